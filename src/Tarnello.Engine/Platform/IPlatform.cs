@@ -1,0 +1,15 @@
+namespace Tarnello.Engine;
+
+/// <summary>What a host needs from the machine: input, text metrics, audio and a place to show frames.</summary>
+public interface IPlatform
+{
+    IFontMetrics Metrics { get; }
+
+    IAudioDevice Audio { get; }
+
+    /// <summary>Reads this frame's input.</summary>
+    InputSnapshot PollInput();
+
+    /// <summary>Shows the finished frame.</summary>
+    void Present(DrawList frame);
+}

@@ -1,0 +1,147 @@
+using System.Collections;
+
+namespace Tarnello.Engine;
+
+/// <summary>A running step-wise task, as returned by <see cref="Component.StartTask"/>.</summary>
+public sealed class TaskHandle
+{
+    internal readonly Stack<IEnumerator> Stack = new();
+
+    internal TaskHandle(Component owner, IEnumerator routine)
+    {
+        Owner = owner;
+        Stack.Push(routine);
+    }
+
+    public Component Owner { get; }
+
+    public bool IsRunning { get; private set; } = true;
+
+    internal object? Waiting { get; set; }
+
+    internal double ResumeAt { get; set; }
+
+    internal int YieldFrame { get; set; }
+
+    public void Stop() => IsRunning = false;
+
+    internal void Finish() => IsRunning = false;
+}
+
+/// <summary>Runs the step-wise tasks of one host once per frame, after the updates.</summary>
+public sealed class TaskRunner
+{
+    private readonly GameHost _host;
+    private readonly List<TaskHandle> _tasks = [];
+    private readonly List<TaskHandle> _snapshot = [];
+
+    internal TaskRunner(GameHost host) => _host = host;
+
+    /// <summary>How many tasks are running.</summary>
+    public int Count => _tasks.Count(t => t.IsRunning);
+
+    internal TaskHandle Start(Component owner, IEnumerator routine)
+    {
+        var task = new TaskHandle(owner, routine);
+        _tasks.Add(task);
+        Advance(task);
+        return task;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var t in _tasks)
+        {
+            if (t.Owner == owner)
+                t.Stop();
+        }
+    }
+
+    internal void Tick()
+    {
+        _snapshot.Clear();
+        _snapshot.AddRange(_tasks);
+        foreach (var task in _snapshot)
+        {
+            if (task.IsRunning && IsDue(task))
+                Advance(task);
+        }
+        _tasks.RemoveAll(t => !t.IsRunning);
+    }
+
+    private bool IsDue(TaskHandle task)
+    {
+        var time = _host.Time;
+        // Every wait lasts at least until the next frame, even zero seconds.
+        if (time.FrameCount <= task.YieldFrame)
+            return false;
+        return task.Waiting switch
+        {
+            WaitForSeconds => time.Time >= task.ResumeAt,
+            WaitForSecondsRealtime => time.UnscaledTime >= task.ResumeAt,
+            WaitUntil w => Check(task, w.Condition, true),
+            WaitWhile w => Check(task, w.Condition, false),
+            TaskHandle other => !other.IsRunning,
+            _ => true,
+        };
+    }
+
+    private static bool Check(TaskHandle task, Func<bool> condition, bool want)
+    {
+        try
+        {
+            return condition() == want;
+        }
+        catch (Exception e)
+        {
+            EngineErrors.Report(e, $"a wait condition of a task on '{task.Owner.Name}'");
+            task.Finish();
+            return false;
+        }
+    }
+
+    /// <summary>Runs the task until its next wait, descending into nested routines.</summary>
+    private void Advance(TaskHandle task)
+    {
+        while (task.IsRunning)
+        {
+            var routine = task.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = routine.MoveNext();
+            }
+            catch (Exception e)
+            {
+                EngineErrors.Report(e, $"a task of {task.Owner.GetType().Name} on '{task.Owner.Name}'");
+                task.Finish();
+                return;
+            }
+            if (!moved)
+            {
+                task.Stack.Pop();
+                if (task.Stack.Count == 0)
+                {
+                    task.Finish();
+                    return;
+                }
+                continue;
+            }
+            var yielded = routine.Current;
+            if (yielded is IEnumerator nested)
+            {
+                task.Stack.Push(nested);
+                continue;
+            }
+            task.Waiting = yielded;
+            task.YieldFrame = _host.Time.FrameCount;
+            task.ResumeAt = yielded switch
+            {
+                WaitForSeconds w => _host.Time.Time + w.Seconds,
+                WaitForSecondsRealtime w => _host.Time.UnscaledTime + w.Seconds,
+                _ => 0,
+            };
+            return;
+        }
+    }
+}
