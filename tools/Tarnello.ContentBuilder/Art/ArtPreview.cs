@@ -22,6 +22,36 @@ public static class ArtPreview
         }
     }
 
+    /// <summary>Cards of every grade, every icon and the UI sheet, each as one picture.</summary>
+    public static void WriteArt(string directory, int seed)
+    {
+        Directory.CreateDirectory(directory);
+        var cards = Enumerable.Range(1, 5).Select(g => CardArt.Render("photo_card_" + g, g, seed)).ToList();
+        File.WriteAllBytes(Path.Combine(directory, "cards.png"), Strip(cards, 8));
+        var context = new BuildContext(directory, seed);
+        File.WriteAllBytes(Path.Combine(directory, "icons.png"), Strip(new IconSource().Produce(context).Select(a => a.Bytes).ToList(), 8));
+        File.WriteAllBytes(Path.Combine(directory, "ui_sheet.png"), new UiSheetSource().Produce(context).First().Bytes);
+    }
+
+    /// <summary>Pictures side by side on the ink colour, wrapping after ten.</summary>
+    private static byte[] Strip(IReadOnlyList<byte[]> pngs, int gap)
+    {
+        var bitmaps = pngs.Select(SKBitmap.Decode).ToList();
+        var columns = Math.Min(10, bitmaps.Count);
+        var rows = (bitmaps.Count + columns - 1) / columns;
+        var cellW = bitmaps.Max(b => b.Width);
+        var cellH = bitmaps.Max(b => b.Height);
+        var png = Ink.Render(columns * (cellW + gap) + gap, rows * (cellH + gap) + gap, c =>
+        {
+            c.Clear(Palette.Lighten(Palette.Ink, 0.2f));
+            for (var i = 0; i < bitmaps.Count; i++)
+                c.DrawBitmap(bitmaps[i], gap + i % columns * (cellW + gap), gap + i / columns * (cellH + gap));
+        });
+        foreach (var b in bitmaps)
+            b.Dispose();
+        return png;
+    }
+
     /// <summary>The map drawn for review; with outlines off it shows what a player sees.</summary>
     public static byte[] Sheet(StageMap map, bool outlines)
     {

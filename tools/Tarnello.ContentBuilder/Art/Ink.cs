@@ -60,11 +60,11 @@ public static class Ink
         Shape(c, path, fill, outline);
     }
 
-    public static void Box(SKCanvas c, SKRect r, float radius, SKColor fill, float outline)
+    public static void Box(SKCanvas c, SKRect r, float radius, SKColor fill, float outline, float shine = 0.22f)
     {
         using var path = new SKPath();
         path.AddRoundRect(r, radius, radius);
-        Shape(c, path, fill, outline);
+        Shape(c, path, fill, outline, shine);
     }
 
     public static void FlatCircle(SKCanvas c, float x, float y, float r, SKColor color)
