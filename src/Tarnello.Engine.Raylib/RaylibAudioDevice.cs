@@ -20,6 +20,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens the sound card, or returns a silent device (saying so once) when none opens.</summary>
     public static IAudioDevice Open()
     {
+        AlsaQuiet.Apply();
         RL.Raylib.InitAudioDevice();
         if (RL.Raylib.IsAudioDeviceReady())
             return new RaylibAudioDevice();
