@@ -71,10 +71,22 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         return new InputSnapshot(
             box.WindowToReference(RL.Raylib.GetMousePosition()),
             RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left),
-            BackPressed: RL.Raylib.IsKeyPressed(RL.KeyboardKey.Escape),
+            BackPressed: BackKeyPressed(),
             FocusLost: lost,
             FocusGained: gained,
             QuitRequested: RL.Raylib.WindowShouldClose());
+    }
+
+    /// <summary>
+    /// Escape from raylib's queue of key presses: unlike the key's state, the queue keeps a press
+    /// released again before the frame read it.
+    /// </summary>
+    private static bool BackKeyPressed()
+    {
+        var pressed = false;
+        for (var key = RL.Raylib.GetKeyPressed(); key != 0; key = RL.Raylib.GetKeyPressed())
+            pressed |= key == (int)RL.KeyboardKey.Escape;
+        return pressed;
     }
 
     public void Present(DrawList frame)
