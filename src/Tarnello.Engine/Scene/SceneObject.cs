@@ -115,10 +115,10 @@ public sealed class SceneObject
     }
 
     /// <summary>Adds a new component of type <typeparamref name="T"/>.</summary>
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
-    /// <summary>Adds a component made elsewhere (by a template's script registry, say).</summary>
-    public Component AddComponent(Component component)
+    /// <summary>Adds a component made elsewhere (set up by an initialiser, or by a template's script registry).</summary>
+    public T AddComponent<T>(T component) where T : Component
     {
         if (IsDestroyed)
             throw new InvalidOperationException($"'{Name}' is destroyed; add the component to a live object.");
@@ -265,17 +265,23 @@ public sealed class SceneObject
     {
         ActiveInHierarchy = inHierarchy;
         // Awake and enable top-down; disable likewise, children after their parent's components.
+        // A callback may flip this object back (an Awake that deactivates it); the nested call
+        // has then brought the subtree to the new state, so this pass stops.
         foreach (var c in _components.ToArray())
         {
             if (inHierarchy)
                 c.Activate();
             else
                 c.Deactivate();
+            if (ActiveInHierarchy != inHierarchy)
+                return;
         }
         foreach (var child in _children.ToArray())
         {
             if (child._activeSelf && child.ActiveInHierarchy != inHierarchy)
                 child.PropagateActive(inHierarchy);
+            if (ActiveInHierarchy != inHierarchy)
+                return;
         }
     }
 
