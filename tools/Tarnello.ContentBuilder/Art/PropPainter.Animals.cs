@@ -101,15 +101,7 @@ public static partial class PropPainter
         };
         m[PropKind.Starfish] = d =>
         {
-            var pts = new float[20];
-            for (var i = 0; i < 10; i++)
-            {
-                var a = -MathF.PI / 2 + i * MathF.PI / 5;
-                var rr = i % 2 == 0 ? 0.5f : 0.22f;
-                pts[2 * i] = 0.5f + rr * MathF.Cos(a);
-                pts[2 * i + 1] = 0.53f + rr * MathF.Sin(a);
-            }
-            d.Blob(d.Main, pts);
+            d.Blob(d.Main, StarPoints(0.53f, 0.22f));
             if (d.P.Detail)
                 d.Dot(0.5f, 0.53f, 0.06f, d.Acc);
         };

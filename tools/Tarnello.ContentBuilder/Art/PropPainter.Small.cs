@@ -8,15 +8,7 @@ public static partial class PropPainter
     {
         m[PropKind.Star] = d =>
         {
-            var pts = new float[20];
-            for (var i = 0; i < 10; i++)
-            {
-                var a = -MathF.PI / 2 + i * MathF.PI / 5;
-                var rr = i % 2 == 0 ? 0.5f : 0.22f;
-                pts[2 * i] = 0.5f + rr * MathF.Cos(a);
-                pts[2 * i + 1] = 0.55f + rr * MathF.Sin(a);
-            }
-            d.Poly(d.Main, pts);
+            d.Poly(d.Main, StarPoints(0.55f, 0.22f));
         };
         m[PropKind.Heart] = d =>
         {

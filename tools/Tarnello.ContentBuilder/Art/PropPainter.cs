@@ -91,6 +91,20 @@ public static partial class PropPainter
         }
     }
 
+    /// <summary>The ten corners of a five-pointed star in box fractions, points at radius 0.5.</summary>
+    private static float[] StarPoints(float centreY, float inner)
+    {
+        var pts = new float[20];
+        for (var i = 0; i < 10; i++)
+        {
+            var a = -MathF.PI / 2 + i * MathF.PI / 5;
+            var rr = i % 2 == 0 ? 0.5f : inner;
+            pts[2 * i] = 0.5f + rr * MathF.Cos(a);
+            pts[2 * i + 1] = centreY + rr * MathF.Sin(a);
+        }
+        return pts;
+    }
+
     private static readonly Dictionary<PropKind, Action<Pen>> Painters = BuildPainters();
 
     private static Dictionary<PropKind, Action<Pen>> BuildPainters()

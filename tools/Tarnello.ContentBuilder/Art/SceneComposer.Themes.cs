@@ -25,12 +25,18 @@ public sealed partial class SceneComposer
         (PropKind.Bucket, 32, 34), (PropKind.Cushion, 44, 36),
     ];
 
-    private Backdrop Indoor(Theme theme, float horizon)
+    /// <summary>A room's walls and floor; the floor line sits lower in the tall hidden-picture scenes.</summary>
+    private Backdrop Indoor(Theme theme, float horizonWide, float horizonTall, out float floorY)
     {
+        var horizon = H > W ? horizonTall : horizonWide;
+        floorY = horizon * H;
         var walls = new[] { Palette.Lighten(Palette.Mint, 0.35f), Palette.Lighten(Palette.Sun, 0.45f), Palette.Lighten(Palette.Pink, 0.4f), Palette.Lighten(Palette.Sky, 0.4f), Palette.Lighten(Palette.Lilac, 0.45f) };
         var floors = new[] { Palette.Wood, Palette.Lighten(Palette.Wood, 0.2f), Palette.Mix(Palette.Wood, Palette.Coral, 0.2f) };
         return new Backdrop(theme, W, H, horizon, _rng.Pick(walls), _rng.Pick(floors), Palette.White, _rng.Int(4));
     }
+
+    private void ScatterToys(float floorY, float count) =>
+        Scatter("floor", Count(count), new SKRect(8 * S, floorY + 20 * S, W - 8 * S, H - 6 * S), 6, FloorToys);
 
     /// <summary>Windows, frames, clocks and shelves across a wall band.</summary>
     private void WallDecor(SKRect wall, int windows, int frames, int shelves)
@@ -62,9 +68,7 @@ public sealed partial class SceneComposer
 
     private Backdrop LivingRoom()
     {
-        var horizon = H > W ? 0.58f : 0.64f;
-        var floorY = horizon * H;
-        var b = Indoor(Theme.LivingRoom, horizon);
+        var b = Indoor(Theme.LivingRoom, 0.64f, 0.58f, out var floorY);
         // The sofa stands against the wall; reserve its space on the wall so no frame hides behind it.
         var sofaW = _rng.Range(210, 260) * S;
         var sofaX = _rng.Range(W * 0.28f, W * 0.72f);
@@ -91,15 +95,13 @@ public sealed partial class SceneComposer
         Reserve("floor", new SKRect(table.Left, table.Top - 40 * S, table.Right, table.Bottom));
         Add(PropKind.Table, table, ColourFor(PropKind.Table), Depth(table.Bottom), grounded: true);
         OnTop(table, Depth(table.Bottom) + 0.002f, 5, TableThings);
-        Scatter("floor", Count(6), new SKRect(8 * S, floorY + 20 * S, W - 8 * S, H - 6 * S), 6, FloorToys);
+        ScatterToys(floorY, 6);
         return b;
     }
 
     private Backdrop Bedroom()
     {
-        var horizon = H > W ? 0.58f : 0.64f;
-        var floorY = horizon * H;
-        var b = Indoor(Theme.Bedroom, horizon);
+        var b = Indoor(Theme.Bedroom, 0.64f, 0.58f, out var floorY);
         var bed = BoxAt(_rng.Chance(0.5f) ? W * 0.3f : W * 0.7f, floorY + 50 * S, 240 * S, 110 * S);
         Reserve("wall", bed);
         Reserve("floor", bed);
@@ -116,15 +118,13 @@ public sealed partial class SceneComposer
         for (var i = 0; i < Count(1.5f); i++)
             if (TryFree("wall", 40 * S, 70 * S, new SKRect(10 * S, 10 * S, W - 10 * S, floorY * 0.7f), 8 * S, out var box))
                 Add(PropKind.Balloon, box, Bright(), 1.6f);
-        Scatter("floor", Count(7), new SKRect(8 * S, floorY + 20 * S, W - 8 * S, H - 6 * S), 6, FloorToys);
+        ScatterToys(floorY, 7);
         return b;
     }
 
     private Backdrop Kitchen()
     {
-        var horizon = H > W ? 0.88f : 0.86f;
-        var floorY = horizon * H;
-        var b = Indoor(Theme.Kitchen, horizon);
+        var b = Indoor(Theme.Kitchen, 0.86f, 0.88f, out var floorY);
         var counterTop = floorY - 120 * S;
         var fridgeLeft = _rng.Chance(0.5f);
         var fridge = new SKRect(fridgeLeft ? 14 * S : W - 124 * S, counterTop - 160 * S, fridgeLeft ? 124 * S : W - 14 * S, floorY + 4 * S);
