@@ -33,6 +33,48 @@ public static class ArtPreview
         File.WriteAllBytes(Path.Combine(directory, "ui_sheet.png"), new UiSheetSource().Produce(context).First().Bytes);
     }
 
+    /// <summary>
+    /// Each scene of each episode as the viewer lays it out on the 640 × 1136 screen (the sample
+    /// data's frame slots, each framed by the viewer's 8-pixel border), then the icons and faces.
+    /// </summary>
+    public static void WriteEpisodes(string directory, int seed)
+    {
+        Directory.CreateDirectory(directory);
+        var assets = new EpisodeSource().Produce(new BuildContext(directory, seed)).ToDictionary(a => a.Name, a => a.Bytes);
+        foreach (var e in EpisodeBoard.Episodes)
+        {
+            var screens = new List<byte[]>();
+            for (var s = 1; s <= e.Scenes.Length; s++)
+            {
+                var frames = e.Scenes[s - 1].Frames.Length;
+                (int X, int Y)[] slots = frames == 1 ? [(0, 60)] : [(-140, 170), (140, -30)];
+                var pictures = Enumerable.Range(1, frames).Select(k => assets[EpisodeSource.Frame(e.Number, s, k)]).ToList();
+                var background = assets[EpisodeSource.Background(e.Number, s)];
+                screens.Add(Ink.Render(EpisodeArt.Background.Width, EpisodeArt.Background.Height, c =>
+                {
+                    using (var bg = SKBitmap.Decode(background))
+                        c.DrawBitmap(bg, 0, 0);
+                    for (var k = 0; k < frames; k++)
+                    {
+                        using var picture = SKBitmap.Decode(pictures[k]);
+                        var x = 320 + slots[k].X - picture.Width / 2f;
+                        var y = 568 - slots[k].Y - picture.Height / 2f;
+                        var border = new SKRect(x - 4, y - 4, x + picture.Width + 4, y + picture.Height + 4);
+                        Ink.PanelShadow(c, border, 16, 4, 3);
+                        Ink.FlatBox(c, border, 16, Palette.White);
+                        c.DrawBitmap(picture, x, y);
+                    }
+                }));
+            }
+            File.WriteAllBytes(Path.Combine(directory, $"episode_{e.Number}.png"), Strip(screens, 8));
+            var panels = e.Scenes.SelectMany((scene, s) => scene.Frames.Select((_, k) => assets[EpisodeSource.Frame(e.Number, s + 1, k + 1)]));
+            File.WriteAllBytes(Path.Combine(directory, $"episode_{e.Number}_panels.png"), Strip([.. panels], 8));
+        }
+        File.WriteAllBytes(Path.Combine(directory, "story_icons.png"),
+            Strip([.. EpisodeBoard.Episodes.Select(e => assets[EpisodeSource.StoryIcon(e.Number)])], 8));
+        File.WriteAllBytes(Path.Combine(directory, "faces.png"), Strip([.. EpisodeSource.Faces.Select(f => assets[f.Name])], 8));
+    }
+
     /// <summary>Pictures side by side on the ink colour, wrapping after ten.</summary>
     private static byte[] Strip(IReadOnlyList<byte[]> pngs, int gap)
     {

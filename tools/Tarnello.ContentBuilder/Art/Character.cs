@@ -2,15 +2,21 @@ using SkiaSharp;
 
 namespace Tarnello.ContentBuilder.Art;
 
+/// <summary>
+/// A face's expression. The first three are the everyday faces that random people wear; the story
+/// cast also needs the comic reactions after them.
+/// </summary>
+public enum Mood { Calm, Smile, Happy, Surprised, Grin }
+
 /// <summary>How one drawn person looks; made from a name so the same name always gives the same face.</summary>
-public sealed record Look(SKColor Skin, SKColor Hair, SKColor Outfit, SKColor Eyes, int HairStyle, int Mood, bool Blush)
+public sealed record Look(SKColor Skin, SKColor Hair, SKColor Outfit, SKColor Eyes, int HairStyle, Mood Mood, bool Blush, bool Glasses = false)
 {
     private static readonly SKColor[] Skins = [new(0xFF, 0xE0, 0xC8), new(0xF6, 0xCF, 0xAE), new(0xE8, 0xB8, 0x90), new(0xC9, 0x94, 0x6C)];
     private static readonly SKColor[] Hairs = [new(0x4A, 0x32, 0x28), new(0x2E, 0x26, 0x3A), new(0xE0, 0xA8, 0x50), new(0xC0, 0x5A, 0x3A), Palette.Pink, Palette.Lilac, new(0x7A, 0x52, 0x3A)];
 
     public static Look From(ArtRandom rng) => new(
         rng.Pick(Skins), rng.Pick(Hairs), rng.Pick(Palette.Bright), rng.Pick(new[] { Palette.Ink, new SKColor(0x5A, 0x3A, 0x2A), Palette.Navy }),
-        rng.Int(4), rng.Int(3), rng.Chance(0.7f));
+        rng.Int(4), (Mood)rng.Int(3), rng.Chance(0.7f));
 }
 
 /// <summary>A friendly chibi figure (big head, small body), drawn from the chest up or whole.</summary>
@@ -19,10 +25,8 @@ public static class Character
     /// <summary>Draws the figure filling the box: head in the upper part, shoulders at the bottom.</summary>
     public static void Bust(SKCanvas c, SKRect r, Look look)
     {
-        var o = MathF.Max(1.5f, r.Width * 0.018f);
-        var cx = r.MidX;
-        var headR = r.Width * 0.3f;
-        var headY = r.Top + r.Height * 0.42f;
+        var o = OutlineOf(r);
+        var (cx, headY, headR) = HeadOf(r);
         // Shoulders and outfit.
         using (var body = new SKPath())
         {
@@ -36,6 +40,12 @@ public static class Character
         Ink.Line(c, cx + r.Width * 0.12f, r.Top + r.Height * 0.66f, cx, r.Top + r.Height * 0.74f, Palette.White, o * 1.5f);
         Head(c, cx, headY, headR, look, o);
     }
+
+    /// <summary>Where <see cref="Bust"/> puts the head in its box: centre and radius, for marks drawn round it.</summary>
+    public static (float X, float Y, float Radius) HeadOf(SKRect r) => (r.MidX, r.Top + r.Height * 0.42f, r.Width * 0.3f);
+
+    /// <summary>The outline width of a bust of this box.</summary>
+    public static float OutlineOf(SKRect r) => MathF.Max(1.5f, r.Width * 0.018f);
 
     public static void Head(SKCanvas c, float cx, float cy, float rad, Look look, float o)
     {
@@ -64,12 +74,13 @@ public static class Character
         }
         if (look.HairStyle == 2)
             Ink.Circle(c, cx, cy - rad * 1.05f, rad * 0.3f, look.Hair, o);
-        // Eyes, blush, mouth.
+        // Eyes, blush, glasses, mouth.
         var ey = cy + rad * 0.15f;
+        var closedEyes = look.Mood is Mood.Happy or Mood.Grin;
         foreach (var sx in new[] { -1f, 1f })
         {
             var ex = cx + sx * rad * 0.42f;
-            if (look.Mood == 2)
+            if (closedEyes)
             {
                 using var arc = new SKPath();
                 arc.AddArc(new SKRect(ex - rad * 0.16f, ey - rad * 0.1f, ex + rad * 0.16f, ey + rad * 0.18f), 180, 180);
@@ -77,26 +88,52 @@ public static class Character
             }
             else
             {
-                Ink.FlatBox(c, new SKRect(ex - rad * 0.12f, ey - rad * 0.2f, ex + rad * 0.12f, ey + rad * 0.2f), rad * 0.12f, look.Eyes);
-                Ink.FlatCircle(c, ex + rad * 0.04f, ey - rad * 0.08f, rad * 0.06f, Palette.White);
+                // Wide eyes and raised brows are what make a surprise read at a glance.
+                var (ew, eh) = look.Mood == Mood.Surprised ? (0.15f, 0.25f) : (0.12f, 0.2f);
+                Ink.FlatBox(c, new SKRect(ex - rad * ew, ey - rad * eh, ex + rad * ew, ey + rad * eh), rad * ew, look.Eyes);
+                Ink.FlatCircle(c, ex + rad * 0.04f, ey - rad * 0.08f, rad * ew * 0.5f, Palette.White);
+            }
+            if (look.Mood == Mood.Surprised)
+            {
+                using var brow = new SKPath();
+                brow.AddArc(new SKRect(ex - rad * 0.17f, ey - rad * 0.5f, ex + rad * 0.17f, ey - rad * 0.3f), 200, 140);
+                Ink.Stroke(c, brow, Palette.OutlineOf(look.Hair), o * 1.2f);
             }
             if (look.Blush)
                 Ink.FlatCircle(c, cx + sx * rad * 0.62f, cy + rad * 0.45f, rad * 0.13f, Palette.Pink.WithAlpha(170));
+            if (look.Glasses)
+            {
+                using var lens = new SKPath();
+                lens.AddCircle(ex, ey, rad * 0.27f);
+                Ink.Stroke(c, lens, Palette.DarkWood, o * 1.1f);
+            }
         }
+        if (look.Glasses)
+            Ink.Line(c, cx - rad * 0.15f, ey - rad * 0.04f, cx + rad * 0.15f, ey - rad * 0.04f, Palette.DarkWood, o * 1.1f);
         using var mouth = new SKPath();
         var my = cy + rad * 0.5f;
-        if (look.Mood == 1)
+        switch (look.Mood)
         {
-            mouth.MoveTo(cx - rad * 0.16f, my);
-            mouth.QuadTo(cx, my + rad * 0.3f, cx + rad * 0.16f, my);
-            mouth.Close();
-            Ink.Shape(c, mouth, Palette.Coral, o * 0.8f);
-        }
-        else
-        {
-            mouth.MoveTo(cx - rad * 0.14f, my);
-            mouth.QuadTo(cx, my + rad * 0.14f, cx + rad * 0.14f, my);
-            Ink.Stroke(c, mouth, Palette.OutlineOf(look.Skin), o);
+            case Mood.Smile or Mood.Grin:
+            {
+                var (half, lift, depth) = look.Mood == Mood.Grin ? (0.3f, 0.14f, 0.42f) : (0.16f, 0f, 0.3f);
+                mouth.MoveTo(cx - rad * half, my - rad * lift);
+                mouth.QuadTo(cx, my + rad * depth, cx + rad * half, my - rad * lift);
+                mouth.Close();
+                Ink.Shape(c, mouth, Palette.Coral, o * 0.8f);
+                if (look.Mood == Mood.Grin)
+                    Ink.FlatBox(c, new SKRect(cx - rad * 0.2f, my - rad * 0.13f, cx + rad * 0.2f, my - rad * 0.03f), rad * 0.04f, Palette.White);
+                break;
+            }
+            case Mood.Surprised:
+                mouth.AddOval(new SKRect(cx - rad * 0.1f, my - rad * 0.04f, cx + rad * 0.1f, my + rad * 0.22f));
+                Ink.Shape(c, mouth, Palette.Darken(Palette.Coral, 0.25f), o * 0.8f);
+                break;
+            default:
+                mouth.MoveTo(cx - rad * 0.14f, my);
+                mouth.QuadTo(cx, my + rad * 0.14f, cx + rad * 0.14f, my);
+                Ink.Stroke(c, mouth, Palette.OutlineOf(look.Skin), o);
+                break;
         }
     }
 }
