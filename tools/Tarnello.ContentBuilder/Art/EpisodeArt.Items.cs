@@ -53,6 +53,20 @@ public static partial class EpisodeArt
             case Item.Album or Item.EmptyAlbum:
                 Album(c, Fit(box, 1.5f), item == Item.EmptyAlbum);
                 break;
+            case Item.Mug:
+            {
+                // Steam says "hot cocoa" even when hands hide most of the mug.
+                PropPainter.Draw(c, new Prop(PropKind.Mug, new SKRect(box.Left, box.Top + box.Height * 0.3f, box.Right, box.Bottom), Palette.Coral, Palette.White, 0));
+                for (var i = -1; i <= 1; i++)
+                {
+                    using var steam = new SKPath();
+                    var x = box.MidX - box.Width * 0.1f + i * box.Width * 0.18f;
+                    steam.MoveTo(x, box.Top + box.Height * 0.32f);
+                    steam.CubicTo(x - box.Width * 0.1f, box.Top + box.Height * 0.2f, x + box.Width * 0.1f, box.Top + box.Height * 0.12f, x, box.Top);
+                    Ink.Stroke(c, steam, Palette.White.WithAlpha(220), OutlineFor(box) * 1.2f);
+                }
+                break;
+            }
             case Item.Cat:
                 StoryCast.Pipo(c, Fit(box, 1.2f), flip: false);
                 break;
@@ -69,7 +83,6 @@ public static partial class EpisodeArt
     {
         Item.Basket => (PropKind.Bucket, Palette.Wood, Palette.Coral),
         Item.Key => (PropKind.Key, Palette.Sun, Palette.Orange),
-        Item.Mug => (PropKind.Mug, Palette.Coral, Palette.White),
         Item.Book => (PropKind.Book, Palette.Teal, Palette.Sun),
         Item.Books => (PropKind.Books, Palette.Coral, Palette.DeepSky),
         Item.Umbrella => (PropKind.Umbrella, Palette.Pink, Palette.White),
@@ -176,7 +189,10 @@ public static partial class EpisodeArt
         var colours = odd ? new[] { Palette.Red, Palette.Leaf, Palette.DeepSky } : new[] { Palette.Red, Palette.Sun, Palette.Red };
         for (var i = 0; i < 3; i++)
             Lantern(c, r.Left + r.Width * (0.25f + 0.25f * i), r.Top + r.Height * 0.46f, r.Width * 0.09f, colours[i]);
+        c.Save();
+        c.ClipRect(r);
         Ink.FlatCircle(c, r.MidX, r.Bottom + r.Height * 0.4f, r.Width * 0.7f, Palette.Lilac.WithAlpha(120));
+        c.Restore();
         for (var i = 0; i < 2; i++)
             Ink.Line(c, r.Left + r.Width * 0.2f, r.Top + r.Height * (0.68f + 0.1f * i), r.Right - r.Width * (0.2f + 0.2f * i), r.Top + r.Height * (0.68f + 0.1f * i), Palette.Stone, o);
     }

@@ -32,9 +32,12 @@ public static partial class EpisodeArt
         }
     }
 
-    /// <summary>Rain and snow fall in front of everything.</summary>
-    private static void Weathering(SKCanvas c, SKRect r, Weather weather, ArtRandom rng)
+    /// <summary>Rain and snow falling outdoors; indoors only the light tells of the weather.</summary>
+    private static void Weathering(SKCanvas c, SKRect r, Shot shot, ArtRandom rng)
     {
+        if (!Outdoors(shot.Place))
+            return;
+        var weather = shot.Weather;
         var u = UnitOf(r);
         var count = (int)(r.Width * r.Height / 900);
         if (weather == Weather.Rain)
@@ -230,7 +233,7 @@ public static partial class EpisodeArt
             var depth = 1 - t * 0.6f;
             var y = r.Bottom - r.Height * 0.04f - t * (r.Bottom - horizon - r.Height * 0.1f);
             var wiggle = MathF.Sin(t * 5) * r.Width * 0.08f;
-            var xPaw = r.Left + r.Width * (0.55f + 0.3f * t) + wiggle + (i % 2 == 0 ? -5 : 5) * u * depth;
+            var xPaw = r.Left + r.Width * (0.42f + 0.25f * t) + wiggle + (i % 2 == 0 ? -5 : 5) * u * depth;
             var xBoot = xPaw + r.Width * 0.1f * depth + (i % 2 == 0 ? -7 : 7) * u * depth;
             var s = 4.5f * u * depth;
             Ink.FlatBox(c, new SKRect(xPaw - s, y - s * 0.7f, xPaw + s, y + s * 0.8f), s * 0.7f, mark);

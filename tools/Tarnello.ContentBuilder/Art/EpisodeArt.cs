@@ -38,6 +38,7 @@ public static partial class EpisodeArt
             var horizon = Place(c, r, shot.Place, rng);
             Light(c, r, shot, horizon, rng);
             Marks(c, r, shot.Fx & (Fx.Lanterns | Fx.Gears), horizon, rng, front: false);
+            Weathering(c, r, shot, rng);
             c.Restore();
         }
         Ink.FlatBox(c, r, 0, tone.WithAlpha(shot.Weather == Weather.Night ? (byte)120 : (byte)150));
@@ -61,7 +62,7 @@ public static partial class EpisodeArt
             StoryCast.PipoHead(c, box.MidX, box.MidY + 14, 52, 3);
         else
         {
-            var bust = new SKRect(box.Left + 12, box.Top + 8, box.Right - 12, box.Bottom + 22);
+            var bust = new SKRect(box.Left - 8, box.Top + 2, box.Right + 8, box.Bottom + 40);
             Character.Bust(c, bust, StoryCast.LookOf(who, mood));
             if (mood == Mood.Surprised)
                 Emanata(c, bust);
@@ -87,10 +88,11 @@ public static partial class EpisodeArt
         Marks(c, box, shot.Fx, horizon, rng, front: false);
         foreach (var t in shot.Things)
             DrawItem(c, t.Item, new SKRect(box.Left + t.X0 * box.Width, box.Top + t.Y0 * box.Height, box.Left + t.X1 * box.Width, box.Top + t.Y1 * box.Height), t.Angle);
+        // Rain and snow fall behind the cast: drops on a face read as spots.
+        Weathering(c, box, shot, rng);
         foreach (var a in shot.Cast)
             DrawActor(c, box, a);
         Marks(c, box, shot.Fx, horizon, rng, front: true);
-        Weathering(c, box, shot.Weather, rng);
         c.Restore();
         using var rim = new SKPath();
         rim.AddRoundRect(box, radius, radius);
@@ -118,7 +120,14 @@ public static partial class EpisodeArt
         {
             var w = panel.Height * 0.5f * a.Size;
             var foot = panel.Bottom - panel.Height * 0.04f;
-            StoryCast.Pipo(c, new SKRect(cx - w / 2, foot - w * 0.82f, cx + w / 2, foot), a.Flip, a.Tilt);
+            var cat = new SKRect(cx - w / 2, foot - w * 0.82f, cx + w / 2, foot);
+            StoryCast.Pipo(c, cat, a.Flip, a.Tilt);
+            if (a.Holding is { } carried)
+            {
+                var size = carried.X1 * w;
+                var mouth = new SKPoint(cat.Left + cat.Width * (a.Flip ? 0.27f : 0.73f), cat.Top + cat.Height * 0.48f);
+                DrawItem(c, carried.Item, new SKRect(mouth.X - size / 2, mouth.Y - size / 2, mouth.X + size / 2, mouth.Y + size / 2), carried.Angle);
+            }
             return;
         }
         var h = panel.Height * 0.7f * a.Size;
@@ -146,10 +155,21 @@ public static partial class EpisodeArt
             case Gesture.Hold when a.Holding is { } held:
             {
                 var size = held.X1 * w;
-                var thing = new SKRect(bust.MidX - size / 2, bust.Top + bust.Height * 0.8f - size / 2, bust.MidX + size / 2, bust.Top + bust.Height * 0.8f + size / 2);
+                // Held at the chest, below the chin, so the face stays free.
+                var y = bust.Top + bust.Height * 0.84f;
+                var thing = new SKRect(bust.MidX - size / 2, y - size / 2, bust.MidX + size / 2, y + size / 2);
                 DrawItem(c, held.Item, thing, held.Angle);
                 Ink.Circle(c, thing.Left + size * 0.08f, thing.MidY + size * 0.22f, handR, look.Skin, o);
                 Ink.Circle(c, thing.Right - size * 0.08f, thing.MidY + size * 0.22f, handR, look.Skin, o);
+                break;
+            }
+            case Gesture.Show when a.Holding is { } shown:
+            {
+                var size = shown.X1 * w;
+                var centre = new SKPoint(bust.MidX + side * (w * 0.3f + size * 0.5f), bust.Top + bust.Height * 0.45f);
+                Arm(c, bust, look, side, new SKPoint(centre.X - side * size * 0.3f, centre.Y + size * 0.3f), handR, o, finger: false);
+                DrawItem(c, shown.Item, new SKRect(centre.X - size / 2, centre.Y - size / 2, centre.X + size / 2, centre.Y + size / 2), shown.Angle);
+                Ink.Circle(c, centre.X - side * size * 0.3f, centre.Y + size * 0.3f, handR, look.Skin, o);
                 break;
             }
             case Gesture.Point:

@@ -27,20 +27,22 @@ public enum Item
     Basket, Key, Mug, Book, Books, Umbrella, YellowPot, Bell, Moon, Cat,
 }
 
-/// <summary>How a character's arms are shown: at rest, holding a thing at the chest, pointing aside, or both hands up.</summary>
-public enum Gesture { Rest, Hold, Point, Cheer }
+/// <summary>How a character's arms are shown: at rest, holding a thing at the chest, holding it up beside the face, pointing aside, or both hands up.</summary>
+public enum Gesture { Rest, Hold, Show, Point, Cheer }
 
 /// <summary>
 /// Something in a panel, in fractions of the panel (0..1 across, 0..1 down), or held by a
-/// character (then its place follows the hands and only its size fraction counts).
+/// character (then its place follows the hands and only its size, a fraction of the holder's width, counts).
 /// </summary>
 public sealed record Thing(Item Item, float X0, float Y0, float X1, float Y1, float Angle = 0)
 {
-    /// <summary>A thing for a hand to hold, its width as a fraction of the holder's width.</summary>
     public static Thing Held(Item item, float size = 0.5f, float angle = 0) => new(item, 0, 0, size, size, angle);
 }
 
-/// <summary>One character in a panel: centred at <paramref name="X"/> of the panel width, standing at the bottom edge.</summary>
+/// <summary>
+/// One character in a panel: centred at <paramref name="X"/> of the panel width, standing at the bottom edge.
+/// Pipo carries what he holds in his mouth, whatever the gesture.
+/// </summary>
 public sealed record Actor(Who Who, Mood Mood, float X, float Size = 1, Gesture Gesture = Gesture.Rest, Thing? Holding = null, float Tilt = 0, bool Flip = false);
 
 /// <summary>One comic panel: where it happens, the light, the cast from back to front, props and marks.</summary>
@@ -76,23 +78,25 @@ public static class EpisodeBoard
         // Pipo runs off at the busy market and hides among the flower stall's yellow pots.
         new(2, Palette.Lighten(Palette.Sky, 0.7f),
             new StoryScene(
-                new Shot(Theme.Street, Weather.Day, [new(Who.Halvi, Mood.Surprised, 0.32f, 1f, Gesture.Hold, Thing.Held(Item.Basket, 0.55f))],
+                new Shot(Theme.Street, Weather.Day, [new(Who.Halvi, Mood.Surprised, 0.32f, 1f, Gesture.Hold, Thing.Held(Item.Basket, 0.4f))],
                     [At(Item.Cat, 0.6f, 0.12f, 0.92f, 0.46f, -25)], Fx.Speed),
                 new Shot(Theme.Street, Weather.Day, [new(Who.Osmerin, Mood.Calm, 0.66f, 1f, Tilt: 6)], [At(Item.Cat, 0.1f, 0.52f, 0.3f, 0.74f), At(Item.Umbrella, 0.02f, 0.2f, 0.4f, 0.8f)])),
             new StoryScene(
                 new Shot(Theme.Garden, Weather.Day,
-                    [new(Who.Osmerin, Mood.Grin, 0.18f, 0.8f, Gesture.Point), new(Who.Pipo, Mood.Happy, 0.52f, 0.55f), new(Who.Halvi, Mood.Happy, 0.84f, 0.8f, Gesture.Cheer)],
-                    [At(Item.YellowPot, 0.33f, 0.55f, 0.44f, 0.86f), At(Item.YellowPot, 0.6f, 0.55f, 0.71f, 0.86f)], Fx.Hearts))),
+                    [new(Who.Osmerin, Mood.Grin, 0.13f, 0.78f, Gesture.Point), new(Who.Pipo, Mood.Happy, 0.52f, 0.5f), new(Who.Halvi, Mood.Happy, 0.87f, 0.78f, Gesture.Cheer)],
+                    [At(Item.YellowPot, 0.33f, 0.6f, 0.42f, 0.92f), At(Item.YellowPot, 0.62f, 0.6f, 0.71f, 0.92f)], Fx.Hearts))),
         // A downpour, cocoa at Grandma's, and an album with one empty page.
         new(3, Palette.Lighten(Palette.Lilac, 0.75f),
             new StoryScene(
-                new Shot(Theme.Street, Weather.Rain, [new(Who.Tilde, Mood.Smile, 0.5f, 1f, Gesture.Hold, Thing.Held(Item.Mug, 0.4f))], [At(Item.Umbrella, 0.62f, 0.05f, 1.02f, 0.6f, 12)]),
+                new Shot(Theme.Street, Weather.Rain,
+                    [new(Who.Halvi, Mood.Surprised, 0.3f, 0.95f), new(Who.Osmerin, Mood.Calm, 0.7f, 0.95f, Tilt: -4)],
+                    [At(Item.Umbrella, 0.08f, 0f, 0.92f, 0.9f)]),
                 new Shot(Theme.LivingRoom, Weather.Rain,
-                    [new(Who.Halvi, Mood.Smile, 0.3f, 0.95f, Gesture.Hold, Thing.Held(Item.Album, 0.6f)), new(Who.Tilde, Mood.Happy, 0.76f, 0.9f)], [])),
+                    [new(Who.Tilde, Mood.Smile, 0.28f, 0.95f, Gesture.Hold, Thing.Held(Item.Mug, 0.5f)), new(Who.Halvi, Mood.Smile, 0.74f, 0.95f, Gesture.Hold, Thing.Held(Item.Album, 0.6f))], [])),
             new StoryScene(
                 new Shot(Theme.LivingRoom, Weather.Rain,
-                    [new(Who.Osmerin, Mood.Calm, 0.16f, 0.78f), new(Who.Tilde, Mood.Calm, 0.84f, 0.78f), new(Who.Halvi, Mood.Surprised, 0.5f, 0.7f)],
-                    [At(Item.EmptyAlbum, 0.3f, 0.6f, 0.7f, 0.98f)]))),
+                    [new(Who.Osmerin, Mood.Calm, 0.14f, 0.78f), new(Who.Tilde, Mood.Calm, 0.86f, 0.78f), new(Who.Halvi, Mood.Surprised, 0.4f, 0.8f, Gesture.Show, Thing.Held(Item.EmptyAlbum, 0.85f))],
+                    []))),
         // Festival posters with lanterns that do not match, and tickets for the festival night.
         new(4, Palette.Lighten(Palette.Pink, 0.8f),
             new StoryScene(
@@ -109,7 +113,7 @@ public static class EpisodeBoard
             new StoryScene(
                 new Shot(Theme.LivingRoom, Weather.Day, [new(Who.Tilde, Mood.Smile, 0.3f, 1f, Gesture.Hold, Thing.Held(Item.Photo, 0.45f))], [At(Item.Key, 0.62f, 0.12f, 0.88f, 0.42f, -25)], Fx.Sparkles),
                 new Shot(Theme.Bedroom, Weather.Day,
-                    [new(Who.Osmerin, Mood.Calm, 0.28f, 0.95f, Gesture.Hold, Thing.Held(Item.Books, 0.6f)), new(Who.Halvi, Mood.Smile, 0.76f, 0.9f, Gesture.Cheer)], [])),
+                    [new(Who.Osmerin, Mood.Calm, 0.28f, 0.95f, Gesture.Hold, Thing.Held(Item.Books, 0.46f)), new(Who.Halvi, Mood.Smile, 0.76f, 0.9f, Gesture.Cheer)], [])),
             new StoryScene(
                 new Shot(Theme.LivingRoom, Weather.Day,
                     [new(Who.Osmerin, Mood.Grin, 0.3f, 0.85f, Gesture.Hold, Thing.Held(Item.Key, 0.5f, -20)), new(Who.Halvi, Mood.Surprised, 0.72f, 0.85f, Gesture.Hold, Thing.Held(Item.Note, 0.45f, 8))],
@@ -127,11 +131,11 @@ public static class EpisodeBoard
         new(7, Palette.Lighten(Palette.Sky, 0.82f),
             new StoryScene(
                 new Shot(Theme.Garden, Weather.Snow, [new(Who.Halvi, Mood.Surprised, 0.3f, 1f)], [], Fx.Footprints),
-                new Shot(Theme.Garden, Weather.Snow, [new(Who.Halvi, Mood.Calm, 0.3f, 0.9f), new(Who.Osmerin, Mood.Calm, 0.74f, 0.95f, Gesture.Point, Flip: true)], [], Fx.Footprints)),
+                new Shot(Theme.Garden, Weather.Snow, [new(Who.Halvi, Mood.Calm, 0.17f, 0.9f), new(Who.Osmerin, Mood.Calm, 0.83f, 0.95f, Gesture.Point, Flip: true)], [], Fx.Footprints)),
             new StoryScene(
                 new Shot(Theme.Street, Weather.Snow,
-                    [new(Who.Osmerin, Mood.Grin, 0.2f, 0.8f, Gesture.Cheer), new(Who.Pipo, Mood.Happy, 0.5f, 0.58f), new(Who.Halvi, Mood.Happy, 0.8f, 0.8f)],
-                    [At(Item.Key, 0.56f, 0.58f, 0.66f, 0.72f, 30)], Fx.Sparkles))),
+                    [new(Who.Osmerin, Mood.Grin, 0.2f, 0.8f, Gesture.Cheer), new(Who.Pipo, Mood.Happy, 0.5f, 0.58f, Holding: Thing.Held(Item.Key, 0.35f, 15)), new(Who.Halvi, Mood.Happy, 0.8f, 0.8f)],
+                    [], Fx.Sparkles))),
         // The box opens on Grandma's wedding photo, and everyone poses for a new one.
         new(8, Palette.Lighten(Palette.Orange, 0.8f),
             new StoryScene(
