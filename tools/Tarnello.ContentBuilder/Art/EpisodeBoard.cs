@@ -139,9 +139,9 @@ public static class EpisodeBoard
         // The box opens on Grandma's wedding photo, and everyone poses for a new one.
         new(8, Palette.Lighten(Palette.Orange, 0.8f),
             new StoryScene(
-                new Shot(Theme.LivingRoom, Weather.Day, [new(Who.Osmerin, Mood.Smile, 0.5f, 1f, Gesture.Hold, Thing.Held(Item.OpenTinBox, 0.55f))], [], Fx.Sparkles),
+                new Shot(Theme.LivingRoom, Weather.Day, [new(Who.Osmerin, Mood.Smile, 0.34f, 1f, Gesture.Show, Thing.Held(Item.OpenTinBox, 0.75f))], [], Fx.Sparkles),
                 new Shot(Theme.LivingRoom, Weather.Day,
-                    [new(Who.Tilde, Mood.Happy, 0.26f, 0.9f), new(Who.Halvi, Mood.Surprised, 0.72f, 0.95f, Gesture.Hold, Thing.Held(Item.Photo, 0.5f, 6))], [], Fx.FocusLines)),
+                    [new(Who.Tilde, Mood.Happy, 0.26f, 0.9f), new(Who.Halvi, Mood.Surprised, 0.82f, 0.95f, Gesture.Show, Thing.Held(Item.Photo, 0.55f, 6), Flip: true)], [], Fx.FocusLines)),
             new StoryScene(
                 new Shot(Theme.Garden, Weather.Day,
                     [new(Who.Osmerin, Mood.Grin, 0.14f, 0.72f, Gesture.Cheer), new(Who.Tilde, Mood.Happy, 0.38f, 0.78f), new(Who.Halvi, Mood.Grin, 0.62f, 0.75f), new(Who.Pipo, Mood.Happy, 0.86f, 0.5f, Flip: true)],
