@@ -70,6 +70,9 @@ public abstract class Component
 
     internal bool StartPending { get; set; }
 
+    /// <summary>True once <see cref="Start"/> ran; a re-enabled component does not start again.</summary>
+    internal bool HasStarted { get; set; }
+
     internal int[] Slots { get; } = [-1, -1, -1];
 
     internal UpdateKinds Kinds { get; private set; }

@@ -148,8 +148,11 @@ public sealed class GameHost
 
     internal void Register(Component c)
     {
-        c.StartPending = true;
-        _startQueue.Add(c);
+        if (!c.HasStarted && !c.StartPending)
+        {
+            c.StartPending = true;
+            _startQueue.Add(c);
+        }
         for (var i = 0; i < 3; i++)
         {
             if ((c.Kinds & (Component.UpdateKinds)(1 << i)) == 0)
@@ -204,20 +207,23 @@ public sealed class GameHost
             if (!c.StartPending)
                 continue;
             c.StartPending = false;
-            if (c.IsActiveAndEnabled)
-                c.RunStart();
+            // One disabled before its turn is queued again when it is next enabled.
+            if (!c.IsActiveAndEnabled)
+                continue;
+            c.HasStarted = true;
+            c.RunStart();
         }
     }
 
     private void RunList(int index, Action<Component> run)
     {
         var list = _lists[index]!;
-        // Components enabled during this pass wait for the next frame.
+        // Components enabled during this pass wait for the next frame, and none updates before its Start.
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c is not null && c.IsActiveAndEnabled)
+            if (c is not null && c.IsActiveAndEnabled && !c.StartPending)
                 run(c);
         }
     }

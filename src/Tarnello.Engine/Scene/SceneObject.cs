@@ -265,17 +265,23 @@ public sealed class SceneObject
     {
         ActiveInHierarchy = inHierarchy;
         // Awake and enable top-down; disable likewise, children after their parent's components.
+        // A callback may flip this object back (an Awake that deactivates it); the nested call
+        // has then brought the subtree to the new state, so this pass stops.
         foreach (var c in _components.ToArray())
         {
             if (inHierarchy)
                 c.Activate();
             else
                 c.Deactivate();
+            if (ActiveInHierarchy != inHierarchy)
+                return;
         }
         foreach (var child in _children.ToArray())
         {
             if (child._activeSelf && child.ActiveInHierarchy != inHierarchy)
                 child.PropagateActive(inHierarchy);
+            if (ActiveInHierarchy != inHierarchy)
+                return;
         }
     }
 

@@ -31,6 +31,7 @@ public sealed class TaskHandle
 /// <summary>Runs the step-wise tasks of one host once per frame, after the updates.</summary>
 public sealed class TaskRunner
 {
+    private const double TimeTolerance = 1e-6;
     private readonly GameHost _host;
     private readonly List<TaskHandle> _tasks = [];
     private readonly List<TaskHandle> _snapshot = [];
@@ -75,10 +76,12 @@ public sealed class TaskRunner
         // Every wait lasts at least until the next frame, even zero seconds.
         if (time.FrameCount <= task.YieldFrame)
             return false;
+        // The clock is a sum of float frame lengths; the tolerance keeps a 0.3 s wait at 40 fps
+        // from landing a frame late on rounding, as the fixed-step accumulator does.
         return task.Waiting switch
         {
-            WaitForSeconds => time.Time >= task.ResumeAt,
-            WaitForSecondsRealtime => time.UnscaledTime >= task.ResumeAt,
+            WaitForSeconds => time.Time >= task.ResumeAt - TimeTolerance,
+            WaitForSecondsRealtime => time.UnscaledTime >= task.ResumeAt - TimeTolerance,
             WaitUntil w => Check(task, w.Condition, true),
             WaitWhile w => Check(task, w.Condition, false),
             TaskHandle other => !other.IsRunning,

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace VeskSoft;
 
 /// <summary>
@@ -17,23 +19,23 @@ public static class VKDebug
 
     public static void LogError(object? message)
     {
-        var text = message?.ToString() ?? "";
+        var text = Text(message);
         RecordCustomException(text);
         Output.Write(LogLevel.Error, text);
     }
 
     public static void LogError(object? message, object? context)
     {
-        var text = message?.ToString() ?? "";
+        var text = Text(message);
         RecordCustomException(text);
         Output.Write(LogLevel.Error, context is null ? text : $"{text} ({context})");
     }
 
     public static void LogError(object?[] message)
     {
-        var record = string.Concat(message.Select(m => ", " + m));
+        var record = string.Concat(message.Select(m => ", " + Text(m)));
         RecordCustomException(record);
-        Output.Write(LogLevel.Error, message.ToString() ?? "");
+        Output.Write(LogLevel.Error, Text(message));
     }
 
     public static void LogException(Exception exception)
@@ -51,7 +53,7 @@ public static class VKDebug
     public static void Log(object? message)
     {
         if (bWrite)
-            Output.Write(LogLevel.Info, message?.ToString() ?? "");
+            Output.Write(LogLevel.Info, Text(message));
     }
 
     public static void Log(object? message, object? context) => Log(message);
@@ -59,18 +61,41 @@ public static class VKDebug
     public static void LogWarning(object? message)
     {
         if (bWrite)
-            Output.Write(LogLevel.Warning, message?.ToString() ?? "");
+            Output.Write(LogLevel.Warning, Text(message));
     }
 
     public static void LogWarning(object? message, object? context) => LogWarning(message);
 
+    /// <summary>Writes the array's own text form, as <see cref="LogError(object?[])"/> does.</summary>
+    public static void Log(object?[] message) => Log((object)message);
+
+    public static void LogWarning(object?[] message) => LogWarning((object)message);
+
+    /// <summary>Whether this is a development build.</summary>
+    public static bool isDebugBuild =>
+#if DEBUG
+        true;
+#else
+        false;
+#endif
+
+    /// <summary>
+    /// The engine's handler for exceptions thrown by game callbacks (component hooks, step-wise
+    /// tasks, queued callbacks, animation events, buttons): they become logged errors with a crash
+    /// record and never escape the frame.
+    /// </summary>
+    public static void ReportEngineError(Exception exception, string where) => LogError($"{where}: {exception}");
+
     public static void EnableLog(bool b_) => bWrite = b_;
+
+    // Numbers in log texts read the same on every machine.
+    private static string Text(object? message) => Convert.ToString(message, CultureInfo.InvariantCulture) ?? "";
 
     private static void RecordCustomException(string strMessage_)
     {
         try
         {
-            CrashReports.RecordNonFatal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "VKDebug.RecordCustomException : {0}", strMessage_));
+            CrashReports.RecordNonFatal(string.Format(CultureInfo.InvariantCulture, "VKDebug.RecordCustomException : {0}", strMessage_));
         }
         catch (Exception e)
         {

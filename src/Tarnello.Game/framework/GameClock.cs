@@ -1,0 +1,34 @@
+namespace VeskSoft;
+
+/// <summary>
+/// The one door to the device's time. Everything that reads "now" goes through
+/// <see cref="GameClock.Current"/>, so tests can set the time instead of waiting for it.
+/// </summary>
+public interface IClock
+{
+    /// <summary>The device's local time, without a zone.</summary>
+    DateTime Now { get; }
+}
+
+/// <summary>The real device clock.</summary>
+public sealed class SystemClock : IClock
+{
+    public static readonly SystemClock Instance = new();
+
+    public DateTime Now => DateTime.Now;
+}
+
+/// <summary>A clock that only moves when told to; for tests and tools.</summary>
+public sealed class ManualClock(DateTime now) : IClock
+{
+    public DateTime Now { get; set; } = now;
+
+    public void Advance(TimeSpan span) => Now += span;
+}
+
+public static class GameClock
+{
+    public static IClock Current { get; set; } = SystemClock.Instance;
+
+    public static DateTime Now => Current.Now;
+}

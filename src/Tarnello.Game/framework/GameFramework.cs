@@ -1,0 +1,34 @@
+using Tarnello.Engine;
+
+namespace VeskSoft;
+
+/// <summary>
+/// What the app sets up before anything else runs: the data folder every stored file lives in,
+/// the crash-report file, and the engine's route for exceptions from game callbacks.
+/// </summary>
+public static class GameFramework
+{
+    /// <summary>The folder given at start-up; empty until <see cref="Start"/>.</summary>
+    public static string DataFolder { get; private set; } = "";
+
+    public static void Start(string dataFolder)
+    {
+        Directory.CreateDirectory(dataFolder);
+        DataFolder = dataFolder;
+        VKDebug.CrashReports = new CrashReportFile(Path.Combine(dataFolder, CrashReportFile.FileName));
+        EngineErrors.Handler = VKDebug.ReportEngineError;
+    }
+
+    /// <summary>
+    /// The usual place when no folder is given: $XDG_DATA_HOME/tarnello, else
+    /// ~/.local/share/tarnello (a relative $XDG_DATA_HOME is ignored, as the base-directory rules say).
+    /// </summary>
+    public static string DefaultDataFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return Path.Combine(root, "tarnello");
+    }
+}

@@ -1,0 +1,32 @@
+namespace VeskSoft;
+
+/// <summary>
+/// The one source of randomness. Game code draws through <see cref="GameRandom.Current"/> so a
+/// test can replace it with a seeded or scripted source.
+/// </summary>
+public interface IRandomSource
+{
+    /// <summary>A whole number from <paramref name="minInclusive"/> to <paramref name="maxExclusive"/> − 1.</summary>
+    int Next(int minInclusive, int maxExclusive);
+
+    /// <summary>A number from 0 (included) to 1 (excluded).</summary>
+    double NextDouble();
+}
+
+public sealed class RandomSource(Random random) : IRandomSource
+{
+    public RandomSource(int seed)
+        : this(new Random(seed))
+    {
+    }
+
+    public int Next(int minInclusive, int maxExclusive) => random.Next(minInclusive, maxExclusive);
+
+    public double NextDouble() => random.NextDouble();
+}
+
+public static class GameRandom
+{
+    /// <summary>Random.Shared is safe to call from any thread, as the services' callbacks may.</summary>
+    public static IRandomSource Current { get; set; } = new RandomSource(Random.Shared);
+}

@@ -1,0 +1,82 @@
+using Tarnello.Engine;
+using VeskSoft;
+
+namespace Tarnello.Game.Tests.Framework;
+
+public sealed class PoolTests
+{
+    [Fact]
+    public void Double_release_lists_an_item_once_and_get_hands_out_oldest_first()
+    {
+        var pool = VKObjectPool<DoubleReleaseItem>.Instance;
+        var a = pool.Get();
+        var b = pool.Get();
+
+        pool.Release(a);
+        pool.Release(a);
+        pool.Release(b);
+
+        Assert.Equal([a, b], pool.available);
+        Assert.Empty(pool.use);
+        Assert.Same(a, pool.Get());
+        Assert.Same(b, pool.Get());
+        Assert.NotSame(a, pool.Get());
+    }
+
+    [Fact]
+    public void Release_all_moves_every_item_in_use_to_available()
+    {
+        var pool = VKObjectPool<ReleaseAllItem>.Instance;
+        var items = Enumerable.Range(0, 3).Select(_ => pool.Get()).ToList();
+
+        pool.ReleaseAll();
+
+        Assert.Equal(items, pool.available);
+        Assert.Empty(pool.use);
+    }
+
+    [Fact]
+    public void Remove_takes_an_item_out_of_whichever_list_holds_it()
+    {
+        var pool = VKObjectPool<RemoveItem>.Instance;
+        var kept = pool.Get();
+        var returned = pool.Get();
+        pool.Release(returned);
+
+        pool.Remove(returned);
+        pool.Remove(kept);
+
+        Assert.Empty(pool.available);
+        Assert.Empty(pool.use);
+    }
+
+    [Fact]
+    public void Scene_pool_skips_items_whose_object_is_gone_and_destroys_all_objects()
+    {
+        var host = new HeadlessHost();
+        var pool = VKObjectPoolSceneObject<PooledMarker>.Instance;
+        var lost = pool.Get();
+        var kept = pool.Get();
+        pool.ReleaseAll();
+        SceneObject.Destroy(lost.Owner);
+        host.RunFrames(1);
+
+        Assert.Same(kept, pool.Get());
+        var made = pool.Get();
+        Assert.Equal(nameof(PooledMarker), made.Owner.Name);
+
+        pool.DestroyAll();
+        host.RunFrames(1);
+
+        Assert.Empty(host.Root.Children);
+        Assert.Equal([kept, made], pool.use);
+    }
+
+    private sealed class DoubleReleaseItem;
+
+    private sealed class ReleaseAllItem;
+
+    private sealed class RemoveItem;
+
+    private sealed class PooledMarker : Component;
+}

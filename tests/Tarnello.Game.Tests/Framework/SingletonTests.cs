@@ -1,0 +1,205 @@
+using Tarnello.Engine;
+using Tarnello.Game.Tests.Support;
+using VeskSoft;
+
+namespace Tarnello.Game.Tests.Framework;
+
+[Collection(GlobalState.Name)]
+public sealed class SingletonTests
+{
+    private readonly HeadlessHost _host = new();
+
+    [Fact]
+    public void Plain_singleton_is_one_object_for_every_thread()
+    {
+        var seen = new PlainManager[8];
+        Parallel.For(0, seen.Length, i => seen[i] = PlainManager.Instance);
+
+        Assert.All(seen, s => Assert.Same(PlainManager.Instance, s));
+    }
+
+    [Fact]
+    public void Instance_with_nothing_registered_makes_one_object_named_after_the_class()
+    {
+        var first = LazyManager.Instance;
+        var second = LazyManager.Instance;
+        try
+        {
+            Assert.Same(first, second);
+            Assert.Single(_host.Root.Children, c => c.Name == nameof(LazyManager));
+            Assert.Equal(1, first.Wakes);
+        }
+        finally
+        {
+            first.Release();
+        }
+    }
+
+    [Fact]
+    public void Second_component_is_left_unregistered_and_destroying_it_releases_the_first()
+    {
+        var first = new SceneObject("first").AddComponent<TwinManager>();
+        var secondObject = new SceneObject("second");
+        var second = secondObject.AddComponent<TwinManager>();
+
+        Assert.Same(first, TwinManager.Instance);
+        Assert.Equal(1, first.Wakes);
+        Assert.Equal(0, second.Wakes);
+
+        SceneObject.Destroy(secondObject);
+        _host.RunFrames(1);
+
+        Assert.Equal(1, first.Terms);
+        Assert.True(first.Owner.IsDestroyed);
+        Assert.Empty(_host.Root.Children);
+        // The next Instance starts over with a fresh object.
+        var fresh = TwinManager.Instance;
+        Assert.NotSame(first, fresh);
+        fresh.Release();
+    }
+
+    [Fact]
+    public void A_released_singletons_late_destroy_leaves_its_successor_registered()
+    {
+        var old = LateManager.Instance;
+        old.Release();
+        var successor = LateManager.Instance;
+
+        _host.RunFrames(1);
+
+        Assert.Same(successor, LateManager.Instance);
+        Assert.Equal(1, old.Terms);
+        Assert.Equal(0, successor.Terms);
+        successor.Release();
+    }
+
+    [Fact]
+    public void Bundle_singleton_takes_the_component_of_its_template_copy()
+    {
+        var loader = new FakeTemplateLoader(name =>
+        {
+            var copy = new SceneObject(name);
+            copy.AddComponent<BundleManager>();
+            return copy;
+        });
+        using var _ = loader.Install();
+        var completed = 0;
+
+        BundleManager.Create(() => completed++);
+        var made = BundleManager.Instance;
+        BundleManager.Create(() => completed++);
+
+        Assert.NotNull(made);
+        Assert.Equal([nameof(BundleManager)], loader.Requests);
+        Assert.Equal(2, completed);
+        made.Release();
+        Assert.Null(BundleManager.Instance);
+        Assert.Equal([nameof(BundleManager)], loader.Unloads);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Bundle_singleton_without_a_template_makes_a_plain_object(bool withLoader)
+    {
+        using var _ = withLoader ? new FakeTemplateLoader(_ => null).Install() : FakeTemplateLoader.Remove();
+        var completed = false;
+
+        BundleFallbackManager.Create(() => completed = true);
+
+        Assert.True(completed);
+        var made = Assert.IsType<BundleFallbackManager>(BundleFallbackManager.Instance);
+        Assert.Equal(nameof(BundleFallbackManager), made.Owner.Name);
+        made.Release();
+    }
+
+    [Fact]
+    public void Bundle_template_without_the_component_is_logged_and_still_completes()
+    {
+        using var log = new LogCapture();
+        using var _ = new FakeTemplateLoader(name => new SceneObject(name)).Install();
+        var completed = false;
+
+        BundleMissingManager.Create(() => completed = true);
+
+        Assert.True(completed);
+        Assert.Null(BundleMissingManager.Instance);
+        Assert.Contains($"{nameof(BundleMissingManager)} Component is null", log.Errors);
+    }
+
+    private sealed class PlainManager : VKSingleton<PlainManager>
+    {
+    }
+
+    private abstract class CountingManager<T> : VKSingletonForSceneObject<T>
+        where T : CountingManager<T>, new()
+    {
+        public int Wakes { get; private set; }
+
+        public int Terms { get; private set; }
+
+        protected override void VeskWake()
+        {
+            base.VeskWake();
+            Wakes++;
+        }
+
+        protected override void Term() => Terms++;
+    }
+
+    private sealed class LazyManager : CountingManager<LazyManager>
+    {
+    }
+
+    private sealed class TwinManager : CountingManager<TwinManager>
+    {
+    }
+
+    private sealed class LateManager : CountingManager<LateManager>
+    {
+    }
+
+    private sealed class BundleManager : VKSingletonForSceneObjectFromAssetBundle<BundleManager>
+    {
+    }
+
+    private sealed class BundleFallbackManager : VKSingletonForSceneObjectFromAssetBundle<BundleFallbackManager>
+    {
+    }
+
+    private sealed class BundleMissingManager : VKSingletonForSceneObjectFromAssetBundle<BundleMissingManager>
+    {
+    }
+
+    /// <summary>Answers every request at once with what the test's function makes.</summary>
+    private sealed class FakeTemplateLoader(Func<string, SceneObject?> make) : ISceneTemplateLoader
+    {
+        public List<string> Requests { get; } = [];
+
+        public List<string> Unloads { get; } = [];
+
+        public static IDisposable Remove() => Swap(null);
+
+        public IDisposable Install() => Swap(this);
+
+        public void InstantiateAsync(string assetName, Action<SceneObject?> onLoaded)
+        {
+            Requests.Add(assetName);
+            onLoaded(make(assetName));
+        }
+
+        public void UnloadAsset(string assetName) => Unloads.Add(assetName);
+
+        private static IDisposable Swap(ISceneTemplateLoader? loader)
+        {
+            var previous = SceneTemplates.Loader;
+            SceneTemplates.Loader = loader;
+            return new Restore(() => SceneTemplates.Loader = previous);
+        }
+    }
+
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+}
