@@ -76,9 +76,9 @@ public sealed class AssetBundleData
 
     /// <summary>Loads the bundle step-wise, then the asset; the completion gets the asset, or null when it cannot be had.</summary>
     public void GetAssetAsync<T>(string strAssetName_, bool bLoadWithDependencies_, DelegateAssetLoadComplete<T> delegateAssetLoadComplete_) where T : class =>
-        VKUtility.SetStartTask(LoadAssetBundleAsync(
+        ResourceManager.RunTask(LoadAssetBundleAsync(
             bLoadWithDependencies_,
-            () => VKUtility.SetStartTask(LoadAssetAsync(strAssetName_, delegateAssetLoadComplete_)),
+            () => ResourceManager.RunTask(LoadAssetAsync(strAssetName_, delegateAssetLoadComplete_)),
             "",
             null));
 
@@ -177,7 +177,7 @@ public sealed class AssetBundleData
                     VKDebug.LogError("AssetBundleData is null [ assetBundleName = " + dependency);
                     continue;
                 }
-                VKUtility.SetStartTask(record.LoadAssetBundleAsync(true, null, assetBundleName, _dependencyAssetBundleLoadState));
+                ResourceManager.RunTask(record.LoadAssetBundleAsync(true, null, assetBundleName, _dependencyAssetBundleLoadState));
                 yield return null;
                 // A dependency that was already loading is not waited for, so bundles that depend on
                 // each other cannot wait on each other for ever.

@@ -226,7 +226,7 @@ public abstract class AssetBundleLoaderBase
         _strEditorLocalPath = strEditorPath_;
     }
 
-    private static void CallBackLater(Action callBack) => VKUtility.SetStartTask(NextFrame(callBack));
+    private static void CallBackLater(Action callBack) => ResourceManager.RunTask(NextFrame(callBack));
 
     private static IEnumerator NextFrame(Action callBack)
     {

@@ -1,3 +1,4 @@
+using System.Collections;
 using Tarnello.Engine;
 
 namespace VeskSoft;
@@ -19,6 +20,12 @@ public sealed class ResourceManager : VKSingletonForSceneObject<ResourceManager>
         assetBundleLoaderResource = new AssetBundleLoaderResource(Storage);
         assetBundleLoaderResource.InitAssetBunleLoader();
     }
+
+    /// <summary>
+    /// Starts a loading task on the resource manager, which lives for the whole run, so a load
+    /// goes on whatever screen asked for it.
+    /// </summary>
+    internal static TaskHandle RunTask(IEnumerator routine) => Instance.StartTask(routine);
 
     public void UnloadAll()
     {

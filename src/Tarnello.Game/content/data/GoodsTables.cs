@@ -32,7 +32,7 @@ public static class VKDataPick
     public static T? GetReward<T>(IReadOnlyList<T> rows) where T : class, IVKWeightedRow
     {
         var sum = SumOf(rows);
-        return Pick(rows, sum > 0 ? VKRandom.Range(0, (int)Math.Min(sum, int.MaxValue)) : 0);
+        return Pick(rows, sum > 0 ? GameRandom.Current.Next(0, (int)Math.Min(sum, int.MaxValue)) : 0);
     }
 
     private static long SumOf<T>(IReadOnlyList<T> rows) where T : IVKWeightedRow => rows.Sum(r => (long)Math.Max(0, r.Weight));
