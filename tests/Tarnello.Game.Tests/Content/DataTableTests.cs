@@ -70,9 +70,9 @@ public sealed class DataTableTests
     {
         using var world = Tables(
             ("stringtable", "{\"id\":100,\"kor\":\"하트\",\"en\":\"Heart\",\"jp\":\"\"}"),
-            ("goods", "{\"id\":102,\"name\":100}"),
+            ("goods", "{\"id\":101,\"name\":100},{\"id\":102,\"name\":100}"),
             ("imgsetD", "{\"id\":1,\"image_1\":12,\"image_3\":40," + string.Join(",", new[] { 2, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15 }.Select(i => $"\"image_{i}\":-999")) + "}"),
-            ("stageD", "{\"id\":10005,\"mission_id\":11,\"imgset_id\":1,\"clear_gift_id\":102,\"diff_count_1\":\"5_500\",\"diff_count_2\":\"-999\",\"unknown\":1}"),
+            ("stageD", "{\"id\":10005,\"mission_id\":11,\"imgset_id\":1,\"clear_gift_id\":102,\"diff_count_1\":\"5_500\",\"unknown\":1," + string.Join(",", Enumerable.Range(2, 14).Select(i => $"\"diff_count_{i}\":\"-999\"")) + "}"),
             ("common", "{\"id\":1,\"key\":\"max_coin\",\"value\":5},{\"id\":2,\"key\":\"max_coin\",\"value\":6}"),
             ("shop", "{\"id\":1,\"sell_goods_id\":102},{\"id\":2,\"sell_goods_id\":101},{\"id\":3,\"sell_goods_id\":102}"),
             ("episode", "{\"id\":7,\"episode_id\":4,\"episode_string_id\":100,\"episode_reward\":-999},{\"id\":3,\"episode_id\":4,\"episode_string_id\":100,\"episode_reward\":-999}"));
