@@ -6,5 +6,6 @@ public static class PackSources
     public static IReadOnlyList<IContentSource> All() =>
     [
         new AuthoredFiles(),
+        new Data.DataTablesSource(),
     ];
 }
