@@ -7,6 +7,7 @@ public static class ContentPackBuilder
     public static IReadOnlyList<PlannedBundle> Build(IEnumerable<IContentSource> sources, BuildContext context, string outputDirectory)
     {
         var assets = sources.SelectMany(s => s.Produce(context)).ToList();
+        assets.AddRange(TemplateAssembler.Assemble(assets));
         var plan = PackPlanner.Plan(assets);
         PackWriter.Write(plan, outputDirectory);
         return plan;
