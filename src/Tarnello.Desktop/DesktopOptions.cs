@@ -16,7 +16,7 @@ internal sealed record DesktopOptions
           --help             show this text
         """;
 
-    public string DataDir { get; init; } = DefaultDataDir();
+    public string DataDir { get; init; } = VeskSoft.GameFramework.DefaultDataFolder();
 
     public int? Frames { get; init; }
 
@@ -56,13 +56,4 @@ internal sealed record DesktopOptions
     }
 
     public static string UsageText => string.Format(System.Globalization.CultureInfo.InvariantCulture, Usage, string.Join(", ", Scenes.All.Keys));
-
-    private static string DefaultDataDir()
-    {
-        // The XDG rule: a relative XDG_DATA_HOME is invalid and ignored.
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var dataHome = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
-        return Path.Combine(dataHome, "tarnello");
-    }
 }

@@ -19,7 +19,7 @@ if (options.Help)
     return 0;
 }
 
-Directory.CreateDirectory(options.DataDir);
+VeskSoft.GameFramework.Start(options.DataDir);
 RaylibPlatform platform;
 try
 {
@@ -40,6 +40,7 @@ using (platform)
     platform.Run(host, options.Frames);
     // Stopping after --frames is a quit as well: the scene gets to save.
     host.Quit();
+    VeskSoft.GameFramework.Stop();
     if (options.Screenshot is { } file && !platform.SaveScreenshot(file))
     {
         Console.Error.WriteLine($"tarnello: the screenshot could not be written to {file}");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnello.Engine;
+using Tarnello.Engine.UI;
 
 namespace Tarnello.Desktop.Demo;
 
@@ -29,7 +30,7 @@ internal static class DemoScene
 
         var background = new SceneObject("Background", host.Root);
         background.Rect.Fill();
-        background.AddComponent(new DemoPicture { Color = Background });
+        background.AddComponent(new Image { Color = Background });
 
         Label(host.Root, "Korean", KoreanLine, korean, 44f, KoreanY);
         Label(host.Root, "Japanese", JapaneseLine, japanese, 44f, JapaneseY);
@@ -38,30 +39,37 @@ internal static class DemoScene
         sprite.Rect.SizeDelta = new Vector2(220, 220);
         sprite.Rect.AnchoredPosition = new Vector2(0, 0);
         var texture = new Texture("demo-badge", Png.Encode(Badge(128)));
-        sprite.AddComponent(new DemoPicture { Sprite = new Sprite("demo-badge", texture) });
+        sprite.AddComponent(new Image { Sprite = new Sprite("demo-badge", texture), HitTarget = false });
 
         var button = new SceneObject("Button", host.Root);
         button.Rect.SizeDelta = new Vector2(360, 100);
         button.Rect.AnchoredPosition = new Vector2(0, -300);
-        var face = button.AddComponent(new DemoPicture { Color = ButtonColor }) as DemoPicture;
+        var face = button.AddComponent(new Image { Color = ButtonColor });
         var label = Label(button, "Label", ButtonIdle, korean, 40f, 0f);
-        button.AddComponent(new DemoClick
+        label.HitTarget = false;
+        var click = button.AddComponent<Button>();
+        click.OnClick.AddListener(() =>
         {
-            Clicked = () =>
-            {
-                var done = label.Text == ButtonIdle;
-                label.Text = done ? ButtonDone : ButtonIdle;
-                face!.Color = done ? ButtonPressedColor : ButtonColor;
-            },
+            var done = label.Value == ButtonIdle;
+            label.Value = done ? ButtonDone : ButtonIdle;
+            face.Color = done ? ButtonPressedColor : ButtonColor;
         });
     }
 
-    private static DemoLabel Label(SceneObject parent, string name, string text, Font font, float size, float y)
+    private static Text Label(SceneObject parent, string name, string text, Font font, float size, float y)
     {
         var obj = new SceneObject(name, parent);
         obj.Rect.SizeDelta = new Vector2(600, size * 1.5f);
         obj.Rect.AnchoredPosition = new Vector2(0, y);
-        return (DemoLabel)obj.AddComponent(new DemoLabel { Text = text, Font = font, Size = size });
+        return obj.AddComponent(new Text
+        {
+            Value = text,
+            Font = font,
+            FontSize = size,
+            Alignment = TextAlignment.MiddleCenter,
+            Overflow = TextOverflow.Overflow,
+            HitTarget = false,
+        });
     }
 
     /// <summary>A round badge with a star, made in code so the demo needs no picture files.</summary>
