@@ -41,7 +41,7 @@ public sealed class PackValidatorTests
     {
         var assets = new DataTablesSource().Produce(new BuildContext(SamplePack.ContentDirectory)).Select(a => Break(fault, a)).ToList();
         assets.AddRange(Map(overlapping: fault == "overlapping spots"));
-        assets.AddRange(TemplateAssembler.Assemble(assets));
+        assets = TemplateAssembler.Arrange(assets, new BuildContext(SamplePack.ContentDirectory));
         using var folder = new TempFolder();
         PackWriter.Write(PackPlanner.Plan(assets), folder.Path);
 

@@ -7,5 +7,6 @@ public static class PackSources
     [
         new AuthoredFiles(),
         new Data.DataTablesSource(),
+        .. Art.ArtSources.All(),
     ];
 }

@@ -96,9 +96,9 @@ public static class PackWriter
     private static byte[] PlatformManifest(List<PlannedBundle> bundles) =>
         BundleList(bundles, "bundles", "name", "dependencies", b => b.Dependencies);
 
-    /// <summary>{"infoList":[{"assetBundleName":…,"assets":[…]}]}: every resource bundle with its asset names.</summary>
+    /// <summary>{"infoList":[{"assetBundleName":…,"assets":[…]}]}: every resource bundle with the names it holds.</summary>
     private static byte[] ManifestTotalInfo(List<PlannedBundle> bundles) =>
-        BundleList(bundles, "infoList", "assetBundleName", "assets", b => b.Assets.Select(a => a.Name));
+        BundleList(bundles, "infoList", "assetBundleName", "assets", b => b.CatalogueNames);
 
     private static byte[] BundleList(List<PlannedBundle> bundles, string listKey, string nameKey, string namesKey, Func<PlannedBundle, IEnumerable<string>> names)
     {

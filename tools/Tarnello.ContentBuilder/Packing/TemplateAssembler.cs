@@ -7,8 +7,9 @@ namespace Tarnello.ContentBuilder.Packing;
 /// <summary>
 /// Makes the templates that only list other assets, once every source has run: each stage map's
 /// template (its StageDataBundle), the icon, face, story and card picture lookups, the episode
-/// picture sets and the in-game gauge effect. The sprite names the lookups list by position are
-/// fixed here; the art sources draw sprites of these names.
+/// picture sets and the in-game gauge effect. The icon lookups list the art's icons in the orders
+/// the game's lookups index (<see cref="Art.IconSource"/>). It also draws each card row's picture
+/// and moves the gauge glow into the gauge effect's own bundle, which must need no other.
 /// </summary>
 public static partial class TemplateAssembler
 {
@@ -18,37 +19,34 @@ public static partial class TemplateAssembler
     /// <summary>The in-game gauge effect's bundle, which must need no other bundle.</summary>
     public const string GaugeBundle = "gauge_full";
 
-    public const string GaugeSprite = "gauge_full_glow";
+    /// <summary>The bundle of the card pictures, drawn here because they follow the card table.</summary>
+    public const string CardBundle = "photocard";
 
-    /// <summary>Mode icons by list position: focus (and every other mode), normal, scratch, speed.</summary>
-    public static readonly string[] GameModeIcons = ["icon_mode_focus", "icon_mode_normal", "icon_mode_scratch", "icon_mode_speed"];
+    /// <summary>The assets of every source, with the gauge glow moved into its own bundle, followed by the assembled ones.</summary>
+    public static List<ContentAsset> Arrange(IEnumerable<ContentAsset> assets, BuildContext context)
+    {
+        var arranged = assets.Select(a => a.Name == Art.IconSource.GaugeGlow ? a with { Bundle = GaugeBundle } : a).ToList();
+        arranged.AddRange(Assemble(arranged, context));
+        return arranged;
+    }
 
-    /// <summary>Card grade stars by star style: 0 the normal stars, 1 the second style.</summary>
-    public static readonly string[] StarIcons = ["icon_star_normal", "icon_star_fusion"];
-
-    /// <summary>Goods icons by list position: coin (and cards), heart, add time, shield, combo time, hint, stop, boost time, boost combo, premium ticket.</summary>
-    public static readonly string[] RewardIcons =
-    [
-        "icon_goods_coin", "icon_goods_heart", "icon_goods_addtime", "icon_goods_shield", "icon_goods_addcombotime", "icon_goods_hint",
-        "icon_goods_stop", "icon_goods_boosttime", "icon_goods_boostcombo", "icon_goods_ticket",
-    ];
-
-    /// <summary>Skill category icons 1 to 7 at positions 0 to 6.</summary>
-    public static readonly string[] SkillIcons = [.. Enumerable.Range(1, 7).Select(i => "icon_skill_" + i.ToString(CultureInfo.InvariantCulture))];
-
-    public static IEnumerable<ContentAsset> Assemble(IReadOnlyList<ContentAsset> assets)
+    public static IEnumerable<ContentAsset> Assemble(IReadOnlyList<ContentAsset> assets, BuildContext context)
     {
         foreach (var map in MapTemplates(assets))
             yield return map;
         yield return TemplateJson.Asset(LookupBundle, "GameModeIconInspecter",
-            new TemplateJson.Component("GameModeIconInspecter", [("GameModeIconList", GameModeIcons), ("StarIconList", StarIcons)]));
-        yield return TemplateJson.Asset(LookupBundle, "RewardIconInspecter", TemplateJson.List("RewardIconInspecter", "IconList", RewardIcons));
-        yield return TemplateJson.Asset(LookupBundle, "SkillIconInspecter", TemplateJson.List("SkillIconInspecter", "IconList", SkillIcons));
-        yield return TemplateJson.Asset(GaugeBundle, "gauge_full", new TemplateJson.Component("Image", [("sprite", GaugeSprite)]));
+            new TemplateJson.Component("GameModeIconInspecter", [("GameModeIconList", Art.IconSource.ModeIcons), ("StarIconList", Art.IconSource.StarIcons)]));
+        yield return TemplateJson.Asset(LookupBundle, "RewardIconInspecter", TemplateJson.List("RewardIconInspecter", "IconList", Art.IconSource.RewardIcons));
+        yield return TemplateJson.Asset(LookupBundle, "SkillIconInspecter", TemplateJson.List("SkillIconInspecter", "IconList", Art.IconSource.SkillIcons));
+        yield return TemplateJson.Asset(GaugeBundle, "gauge_full", new TemplateJson.Component("Image", [("sprite", Art.IconSource.GaugeGlow)]));
 
         var tables = assets.Where(a => a.Bundle == "jsontable").ToDictionary(a => a.Name, a => JsonNode.Parse(a.Bytes));
         if (Rows(tables, "photo_card") is { } cards)
+        {
+            foreach (var card in cards)
+                yield return new ContentAsset(CardBundle, Text(card, "image_name"), ".png", Art.CardArt.Render(Text(card, "image_name"), (int)card!["grade"]!, context.Seed));
             yield return TemplateJson.Asset(LookupBundle, "PhotoCardImageInspector", TemplateJson.List("PhotoCardImage", "photoCardImgList", cards.Select(c => Text(c, "image_name"))));
+        }
         if (Rows(tables, "story") is { } stories)
             yield return TemplateJson.Asset(LookupBundle, "StoryIconInspecter", TemplateJson.List("ImageListInspecter", "imgList", stories.Select(s => Text(s, "episode_img"))));
         if (Rows(tables, "episode") is not { } scenes)
