@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tarnello.ContentBuilder.Packing;
 using Tarnello.Engine;
+using Tarnello.Engine.Templates;
 using VeskSoft;
 
 namespace Tarnello.Content.Tests.Validation;
@@ -253,20 +254,29 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
 
     private static IEnumerable<string> Names(JsonNode? list) => (list as JsonArray ?? []).Select(n => (string?)n ?? "");
 
-    /// <summary>The asset names a template's component fields hold.</summary>
+    /// <summary>The asset names a template's scripts and images hold.</summary>
     private static IEnumerable<string> FieldNames(string template)
     {
-        using var json = JsonDocument.Parse(template);
         var names = new List<string>();
-        foreach (var component in json.RootElement.GetProperty("components").EnumerateArray())
+        var nodes = new Stack<TemplateNode>([Template.Read(template).Root]);
+        while (nodes.TryPop(out var node))
         {
-            foreach (var field in component.GetProperty("fields").EnumerateObject())
+            foreach (var component in node.Components)
             {
-                if (field.Value.ValueKind == JsonValueKind.String)
-                    names.Add(field.Value.GetString()!);
-                else if (field.Value.ValueKind == JsonValueKind.Array)
-                    names.AddRange(field.Value.EnumerateArray().Where(v => v.ValueKind == JsonValueKind.String).Select(v => v.GetString()!));
+                if (component is ImageData { Sprite: { } sprite })
+                    names.Add(sprite);
+                if (component is not ScriptData script)
+                    continue;
+                foreach (var value in script.Fields.Values)
+                {
+                    if (value.ValueKind == JsonValueKind.String)
+                        names.Add(value.GetString()!);
+                    else if (value.ValueKind == JsonValueKind.Array)
+                        names.AddRange(value.EnumerateArray().Where(v => v.ValueKind == JsonValueKind.String).Select(v => v.GetString()!));
+                }
             }
+            foreach (var child in node.Children)
+                nodes.Push(child);
         }
         return names;
     }

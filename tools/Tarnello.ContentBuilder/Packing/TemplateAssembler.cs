@@ -38,7 +38,7 @@ public static partial class TemplateAssembler
             new TemplateJson.Component("GameModeIconInspecter", [("GameModeIconList", Art.IconSource.ModeIcons), ("StarIconList", Art.IconSource.StarIcons)]));
         yield return TemplateJson.Asset(LookupBundle, "RewardIconInspecter", TemplateJson.List("RewardIconInspecter", "IconList", Art.IconSource.RewardIcons));
         yield return TemplateJson.Asset(LookupBundle, "SkillIconInspecter", TemplateJson.List("SkillIconInspecter", "IconList", Art.IconSource.SkillIcons));
-        yield return TemplateJson.Asset(GaugeBundle, "gauge_full", new TemplateJson.Component("Image", [("sprite", Art.IconSource.GaugeGlow)]));
+        yield return TemplateJson.ImageAsset(GaugeBundle, "gauge_full", Art.IconSource.GaugeGlow);
 
         var tables = assets.Where(a => a.Bundle == "jsontable").ToDictionary(a => a.Name, a => JsonNode.Parse(a.Bytes));
         if (Rows(tables, "photo_card") is { } cards)

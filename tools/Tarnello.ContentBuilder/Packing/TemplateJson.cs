@@ -1,11 +1,13 @@
+using System.Text;
 using System.Text.Json;
+using Tarnello.Engine.Templates;
 
 namespace Tarnello.ContentBuilder.Packing;
 
 /// <summary>
-/// Writes the lookup and map templates: one scene object with its script components and their
-/// fields, {"name":…,"components":[{"type":"StageDataBundle","fields":{…}}],"children":[]}. Field
-/// values that name sprites or texts hold the asset names, resolved when the template loads.
+/// Writes the lookup and map templates in the engine's template format: one scene object whose
+/// script components carry their fields. Field values that name sprites or texts hold the asset
+/// names, resolved by the game's script when the template loads.
 /// </summary>
 public static class TemplateJson
 {
@@ -13,31 +15,24 @@ public static class TemplateJson
 
     public static ContentAsset Asset(string bundle, string name, params Component[] components)
     {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, NewLine = "\n" }))
+        var root = new TemplateNode { Name = name };
+        foreach (var c in components)
         {
-            w.WriteStartObject();
-            w.WriteString("name", name);
-            w.WriteStartArray("components");
-            foreach (var c in components)
+            root.Components.Add(new ScriptData
             {
-                w.WriteStartObject();
-                w.WriteString("type", c.Type);
-                w.WriteStartObject("fields");
-                foreach (var (field, value) in c.Fields)
-                {
-                    w.WritePropertyName(field);
-                    JsonSerializer.Serialize(w, value);
-                }
-                w.WriteEndObject();
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteStartArray("children");
-            w.WriteEndArray();
-            w.WriteEndObject();
+                Name = c.Type,
+                Fields = c.Fields.ToDictionary(f => f.Field, f => JsonSerializer.SerializeToElement(f.Value), StringComparer.Ordinal),
+            });
         }
-        return new ContentAsset(bundle, name, ".tpl", stream.ToArray());
+        return new ContentAsset(bundle, name, ".tpl", Encoding.UTF8.GetBytes(Template.Write(new TemplateFile { Root = root })));
+    }
+
+    /// <summary>A template of one image showing a sprite.</summary>
+    public static ContentAsset ImageAsset(string bundle, string name, string sprite)
+    {
+        var root = new TemplateNode { Name = name };
+        root.Components.Add(new ImageData { Sprite = sprite, HitTarget = false });
+        return new ContentAsset(bundle, name, ".tpl", Encoding.UTF8.GetBytes(Template.Write(new TemplateFile { Root = root })));
     }
 
     /// <summary>A component whose one field is a list of asset names.</summary>
