@@ -1,1 +1,42 @@
-Console.WriteLine("content builder");
+using System.Diagnostics;
+using Tarnello.ContentBuilder;
+using Tarnello.ContentBuilder.Packing;
+
+// Builds the content pack: tarnello-content-builder [--content DIR] [--out DIR]
+// (defaults: ./content and ./build/content).
+var content = "content";
+var output = Path.Combine("build", "content");
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--content" when i + 1 < args.Length:
+            content = args[++i];
+            break;
+        case "--out" when i + 1 < args.Length:
+            output = args[++i];
+            break;
+        default:
+            Console.Error.WriteLine($"unknown argument \"{args[i]}\"; use --content DIR and --out DIR");
+            return 2;
+    }
+}
+
+if (!Directory.Exists(content))
+{
+    Console.Error.WriteLine($"content folder \"{content}\" does not exist");
+    return 2;
+}
+
+var clock = Stopwatch.StartNew();
+try
+{
+    var plan = ContentPackBuilder.Build(PackSources.All(), new BuildContext(Path.GetFullPath(content)), output);
+    Console.WriteLine($"content pack: {plan.Count} bundles, {plan.Sum(b => b.Assets.Count)} assets in {output} ({clock.Elapsed.TotalSeconds:0.0} s)");
+    return 0;
+}
+catch (ContentBuildException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}

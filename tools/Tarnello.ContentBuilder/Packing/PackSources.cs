@@ -1,0 +1,10 @@
+namespace Tarnello.ContentBuilder.Packing;
+
+/// <summary>The composition root of the pack: every source whose assets go into build/content.</summary>
+public static class PackSources
+{
+    public static IReadOnlyList<IContentSource> All() =>
+    [
+        new AuthoredFiles(),
+    ];
+}
