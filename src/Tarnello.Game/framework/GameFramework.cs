@@ -3,8 +3,9 @@ using Tarnello.Engine;
 namespace VeskSoft;
 
 /// <summary>
-/// What the app sets up before anything else runs: the data folder every stored file lives in,
-/// the crash-report file, and the engine's route for exceptions from game callbacks.
+/// What the app sets up before anything else runs, and closes after its last frame: the data
+/// folder every stored file lives in, the crash-report file, the engine's route for exceptions
+/// from game callbacks, the settings file and the key-value store.
 /// </summary>
 public static class GameFramework
 {
@@ -17,7 +18,12 @@ public static class GameFramework
         DataFolder = dataFolder;
         VKDebug.CrashReports = new CrashReportFile(Path.Combine(dataFolder, CrashReportFile.FileName));
         EngineErrors.Handler = VKDebug.ReportEngineError;
+        GameSettings.Current = GameSettings.Load(Path.Combine(dataFolder, GameSettings.FileName));
+        PrefsStore.Open(Path.Combine(dataFolder, PrefsStore.FileName));
     }
+
+    /// <summary>Call once the frame loop has ended: values set without a save are written now.</summary>
+    public static void Stop() => PrefsStore.Close();
 
     /// <summary>
     /// The usual place when no folder is given: $XDG_DATA_HOME/tarnello, else

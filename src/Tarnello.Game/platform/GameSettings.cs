@@ -1,0 +1,68 @@
+using System.Text.Json;
+
+namespace VeskSoft;
+
+/// <summary>
+/// The settings file of the desktop stand-ins: a JSON object in the data folder with server
+/// addresses and failure switches. No address is built in; a missing key means "not set".
+/// Each service adds a typed property for its own keys here.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string FileName = "settings.json";
+
+    private readonly Dictionary<string, JsonElement> _values;
+
+    private GameSettings(Dictionary<string, JsonElement> values) => _values = values;
+
+    /// <summary>The settings in use; empty until the app reads the file at start-up.</summary>
+    public static GameSettings Current { get; set; } = Empty;
+
+    public static GameSettings Empty => new([]);
+
+    /// <summary>The page the reachability probe asks for (http or https).</summary>
+    public string? ReachabilityUrl => GetString("reachability_url");
+
+    /// <summary>Reads the file; a missing file gives empty settings, an unreadable one is logged and gives empty settings.</summary>
+    public static GameSettings Load(string path)
+    {
+        if (!File.Exists(path))
+            return Empty;
+        try
+        {
+            return Parse(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            VKDebug.LogError($"settings file {path} cannot be read ({e.Message}); using no settings");
+            return Empty;
+        }
+    }
+
+    /// <summary>Reads settings from a JSON object text; throws <see cref="JsonException"/> on other texts.</summary>
+    public static GameSettings Parse(string json)
+    {
+        using var doc = JsonDocument.Parse(json);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new JsonException("the settings must be one JSON object");
+        var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        // A key given twice keeps its last value, as most JSON readers do.
+        foreach (var property in doc.RootElement.EnumerateObject())
+            values[property.Name] = property.Value.Clone();
+        return new(values);
+    }
+
+    /// <summary>A text setting; null when absent, empty or not a text (the latter is logged).</summary>
+    public string? GetString(string key)
+    {
+        if (!_values.TryGetValue(key, out var value))
+            return null;
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            VKDebug.LogError($"setting \"{key}\" should be a text");
+            return null;
+        }
+        var text = value.GetString();
+        return string.IsNullOrEmpty(text) ? null : text;
+    }
+}

@@ -1,0 +1,16 @@
+using Tarnello.Game.Tests.Framework;
+
+namespace Tarnello.Game.Tests;
+
+/// <summary>
+/// The test runner loads this assembly as a library; started as a program it plays the helper
+/// processes some tests need.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args) => args switch
+    {
+        [PrefsCrashTests.WriterCommand, var path] => PrefsCrashTests.RunWriter(path),
+        _ => 2,
+    };
+}
