@@ -29,6 +29,9 @@ public sealed class VKData_stringtableRow : IVKDataRow
         1 => kor,
         _ => en,
     };
+
+    /// <summary>The text in the current language.</summary>
+    public string GetLocalString() => GetText((int)MyInfo.LocalizationProperties.currentLanguage);
 }
 
 public sealed class VKData_stringtable : VKData_Table<VKData_stringtableRow>
