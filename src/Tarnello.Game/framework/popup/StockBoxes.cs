@@ -22,9 +22,11 @@ public abstract class StockBox : AnimatorPopup
 
     protected abstract void WireButtons();
 
-    /// <summary>The button sound, the box closed at once, then the one-shot action of that button.</summary>
+    /// <summary>The button sound, the box closed at once, then the one-shot action of that button; nothing on a closed box.</summary>
     protected void CloseAndRun(ref Action? slot)
     {
+        if (IsHide())
+            return;
         VKSound.Instance.effect.Play(SoundFileName.menu_select);
         HideImmediately();
         Take(ref slot)?.Invoke();
