@@ -1,1 +1,50 @@
-Console.WriteLine("Tarnello");
+using Tarnello.Desktop;
+using Tarnello.Engine;
+using Tarnello.Engine.Raylib;
+
+DesktopOptions options;
+try
+{
+    options = DesktopOptions.Parse(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine($"tarnello: {e.Message}");
+    Console.Error.WriteLine(DesktopOptions.UsageText);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(DesktopOptions.UsageText);
+    return 0;
+}
+
+VeskSoft.GameFramework.Start(options.DataDir);
+RaylibPlatform platform;
+try
+{
+    platform = new RaylibPlatform();
+}
+catch (InvalidOperationException e)
+{
+    Console.Error.WriteLine($"tarnello: {e.Message}");
+    return 1;
+}
+using (platform)
+{
+    var host = new GameHost(platform);
+    if (options.Map is { } map)
+        MapScene.Build(host, map);
+    else
+        Scenes.All[options.Scene](host);
+    platform.Run(host, options.Frames);
+    // Stopping after --frames is a quit as well: the scene gets to save.
+    host.Quit();
+    VeskSoft.GameFramework.Stop();
+    if (options.Screenshot is { } file && !platform.SaveScreenshot(file))
+    {
+        Console.Error.WriteLine($"tarnello: the screenshot could not be written to {file}");
+        return 1;
+    }
+}
+return 0;

@@ -86,20 +86,15 @@ public class FrameLoopTests
     public void AnExceptionInACallbackIsReportedAndTheFrameGoesOn()
     {
         var reported = new List<string>();
-        EngineErrors.Handler = (_, where) => reported.Add(where);
-        try
+        using (EngineErrors.Capture((_, where) => reported.Add(where)))
         {
             var obj = new SceneObject("obj");
             obj.AddComponent<Throws>();
             var probe = obj.AddComponent<Probe>();
             _h.RunFrames(1);
             Assert.Equal(1, probe.Count("LateUpdate"));
-            Assert.Contains(reported, w => w.Contains("Throws.Update"));
         }
-        finally
-        {
-            EngineErrors.Handler = null;
-        }
+        Assert.Contains(reported, w => w.Contains("Throws.Update"));
     }
 
     private sealed class AppEvents : Component

@@ -152,17 +152,13 @@ public class TaskTests
         }
 
         var reported = new List<Exception>();
-        EngineErrors.Handler = (e, _) => reported.Add(e);
-        try
+        TaskHandle task;
+        using (EngineErrors.Capture((e, _) => reported.Add(e)))
         {
-            var task = _owner.StartTask(Faulty());
+            task = _owner.StartTask(Faulty());
             _h.RunFrames(2);
-            Assert.False(task.IsRunning);
-            Assert.Equal("broken step", Assert.Single(reported).Message);
         }
-        finally
-        {
-            EngineErrors.Handler = null;
-        }
+        Assert.False(task.IsRunning);
+        Assert.Equal("broken step", Assert.Single(reported).Message);
     }
 }

@@ -1,9 +1,19 @@
 using System.Diagnostics;
 using Tarnello.ContentBuilder;
+using Tarnello.ContentBuilder.Art;
 using Tarnello.ContentBuilder.Packing;
 
 // Builds the content pack: tarnello-content-builder [--content DIR] [--out DIR]
-// (defaults: ./content and ./build/content).
+// (defaults: ./content and ./build/content). With --preview DIR [MAP…] it writes preview pictures of
+// the generated art instead.
+if (args.Length >= 2 && args[0] == "--preview")
+{
+    var seed = new BuildContext(".").Seed;
+    ArtPreview.WriteArt(args[1], seed);
+    ArtPreview.Write(args[1], seed, args.Length > 2 ? args[2..].Select(int.Parse) : [1, 2, 3, 4, 5, 6]);
+    return 0;
+}
+
 var content = "content";
 var output = Path.Combine("build", "content");
 for (var i = 0; i < args.Length; i++)
@@ -17,7 +27,7 @@ for (var i = 0; i < args.Length; i++)
             output = args[++i];
             break;
         default:
-            Console.Error.WriteLine($"unknown argument \"{args[i]}\"; use --content DIR and --out DIR");
+            Console.Error.WriteLine($"unknown argument \"{args[i]}\"; use --content DIR and --out DIR, or --preview DIR [MAP…]");
             return 2;
     }
 }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Text.Json;
+
 namespace Tarnello.Engine;
 
 /// <summary>
@@ -47,6 +50,7 @@ public abstract class BundleStorageBase : IBundleStorage
     {
         private readonly Dictionary<string, BundleEntry> _entries = new(StringComparer.Ordinal);
         private readonly Dictionary<(string, Type), object?> _loaded = [];
+        private readonly Dictionary<string, SheetSprite> _sheetSprites = new(StringComparer.Ordinal);
         private readonly BundleStorageBase _storage;
         private bool _unloaded;
 
@@ -56,20 +60,31 @@ public abstract class BundleStorageBase : IBundleStorage
             _storage = storage;
             foreach (var e in entries)
                 _entries.TryAdd(e.Name, e);
+            foreach (var e in entries.Where(e => SpriteSheets.IsSheet(e.Name, e.Extension)))
+            {
+                foreach (var sprite in SpriteSheets.Read(e.Bytes))
+                    _sheetSprites.TryAdd(sprite.Name, sprite);
+            }
         }
 
         public string Name { get; }
 
-        public IReadOnlyCollection<string> AssetNames => _entries.Keys;
+        public IReadOnlyCollection<string> AssetNames => [.. _entries.Keys, .. _sheetSprites.Keys];
 
-        public bool Has(string name) => !_unloaded && _entries.ContainsKey(name);
+        public bool Has(string name) => !_unloaded && (_entries.ContainsKey(name) || _sheetSprites.ContainsKey(name));
 
         public object? LoadAsset(string name, Type type)
         {
-            if (_unloaded || !_entries.TryGetValue(name, out var entry))
+            if (_unloaded)
                 return null;
             if (_loaded.TryGetValue((name, type), out var cached))
                 return cached;
+            if (!_entries.TryGetValue(name, out var entry))
+            {
+                return _sheetSprites.TryGetValue(name, out var s) && type.IsAssignableFrom(typeof(Sprite))
+                    ? _loaded[(name, type)] = SheetSpriteOf(s)
+                    : null;
+            }
             object? asset;
             try
             {
@@ -100,7 +115,52 @@ public abstract class BundleStorageBase : IBundleStorage
             _loaded.Clear();
         }
 
+        private Sprite? SheetSpriteOf(SheetSprite s) =>
+            LoadAsset(s.Texture, typeof(Texture)) is Texture t ? new Sprite(s.Name, t, s.Region, s.Border) : null;
+
         private object? Resolve(string name, Type type) =>
             Has(name) ? LoadAsset(name, type) : _storage.FindInOthers(this, name, type);
+    }
+}
+
+/// <summary>A named region of a sheet picture, with its nine-slice border (left, bottom, right, top).</summary>
+public sealed record SheetSprite(string Name, string Texture, RectF Region, Vector4 Border);
+
+/// <summary>
+/// Sprite sheets: a picture plus a JSON entry named "&lt;anything&gt;_sprites" that lists the
+/// regions, {"texture":…,"sprites":[{"name":…,"x":…,"y":…,"w":…,"h":…,"border":[l,b,r,t]}]}, x and
+/// y the top-left corner in the picture's pixels. Each region is an asset of the bundle by its name.
+/// </summary>
+public static class SpriteSheets
+{
+    public static bool IsSheet(string name, string extension) =>
+        extension == ".json" && name.EndsWith("_sprites", StringComparison.Ordinal);
+
+    /// <summary>The regions of a sheet text; none when the text is no sheet.</summary>
+    public static IReadOnlyList<SheetSprite> Read(byte[] json)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            var root = doc.RootElement;
+            var texture = root.GetProperty("texture").GetString() ?? "";
+            var list = new List<SheetSprite>();
+            foreach (var s in root.GetProperty("sprites").EnumerateArray())
+            {
+                var border = s.TryGetProperty("border", out var b) && b.GetArrayLength() == 4
+                    ? new Vector4(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle())
+                    : Vector4.Zero;
+                list.Add(new SheetSprite(
+                    s.GetProperty("name").GetString() ?? "",
+                    texture,
+                    new RectF(s.GetProperty("x").GetSingle(), s.GetProperty("y").GetSingle(), s.GetProperty("w").GetSingle(), s.GetProperty("h").GetSingle()),
+                    border));
+            }
+            return list;
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            return [];
+        }
     }
 }

@@ -8,7 +8,11 @@ public enum DrawKind
     /// <summary>A filled rectangle in <see cref="DrawCommand.Color"/>.</summary>
     Rect,
 
-    /// <summary>A region of a texture stretched over the rectangle, tinted by the colour.</summary>
+    /// <summary>
+    /// A region of a texture stretched over the rectangle, tinted by the colour. The region
+    /// (<see cref="DrawCommand.Source"/>) is in texture pixels from the top left, as
+    /// <see cref="Sprite.Region"/>; an empty one means the whole texture.
+    /// </summary>
     Sprite,
 
     /// <summary>One line of text whose baseline starts at the rectangle's lower-left corner.</summary>

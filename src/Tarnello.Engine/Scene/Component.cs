@@ -238,16 +238,28 @@ public abstract class Component
 
 /// <summary>
 /// Where exceptions from game callbacks go. The game points <see cref="Handler"/> at its own
-/// logger; until then they are written to standard error.
+/// logger; until then they are written to standard error. A <see cref="Capture"/> scope takes
+/// precedence on its own thread, so a headless run can collect the errors of its frames alone.
 /// </summary>
 public static class EngineErrors
 {
+    [ThreadStatic]
+    private static Action<Exception, string>? t_captured;
+
     /// <summary>Receives the exception and a short description of where it was thrown.</summary>
     public static Action<Exception, string>? Handler { get; set; }
 
+    /// <summary>Sends this thread's reports to <paramref name="handler"/> until the scope is disposed.</summary>
+    public static IDisposable Capture(Action<Exception, string> handler)
+    {
+        var previous = t_captured;
+        t_captured = handler;
+        return new Scope(() => t_captured = previous);
+    }
+
     public static void Report(Exception e, string where)
     {
-        var handler = Handler;
+        var handler = t_captured ?? Handler;
         if (handler is not null)
         {
             try
@@ -261,5 +273,16 @@ public static class EngineErrors
             }
         }
         Console.Error.WriteLine($"{where}: {e}");
+    }
+
+    private sealed class Scope(Action restore) : IDisposable
+    {
+        private Action? _restore = restore;
+
+        public void Dispose()
+        {
+            _restore?.Invoke();
+            _restore = null;
+        }
     }
 }

@@ -115,10 +115,10 @@ public sealed class SceneObject
     }
 
     /// <summary>Adds a new component of type <typeparamref name="T"/>.</summary>
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
-    /// <summary>Adds a component made elsewhere (by a template's script registry, say).</summary>
-    public Component AddComponent(Component component)
+    /// <summary>Adds a component made elsewhere (set up by an initialiser, or by a template's script registry).</summary>
+    public T AddComponent<T>(T component) where T : Component
     {
         if (IsDestroyed)
             throw new InvalidOperationException($"'{Name}' is destroyed; add the component to a live object.");

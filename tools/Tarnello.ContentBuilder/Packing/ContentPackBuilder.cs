@@ -6,7 +6,7 @@ public static class ContentPackBuilder
     /// <exception cref="ContentBuildException">The assets break a packing rule.</exception>
     public static IReadOnlyList<PlannedBundle> Build(IEnumerable<IContentSource> sources, BuildContext context, string outputDirectory)
     {
-        var assets = sources.SelectMany(s => s.Produce(context)).ToList();
+        var assets = TemplateAssembler.Arrange(sources.SelectMany(s => s.Produce(context)), context);
         var plan = PackPlanner.Plan(assets);
         PackWriter.Write(plan, outputDirectory);
         return plan;

@@ -11,8 +11,14 @@ public enum BundleFamily
     Resource,
 }
 
-/// <summary>One bundle to write: its family, name, entries (sorted by name) and direct dependencies.</summary>
-public sealed record PlannedBundle(BundleFamily Family, string Name, IReadOnlyList<ContentAsset> Assets, IReadOnlyList<string> Dependencies);
+/// <summary>
+/// One bundle to write: its family, name, entries (sorted by name), direct dependencies, and the
+/// names its catalogue lists (the entries and the regions of its sprite sheets).
+/// </summary>
+public sealed record PlannedBundle(BundleFamily Family, string Name, IReadOnlyList<ContentAsset> Assets, IReadOnlyList<string> Dependencies)
+{
+    public IReadOnlyList<string> CatalogueNames { get; init; } = [.. Assets.Select(a => a.Name)];
+}
 
 /// <summary>Every problem that stops a build, listed together so one run shows them all.</summary>
 public sealed class ContentBuildException(IReadOnlyList<string> problems)
@@ -44,7 +50,12 @@ public static partial class PackPlanner
         var problems = new List<string>();
         var all = assets.ToList();
         CheckNames(all, problems);
-        var owners = FindOwners(all, problems);
+        // The regions of a sprite sheet are named like assets: unique, and linked by templates.
+        var regions = all.Where(a => SpriteSheets.IsSheet(a.Name, a.Extension))
+            .SelectMany(sheet => SpriteSheets.Read(sheet.Bytes).Select(r => new ContentAsset(sheet.Bundle, r.Name, ".png", [])))
+            .ToList();
+        CheckNames(regions, problems);
+        var owners = FindOwners([.. all, .. regions], problems);
         if (problems.Count > 0)
             throw new ContentBuildException(problems);
 
@@ -54,7 +65,10 @@ public static partial class PackPlanner
                 FamilyOf(g.Key),
                 g.Key,
                 [.. g.OrderBy(a => a.Name, StringComparer.Ordinal)],
-                [.. DependenciesOf(g, owners).Order(StringComparer.Ordinal)]))
+                [.. DependenciesOf(g, owners).Order(StringComparer.Ordinal)])
+            {
+                CatalogueNames = [.. g.Select(a => a.Name).Concat(regions.Where(r => r.Bundle == g.Key).Select(r => r.Name)).Order(StringComparer.Ordinal)],
+            })
             .ToList();
         CheckCycles(bundles, problems);
         if (problems.Count > 0)

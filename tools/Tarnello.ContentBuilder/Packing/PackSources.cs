@@ -6,5 +6,7 @@ public static class PackSources
     public static IReadOnlyList<IContentSource> All() =>
     [
         new AuthoredFiles(),
+        new Data.DataTablesSource(),
+        .. Art.ArtSources.All(),
     ];
 }

@@ -92,47 +92,34 @@ public static class PackWriter
         File.WriteAllBytes(Path.Combine(folder, PackPlanner.PlatformBundle), Zip([("assetbundlemanifest.json", PlatformManifest(bundles))]));
     }
 
-    private static byte[] PlatformManifest(List<PlannedBundle> bundles) => Json(w =>
-    {
-        w.WriteStartObject();
-        w.WriteStartArray("bundles");
-        foreach (var b in bundles)
-        {
-            w.WriteStartObject();
-            w.WriteString("name", b.Name);
-            w.WriteStartArray("dependencies");
-            foreach (var d in b.Dependencies)
-                w.WriteStringValue(d);
-            w.WriteEndArray();
-            w.WriteEndObject();
-        }
-        w.WriteEndArray();
-        w.WriteEndObject();
-    });
+    /// <summary>{"bundles":[{"name":…,"dependencies":[…]}]}: every bundle in order with its direct dependencies.</summary>
+    private static byte[] PlatformManifest(List<PlannedBundle> bundles) =>
+        BundleList(bundles, "bundles", "name", "dependencies", b => b.Dependencies);
 
-    private static byte[] ManifestTotalInfo(List<PlannedBundle> bundles) => Json(w =>
-    {
-        w.WriteStartObject();
-        w.WriteStartArray("infoList");
-        foreach (var b in bundles)
-        {
-            w.WriteStartObject();
-            w.WriteString("assetBundleName", b.Name);
-            w.WriteStartArray("assets");
-            foreach (var a in b.Assets)
-                w.WriteStringValue(a.Name);
-            w.WriteEndArray();
-            w.WriteEndObject();
-        }
-        w.WriteEndArray();
-        w.WriteEndObject();
-    });
+    /// <summary>{"infoList":[{"assetBundleName":…,"assets":[…]}]}: every resource bundle with the names it holds.</summary>
+    private static byte[] ManifestTotalInfo(List<PlannedBundle> bundles) =>
+        BundleList(bundles, "infoList", "assetBundleName", "assets", b => b.CatalogueNames);
 
-    private static byte[] Json(Action<Utf8JsonWriter> write)
+    private static byte[] BundleList(List<PlannedBundle> bundles, string listKey, string nameKey, string namesKey, Func<PlannedBundle, IEnumerable<string>> names)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, NewLine = "\n" }))
-            write(w);
+        {
+            w.WriteStartObject();
+            w.WriteStartArray(listKey);
+            foreach (var b in bundles)
+            {
+                w.WriteStartObject();
+                w.WriteString(nameKey, b.Name);
+                w.WriteStartArray(namesKey);
+                foreach (var n in names(b))
+                    w.WriteStringValue(n);
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
         return stream.ToArray();
     }
 }

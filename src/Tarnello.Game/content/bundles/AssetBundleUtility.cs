@@ -45,6 +45,19 @@ public static class AssetBundleUtility
 
     public static string GetManifestTotalInfoPath(string strPlatform_) => $"{dataPath}/AssetBundles/{strPlatform_}/{MANIFEST_TOTAL_INFO_FILE}";
 
+    /// <summary>A catalogue or manifest text mapped onto its record; null when it is no such JSON object.</summary>
+    internal static T? ParseRecord<T>(string text) where T : class
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, VKDataJson.Options);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>
     /// "{folder}/{name}" (plus a suffix such as ".manifest") for a name that is safe as a file name
     /// and stays inside the folder; null for any other name, which content must never hold.
@@ -58,18 +71,7 @@ public sealed class ManifestTotalInfo
 {
     public List<ManifestInfo> infoList = [];
 
-    /// <summary>The text mapped onto the record; null when it is no such JSON object.</summary>
-    public static ManifestTotalInfo? Parse(string text)
-    {
-        try
-        {
-            return JsonSerializer.Deserialize<ManifestTotalInfo>(text, VKDataJson.Options);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
+    public static ManifestTotalInfo? Parse(string text) => AssetBundleUtility.ParseRecord<ManifestTotalInfo>(text);
 }
 
 public sealed class ManifestInfo
@@ -86,17 +88,7 @@ public sealed class PlatformBundleManifest
 {
     public List<PlatformBundleEntry> bundles = [];
 
-    public static PlatformBundleManifest? Parse(string text)
-    {
-        try
-        {
-            return JsonSerializer.Deserialize<PlatformBundleManifest>(text, VKDataJson.Options);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
+    public static PlatformBundleManifest? Parse(string text) => AssetBundleUtility.ParseRecord<PlatformBundleManifest>(text);
 }
 
 public sealed class PlatformBundleEntry

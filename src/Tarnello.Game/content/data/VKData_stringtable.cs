@@ -19,6 +19,9 @@ public sealed class VKData_stringtableRow : IVKDataRow
 
     int IVKDataRow.RowId => id;
 
+    /// <summary>The text in the current language.</summary>
+    public string GetLocalString() => GetText((int)MyInfo.LocalizationProperties.currentLanguage);
+
     /// <summary>
     /// The text for a language index (JP 2, KOR 1, anything else English). An empty column is
     /// returned as it is: there is no fallback to another language.

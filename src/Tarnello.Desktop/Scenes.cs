@@ -1,0 +1,16 @@
+using Tarnello.Engine;
+using Tarnello.Desktop.Demo;
+
+namespace Tarnello.Desktop;
+
+/// <summary>The scenes the executable can start with, by the name given to --scene.</summary>
+internal static class Scenes
+{
+    /// <summary>What runs without --scene; the demo until the game boots itself.</summary>
+    public const string Default = "demo";
+
+    public static readonly IReadOnlyDictionary<string, Action<GameHost>> All = new Dictionary<string, Action<GameHost>>
+    {
+        ["demo"] = DemoScene.Build,
+    };
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace Tarnello.Engine.Raylib;
+
+/// <summary>
+/// The desktop platform: a resizable window titled "Tarnello" that shows the 640 × 1136 frame
+/// letterboxed, the mouse as the pointer, Escape as the back key, focus changes as app pause and
+/// the close button as quit. Frames are drawn into an off-screen frame first, which is what
+/// screenshots save.
+/// </summary>
+public sealed class RaylibPlatform : IPlatform, IDisposable
+{
+    private readonly TrueTypeMetrics _metrics = new();
+    private readonly RaylibRenderer _renderer;
+    private readonly RL.RenderTexture2D _frame;
+    private bool _focused;
+    private int _targetFrameRate;
+    private bool _disposed;
+
+    public RaylibPlatform()
+    {
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Error);
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
+        // Open small first: the monitor's size is known only once the window system is up.
+        RL.Raylib.InitWindow((int)Letterbox.FrameSize.X / 2, (int)Letterbox.FrameSize.Y / 2, "Tarnello");
+        if (!RL.Raylib.IsWindowReady())
+            throw new InvalidOperationException("no window could be opened; is a display (DISPLAY) available?");
+        var monitor = RL.Raylib.GetCurrentMonitor();
+        var (width, height) = Letterbox.WindowSizeFor(new Vector2(RL.Raylib.GetMonitorWidth(monitor), RL.Raylib.GetMonitorHeight(monitor)));
+        RL.Raylib.SetWindowSize(width, height);
+        RL.Raylib.SetWindowMinSize(160, 284);
+        // Escape is the game's back key, not a way out.
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        _frame = RL.Raylib.LoadRenderTexture((int)Letterbox.FrameSize.X, (int)Letterbox.FrameSize.Y);
+        RL.Raylib.SetTextureFilter(_frame.Texture, RL.TextureFilter.Bilinear);
+        _renderer = new RaylibRenderer(_metrics);
+        _focused = RL.Raylib.IsWindowFocused();
+        Audio = RaylibAudioDevice.Open();
+    }
+
+    public IFontMetrics Metrics => _metrics;
+
+    public IAudioDevice Audio { get; }
+
+    /// <summary>
+    /// Runs the host's frames at its target frame rate until it quits, or until
+    /// <paramref name="maxFrames"/> frames have run.
+    /// </summary>
+    public void Run(GameHost host, int? maxFrames = null)
+    {
+        for (var frame = 0; !host.QuitRequested && (maxFrames is null || frame < maxFrames); frame++)
+        {
+            if (_targetFrameRate != host.Time.TargetFrameRate)
+            {
+                _targetFrameRate = host.Time.TargetFrameRate;
+                RL.Raylib.SetTargetFPS(_targetFrameRate);
+            }
+            var delta = RL.Raylib.GetFrameTime();
+            host.RunFrame(delta > 0f ? delta : 1f / Math.Max(1, _targetFrameRate));
+        }
+    }
+
+    public InputSnapshot PollInput()
+    {
+        var focused = RL.Raylib.IsWindowFocused();
+        var lost = _focused && !focused;
+        var gained = !_focused && focused;
+        _focused = focused;
+        var box = Letterbox.Fit(new Vector2(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight()));
+        return new InputSnapshot(
+            box.WindowToReference(RL.Raylib.GetMousePosition()),
+            RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left),
+            BackPressed: BackKeyPressed(),
+            FocusLost: lost,
+            FocusGained: gained,
+            QuitRequested: RL.Raylib.WindowShouldClose());
+    }
+
+    /// <summary>
+    /// Escape from raylib's queue of key presses: unlike the key's state, the queue keeps a press
+    /// released again before the frame read it.
+    /// </summary>
+    private static bool BackKeyPressed()
+    {
+        var pressed = false;
+        for (var key = RL.Raylib.GetKeyPressed(); key != 0; key = RL.Raylib.GetKeyPressed())
+            pressed |= key == (int)RL.KeyboardKey.Escape;
+        return pressed;
+    }
+
+    public void Present(DrawList frame)
+    {
+        RL.Raylib.BeginTextureMode(_frame);
+        RL.Raylib.ClearBackground(RL.Color.Black);
+        _renderer.Draw(frame);
+        RL.Raylib.EndTextureMode();
+
+        var box = Letterbox.Fit(new Vector2(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight()));
+        var (topLeft, size) = box.FrameRect;
+        RL.Raylib.BeginDrawing();
+        RL.Raylib.ClearBackground(RL.Color.Black);
+        // Render textures are stored bottom-up: a negative source height turns them upright.
+        RL.Raylib.DrawTexturePro(
+            _frame.Texture,
+            new RL.Rectangle(0, 0, Letterbox.FrameSize.X, -Letterbox.FrameSize.Y),
+            new RL.Rectangle(topLeft.X, topLeft.Y, size.X, size.Y),
+            Vector2.Zero,
+            0f,
+            RL.Color.White);
+        // Also waits out the rest of the frame at the target frame rate.
+        RL.Raylib.EndDrawing();
+    }
+
+    /// <summary>Saves the last frame, at 640 × 1136, as a PNG.</summary>
+    /// <returns>False when the file could not be written.</returns>
+    public bool SaveScreenshot(string path)
+    {
+        var image = RL.Raylib.LoadImageFromTexture(_frame.Texture);
+        RL.Raylib.ImageFlipVertical(ref image);
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (directory is not null)
+            Directory.CreateDirectory(directory);
+        var saved = RL.Raylib.ExportImage(image, path);
+        RL.Raylib.UnloadImage(image);
+        return saved;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        (Audio as IDisposable)?.Dispose();
+        _renderer.Dispose();
+        RL.Raylib.UnloadRenderTexture(_frame);
+        RL.Raylib.CloseWindow();
+    }
+}

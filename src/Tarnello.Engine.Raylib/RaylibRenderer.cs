@@ -1,0 +1,176 @@
+using System.Text;
+using System.Numerics;
+
+using RL = Raylib_cs;
+
+namespace Tarnello.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's draw list into the 640 × 1136 frame. Every command becomes textured quads
+/// through rlgl, so rects, sprites and glyphs all follow their full transform (scale, rotation).
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IDisposable
+{
+    private readonly Dictionary<int, RL.Texture2D> _textures = [];
+    private readonly Stack<RectF> _clips = new();
+    private readonly GlyphAtlases _glyphs;
+    private readonly HashSet<int> _failedTextures = [];
+
+    public RaylibRenderer(TrueTypeMetrics metrics) => _glyphs = new GlyphAtlases(metrics);
+
+    public void Draw(DrawList frame)
+    {
+        FreeReleasedTextures();
+        // Mirrored transforms (a negative scale) would otherwise lose their back-facing quads.
+        RL.Rlgl.DisableBackfaceCulling();
+        _clips.Clear();
+        foreach (var command in frame.Commands)
+        {
+            switch (command.Kind)
+            {
+                case DrawKind.Rect:
+                    var shapes = RL.Raylib.GetShapesTexture();
+                    var white = RL.Raylib.GetShapesTextureRectangle();
+                    Quad(command.Transform, command.Rect, shapes, white, command.Color);
+                    break;
+                case DrawKind.Sprite:
+                    DrawSprite(command);
+                    break;
+                case DrawKind.Text:
+                    DrawText(command);
+                    break;
+                case DrawKind.PushClip:
+                    _clips.Push(_clips.Count > 0 ? _clips.Peek().Intersect(command.Rect) : command.Rect);
+                    Scissor();
+                    break;
+                case DrawKind.PopClip:
+                    if (_clips.Count > 0)
+                        _clips.Pop();
+                    Scissor();
+                    break;
+            }
+        }
+        if (_clips.Count > 0)
+            RL.Raylib.EndScissorMode();
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _textures.Values)
+            RL.Raylib.UnloadTexture(texture);
+        _textures.Clear();
+        _glyphs.Dispose();
+    }
+
+    private void DrawSprite(in DrawCommand command)
+    {
+        var texture = command.Texture;
+        if (texture is null || texture.IsReleased || !TryUpload(texture, out var uploaded))
+            return;
+        var source = command.Source.Width == 0 || command.Source.Height == 0
+            ? new RectF(0, 0, texture.Width, texture.Height)
+            : command.Source;
+        Quad(command.Transform, command.Rect, uploaded, new RL.Rectangle(source.X, source.Y, source.Width, source.Height), command.Color);
+    }
+
+    private void DrawText(in DrawCommand command)
+    {
+        if (command.Font is null || string.IsNullOrEmpty(command.Text) || command.FontSize <= 0)
+            return;
+        var m = command.Transform;
+        // Rasterise at the size the text appears in the frame, so it stays crisp when scaled up.
+        var axisScale = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        var atlas = _glyphs.Get(command.Font, GlyphAtlases.SizeClass(command.FontSize * axisScale), command.Text);
+        // Frame units per atlas pixel.
+        var k = command.FontSize / atlas.File.UnitsPerEm / atlas.PixelsPerUnit;
+        var pad = atlas.Padding;
+        var pen = new Vector2(command.Rect.X, command.Rect.Y);
+        foreach (var rune in command.Text.EnumerateRunes())
+        {
+            if (atlas.TryGlyph(rune.Value, out var glyph, out var rec))
+            {
+                var top = pen.Y + (atlas.AscentPixels - glyph.OffsetY + pad) * k;
+                var height = (rec.Height + 2 * pad) * k;
+                var local = new RectF(pen.X + (glyph.OffsetX - pad) * k, top - height, (rec.Width + 2 * pad) * k, height);
+                var source = new RL.Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                Quad(m, local, atlas.Texture, source, command.Color);
+            }
+            pen.X += _glyphs.Metrics.Advance(command.Font, rune.Value, command.FontSize);
+        }
+    }
+
+    /// <summary>
+    /// One textured quad: <paramref name="local"/> (y up) through the transform into the frame,
+    /// the source region given in texture pixels from the top left.
+    /// </summary>
+    private static void Quad(Matrix3x2 transform, RectF local, RL.Texture2D texture, RL.Rectangle source, Color color)
+    {
+        if (color.A <= 0f)
+            return;
+        float u0 = source.X / texture.Width, v0 = source.Y / texture.Height;
+        float u1 = (source.X + source.Width) / texture.Width, v1 = (source.Y + source.Height) / texture.Height;
+        RL.Rlgl.SetTexture((uint)texture.Id);
+        RL.Rlgl.Begin(RL.DrawMode.Quads);
+        RL.Rlgl.Color4ub(Byte(color.R), Byte(color.G), Byte(color.B), Byte(color.A));
+        Vertex(transform, new Vector2(local.X, local.YMax), u0, v0);
+        Vertex(transform, new Vector2(local.X, local.Y), u0, v1);
+        Vertex(transform, new Vector2(local.XMax, local.Y), u1, v1);
+        Vertex(transform, new Vector2(local.XMax, local.YMax), u1, v0);
+        RL.Rlgl.End();
+        RL.Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Matrix3x2 transform, Vector2 local, float u, float v)
+    {
+        var p = Letterbox.ReferenceToFrame(Vector2.Transform(local, transform));
+        RL.Rlgl.TexCoord2f(u, v);
+        RL.Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static byte Byte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
+
+    private void Scissor()
+    {
+        if (_clips.Count == 0)
+        {
+            RL.Raylib.EndScissorMode();
+            return;
+        }
+        var clip = _clips.Peek();
+        var topLeft = Letterbox.ReferenceToFrame(new Vector2(clip.X, clip.YMax));
+        int x0 = (int)MathF.Floor(topLeft.X), y0 = (int)MathF.Floor(topLeft.Y);
+        int x1 = (int)MathF.Ceiling(topLeft.X + clip.Width), y1 = (int)MathF.Ceiling(topLeft.Y + clip.Height);
+        RL.Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private bool TryUpload(Texture texture, out RL.Texture2D uploaded)
+    {
+        if (_textures.TryGetValue(texture.Id, out uploaded))
+            return true;
+        if (_failedTextures.Contains(texture.Id))
+            return false;
+        var image = RL.Raylib.LoadImageFromMemory(".png", texture.Png);
+        if (image.Width == 0)
+        {
+            // Reported once; the sprite is left out rather than failing every frame.
+            _failedTextures.Add(texture.Id);
+            Console.Error.WriteLine($"texture '{texture.Name}' could not be decoded; it is not drawn");
+            return false;
+        }
+        uploaded = RL.Raylib.LoadTextureFromImage(image);
+        RL.Raylib.UnloadImage(image);
+        RL.Raylib.SetTextureFilter(uploaded, RL.TextureFilter.Bilinear);
+        _textures[texture.Id] = uploaded;
+        return true;
+    }
+
+    private void FreeReleasedTextures()
+    {
+        while (TextureReleases.TryDequeue(out var id))
+        {
+            if (_textures.Remove(id, out var texture))
+                RL.Raylib.UnloadTexture(texture);
+            _failedTextures.Remove(id);
+        }
+    }
+}

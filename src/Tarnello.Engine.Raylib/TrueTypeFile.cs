@@ -1,0 +1,163 @@
+using System.Buffers.Binary;
+
+namespace Tarnello.Engine.Raylib;
+
+/// <summary>
+/// The few tables of a TrueType/OpenType file that text layout needs: units per em, the
+/// horizontal header's ascent/descent/line gap, and each character's advance. Reading them from
+/// the file keeps measured widths exact, whatever size the renderer rasterises glyphs at.
+/// </summary>
+internal sealed class TrueTypeFile
+{
+    private readonly byte[] _data;
+    private readonly int _hmtx;
+    private readonly int _metricCount;
+    private readonly Func<int, int> _glyphOf;
+    private readonly Dictionary<int, float> _advanceEm = [];
+
+    /// <exception cref="InvalidDataException">The bytes are not a font this reader understands.</exception>
+    public TrueTypeFile(byte[] data)
+    {
+        _data = data;
+        var font = 0;
+        // A collection: the first font is the one rasterised too.
+        if (Tag(0) == "ttcf")
+            font = (int)U32(12);
+        var tables = new Dictionary<string, int>();
+        int count = U16(font + 4);
+        for (var i = 0; i < count; i++)
+        {
+            var record = font + 12 + i * 16;
+            tables[Tag(record)] = (int)U32(record + 8);
+        }
+        if (!tables.TryGetValue("head", out var head) || !tables.TryGetValue("hhea", out var hhea)
+            || !tables.TryGetValue("hmtx", out _hmtx) || !tables.TryGetValue("cmap", out var cmap))
+            throw new InvalidDataException("font without head, hhea, hmtx or cmap table");
+        UnitsPerEm = U16(head + 18);
+        Ascent = S16(hhea + 4);
+        Descent = S16(hhea + 6);
+        LineGap = S16(hhea + 8);
+        _metricCount = U16(hhea + 34);
+        _glyphOf = CharacterMap(cmap);
+    }
+
+    public int UnitsPerEm { get; }
+
+    /// <summary>Above the baseline, in font units.</summary>
+    public int Ascent { get; }
+
+    /// <summary>Below the baseline, in font units (negative).</summary>
+    public int Descent { get; }
+
+    public int LineGap { get; }
+
+    /// <summary>Whether the font has a glyph of its own for the character.</summary>
+    public bool Has(int codepoint) => _glyphOf(codepoint) != 0;
+
+    /// <summary>The advance of a character as a fraction of the em.</summary>
+    public float AdvanceEm(int codepoint)
+    {
+        if (_advanceEm.TryGetValue(codepoint, out var cached))
+            return cached;
+        var glyph = _glyphOf(codepoint);
+        // Glyphs past the last full metric share its advance.
+        var advance = U16(_hmtx + 4 * Math.Min(glyph, _metricCount - 1)) / (float)UnitsPerEm;
+        _advanceEm[codepoint] = advance;
+        return advance;
+    }
+
+    private Func<int, int> CharacterMap(int cmap)
+    {
+        int count = U16(cmap + 2);
+        int format4 = -1, format12 = -1;
+        for (var i = 0; i < count; i++)
+        {
+            var record = cmap + 4 + i * 8;
+            int platform = U16(record), encoding = U16(record + 2);
+            var table = cmap + (int)U32(record + 4);
+            var format = U16(table);
+            // Unicode tables: Windows (3, 1 / 3, 10) or the Unicode platform (0).
+            if (platform != 0 && !(platform == 3 && encoding is 1 or 10))
+                continue;
+            if (format == 12)
+                format12 = table;
+            else if (format == 4)
+                format4 = table;
+        }
+        if (format12 >= 0)
+            return cp => Format12(format12, cp);
+        if (format4 >= 0)
+            return cp => Format4(format4, cp);
+        throw new InvalidDataException("font without a Unicode character map");
+    }
+
+    private int Format12(int table, int codepoint)
+    {
+        var groups = (int)U32(table + 12);
+        int lo = 0, hi = groups - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) / 2;
+            var group = table + 16 + mid * 12;
+            if (codepoint < U32(group))
+                hi = mid - 1;
+            else if (codepoint > U32(group + 4))
+                lo = mid + 1;
+            else
+                return (int)(U32(group + 8) + (uint)codepoint - U32(group));
+        }
+        return 0;
+    }
+
+    private int Format4(int table, int codepoint)
+    {
+        if (codepoint > 0xFFFF)
+            return 0;
+        var segments = U16(table + 6) / 2;
+        var ends = table + 14;
+        var starts = ends + segments * 2 + 2;
+        var deltas = starts + segments * 2;
+        var ranges = deltas + segments * 2;
+        for (var i = 0; i < segments; i++)
+        {
+            if (codepoint > U16(ends + i * 2))
+                continue;
+            var start = U16(starts + i * 2);
+            if (codepoint < start)
+                return 0;
+            var rangeOffset = U16(ranges + i * 2);
+            if (rangeOffset == 0)
+                return (codepoint + S16(deltas + i * 2)) & 0xFFFF;
+            var glyph = U16(ranges + i * 2 + rangeOffset + (codepoint - start) * 2);
+            return glyph == 0 ? 0 : (glyph + S16(deltas + i * 2)) & 0xFFFF;
+        }
+        return 0;
+    }
+
+    private string Tag(int at) => System.Text.Encoding.ASCII.GetString(_data, at, 4);
+
+    private int U16(int at) => BinaryPrimitives.ReadUInt16BigEndian(_data.AsSpan(at));
+
+    private int S16(int at) => BinaryPrimitives.ReadInt16BigEndian(_data.AsSpan(at));
+
+    private uint U32(int at) => BinaryPrimitives.ReadUInt32BigEndian(_data.AsSpan(at));
+}
+
+/// <summary>Text metrics from the font files themselves; text without a font falls back to fixed metrics.</summary>
+public sealed class TrueTypeMetrics : IFontMetrics
+{
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Font, TrueTypeFile> _files = new();
+
+    public float Advance(Font? font, int codepoint, float size) =>
+        font is null ? FixedFontMetrics.Instance.Advance(font, codepoint, size) : File(font).AdvanceEm(codepoint) * size;
+
+    public float LineHeight(Font? font, float size)
+    {
+        if (font is null)
+            return FixedFontMetrics.Instance.LineHeight(font, size);
+        var file = File(font);
+        return (file.Ascent - file.Descent + file.LineGap) * size / file.UnitsPerEm;
+    }
+
+    internal TrueTypeFile File(Font font) => _files.GetValue(font, f => new TrueTypeFile(f.Data));
+}

@@ -1,0 +1,228 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Tarnello.Engine;
+using Tarnello.Game.Tests.Support;
+using VeskSoft;
+
+namespace Tarnello.Game.Tests.Framework;
+
+[Collection(GlobalState.Name)]
+public sealed class VKUtilityTests
+{
+    [Theory]
+    [InlineData("{0}/{1}", new object[] { "a", "b" }, "a/b")]
+    [InlineData("{0}_{1}", new object[] { 17, "mailAdType" }, "17_mailAdType")]
+    [InlineData("{0:00}:{1}", new object[] { 5, 1.5f }, "05:1.5")]
+    [InlineData("{1}{0}", new object[] { 1234567, -0.25 }, "-0.251234567")]
+    public void Formatter_fills_placeholders_the_invariant_way_under_a_german_culture(string format, object[] args, string expected)
+    {
+        using var culture = new CultureScope("de-DE");
+
+        Assert.Equal(expected, VKUtility.UseStringBuilder(format, args));
+    }
+
+    [Fact]
+    public void Two_threads_formatting_at_once_never_see_each_others_text()
+    {
+        var failures = 0;
+        var threads = Enumerable.Range(0, 2).Select(t => new Thread(() =>
+        {
+            for (var i = 0; i < 20000; i++)
+            {
+                var text = VKUtility.UseStringBuilder("{0}-{1}-{0}", t, i);
+                if (text != $"{t}-{i}-{t}")
+                    Interlocked.Increment(ref failures);
+            }
+        })).ToList();
+
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+
+        Assert.Equal(0, failures);
+    }
+
+    [Theory]
+    [InlineData("Android OS 4.3 / API-18 (JSS15J)", VKUtility.E_DeviceQuality.Low)]
+    [InlineData("Android OS 5.1 / API-22 (LMY47D)", VKUtility.E_DeviceQuality.Medium)]
+    [InlineData("Android OS 10 / API-29 (QP1A)", VKUtility.E_DeviceQuality.High)]
+    [InlineData("Android OS 7.0 / API-", VKUtility.E_DeviceQuality.Low)]
+    [InlineData("iPhone OS 6.1", VKUtility.E_DeviceQuality.Low)]
+    [InlineData("iPhone OS 7.0", VKUtility.E_DeviceQuality.Medium)]
+    [InlineData("iPhone OS 12.4", VKUtility.E_DeviceQuality.Low)]
+    [InlineData("Debian GNU/Linux 13 (trixie)", VKUtility.E_DeviceQuality.High)]
+    public void Device_class_from_the_system_description(string description, VKUtility.E_DeviceQuality expected) =>
+        Assert.Equal(expected, VKUtility.QualityOf(description));
+
+    [Theory]
+    [InlineData("abcdef", 4, "abc..")]
+    [InlineData("가나다", 4, "가..")]
+    [InlineData("abc", 3, "abc")]
+    public void Byte_limit_cuts_before_the_character_preceding_the_overflow(string text, int limit, string expected) =>
+        Assert.Equal(expected, VKUtility.LimitByteString(text, limit));
+
+    [Theory]
+    [InlineData("abcdef", 4, "abc...")]
+    [InlineData("abcd", 4, "abcd")]
+    public void Length_limit_keeps_one_character_less_and_adds_dots(string text, int limit, string expected) =>
+        Assert.Equal(expected, VKUtility.LimitLengthString(text, limit));
+
+    [Fact]
+    public void Random_lists_draw_distinct_numbers_in_range()
+    {
+        var fromZero = VKUtility.GetRandomIntList(10, 10);
+        var fromOne = VKUtility.GetRandomIntListRemoveZero(10, 4);
+
+        Assert.Equal(Enumerable.Range(0, 10), fromZero.Order());
+        Assert.Equal(4, fromOne.Distinct().Count());
+        Assert.All(fromOne, n => Assert.InRange(n, 1, 10));
+    }
+
+    [Fact]
+    public void Array_helpers_add_remove_and_copy()
+    {
+        int[]? array = null;
+        VKUtility.ArrayAdd(ref array, 1);
+        VKUtility.ArrayAdd(ref array, [2, 3, 2]);
+        VKUtility.ArrayRemove(ref array, 2);
+        int[]? copy = null;
+        VKUtility.ArrayCopy(array, ref copy, 2);
+
+        Assert.Equal([1, 3, 2], array!);
+        Assert.Equal([1, 3], copy!);
+        Assert.True(VKUtility.VerifyIsRange(array, 2));
+        Assert.False(VKUtility.VerifyIsRange(array, 3));
+    }
+
+    [Fact]
+    public void Json_wrapper_round_trips_and_rejects_other_texts()
+    {
+        var text = VKUtility.ToJson(new[] { 3, 1 });
+
+        Assert.Equal("{\"Items\":[3,1]}", text);
+        Assert.Equal([3, 1], VKUtility.FromJson<int>(text)!);
+        using var log = new LogCapture();
+        Assert.Null(VKUtility.FromJson<int>("[1,2"));
+    }
+
+    public static TheoryData<string, bool> ProbeAnswers => new()
+    {
+        { "200", true },
+        { "404", false },
+        { "silent", false },
+        { "closed", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ProbeAnswers))]
+    public async Task Probe_is_reachable_only_on_an_answer_below_400(string answer, bool expected)
+    {
+        using var server = new LocalServer(answer);
+
+        Assert.Equal(expected, await VKUtility.ProbeAsync(server.Address));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("ftp://127.0.0.1/")]
+    [InlineData("not an address")]
+    public async Task Probe_without_a_usable_address_is_unreachable(string? address)
+    {
+        using var log = new LogCapture();
+
+        Assert.False(await VKUtility.ProbeAsync(address));
+    }
+
+    [Fact]
+    public void Probe_task_started_without_a_host_runs_on_the_app_shell_and_reports_its_answer()
+    {
+        using var server = new LocalServer("200");
+        var previous = GameSettings.Current;
+        GameSettings.Current = GameSettings.Parse($"{{\"reachability_url\":\"{server.Address}\"}}");
+        var host = new HeadlessHost();
+        try
+        {
+            bool? answer = null;
+            var task = VKUtility.SetStartTask(VKUtility.GetInternetState(r => answer = r));
+
+            Assert.IsType<GlobalManager>(task.Owner);
+            // Frames run until the answer arrives; the count only bounds a probe that hangs.
+            for (var i = 0; i < 2000 && answer is null; i++)
+            {
+                host.RunFrames(1);
+                Thread.Sleep(5);
+            }
+            Assert.True(answer);
+            Assert.True(VKUtility.isInternetEnable);
+        }
+        finally
+        {
+            GameSettings.Current = previous;
+            GlobalManager.Instance.Release();
+        }
+    }
+
+    /// <summary>A one-connection-at-a-time HTTP server on 127.0.0.1 that answers with a status, not at all, or is closed.</summary>
+    private sealed class LocalServer : IDisposable
+    {
+        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+        private readonly CancellationTokenSource _stop = new();
+        private readonly List<TcpClient> _clients = [];
+
+        public LocalServer(string answer)
+        {
+            _listener.Start();
+            Address = $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/ping";
+            if (answer == "closed")
+                _listener.Stop();
+            else
+                _ = Serve(answer);
+        }
+
+        public string Address { get; }
+
+        public void Dispose()
+        {
+            _stop.Cancel();
+            _listener.Stop();
+            lock (_clients)
+                _clients.ForEach(c => c.Dispose());
+        }
+
+        private async Task Serve(string answer)
+        {
+            try
+            {
+                while (!_stop.IsCancellationRequested)
+                {
+                    var client = await _listener.AcceptTcpClientAsync(_stop.Token);
+                    lock (_clients)
+                        _clients.Add(client);
+                    var stream = client.GetStream();
+                    await ReadHeaders(stream);
+                    if (answer == "silent")
+                        continue;
+                    var reply = Encoding.ASCII.GetBytes($"HTTP/1.1 {answer} X\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
+                    await stream.WriteAsync(reply, _stop.Token);
+                    client.Dispose();
+                }
+            }
+            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException or IOException)
+            {
+            }
+        }
+
+        private async Task ReadHeaders(NetworkStream stream)
+        {
+            var seen = new StringBuilder();
+            var buffer = new byte[1024];
+            while (!seen.ToString().Contains("\r\n\r\n"))
+            {
+                var n = await stream.ReadAsync(buffer, _stop.Token);
+                if (n == 0)
+                    return;
+                seen.Append(Encoding.ASCII.GetString(buffer, 0, n));
+            }
+        }
+    }
+}
