@@ -32,9 +32,6 @@ public sealed class VKData_stringtableRow : IVKDataRow
         1 => kor,
         _ => en,
     };
-
-    /// <summary>The text in the current language.</summary>
-    public string GetLocalString() => GetText((int)MyInfo.LocalizationProperties.currentLanguage);
 }
 
 public sealed class VKData_stringtable : VKData_Table<VKData_stringtableRow>
