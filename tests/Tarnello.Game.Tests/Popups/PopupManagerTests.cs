@@ -135,19 +135,25 @@ public sealed class TouchBlockerTests
         world.Manager.Show<PopupQuit>(null, null, true);
         Note("requested");
         world.Host.RunFrames(1);
-        Note("created, showing");
-        world.Settle();
         var quit = world.Manager.Get<PopupQuit>()!;
-        Note("shown");
+        var animator = quit.animatorRoot!;
+        world.Host.RunSeconds(TemplateShelf.StateSeconds * 0.8);
+        Note($"{animator.CurrentStateName}");
+        world.Settle();
+        Note($"{animator.CurrentStateName}");
         quit.Hide();
-        Note("hiding");
+        world.Host.RunSeconds(TemplateShelf.StateSeconds * 0.8);
+        Note($"{animator.CurrentStateName}");
         world.Settle();
         Note("hidden");
         quit.Hide();
         Note("hidden again");
 
         Assert.Equal(
-            [("requested", true), ("created, showing", true), ("shown", false), ("hiding", true), ("hidden", false), ("hidden again", false)],
+            [
+                ("requested", true), (AnimatorPopup.ShowStateName, true), (AnimatorPopup.IdleStateName, false),
+                (AnimatorPopup.HideStateName, true), ("hidden", false), ("hidden again", false),
+            ],
             states);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnello.Engine;
+using Tarnello.Engine.Animation;
 using Tarnello.Engine.UI;
 using Tarnello.Game.Tests.Sound;
 using VeskSoft;
@@ -103,20 +104,20 @@ public sealed class TemplateShelf : Component, ISceneTemplateLoader
 
     public Dictionary<string, Func<SceneObject>> Builders { get; } = new()
     {
-        [nameof(PopupNormal)] = () => Build<PopupNormal>(root =>
+        [nameof(PopupNormal)] = () => Animated<PopupNormal>(root =>
         {
             Text(root, PopupNormal.DescTextPath);
             Button(root, PopupNormal.CloseButtonPath, new Vector2(250f, 150f));
             Button(root, PopupNormal.OneButtonPath, new Vector2(0f, -150f));
         }),
-        [nameof(PopupOkCancel)] = () => Build<PopupOkCancel>(root =>
+        [nameof(PopupOkCancel)] = () => Animated<PopupOkCancel>(root =>
         {
             Text(root, PopupOkCancel.MessagePath);
             Button(root, PopupOkCancel.CloseButtonPath, new Vector2(250f, 150f));
             Text(Button(root, PopupOkCancel.OkButtonPath, new Vector2(100f, -150f)), PopupOkCancel.CaptionName);
             Text(Button(root, PopupOkCancel.CancelButtonPath, new Vector2(-100f, -150f)), PopupOkCancel.CaptionName);
         }),
-        [nameof(PopupQuit)] = () => Build<PopupQuit>(root =>
+        [nameof(PopupQuit)] = () => Animated<PopupQuit>(root =>
         {
             Button(root, PopupQuit.QuitButtonPath, new Vector2(100f, -150f));
             Button(root, PopupQuit.CancelButtonPath, new Vector2(-100f, -150f));
@@ -145,16 +146,45 @@ public sealed class TemplateShelf : Component, ISceneTemplateLoader
             onLoaded(Builders.TryGetValue(name, out var build) ? build() : null);
     }
 
-    private static SceneObject Build<P>(Action<SceneObject> content) where P : Component, new()
+    /// <summary>The length of the fixture's show and hide states.</summary>
+    public const float StateSeconds = 0.25f;
+
+    private static SceneObject Build<P>(Action<SceneObject> content, bool animated = false) where P : Component, new()
     {
         var root = new SceneObject(typeof(P).Name);
         root.Rect.Fill();
+        if (animated)
+            root.AddComponent<Animator>().Controller = PopupStates();
         var cover = new SceneObject(AbstractPopup.BlackBgPath, root);
         cover.Rect.Fill();
         cover.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
         content(new SceneObject("Panel", root));
         root.AddComponent<P>();
         return root;
+    }
+
+    private static SceneObject Animated<P>(Action<SceneObject> content) where P : Component, new() => Build<P>(content, animated: true);
+
+    /// <summary>Show and hide states that scale the panel; an idle state that holds it.</summary>
+    private static AnimatorController PopupStates()
+    {
+        static AnimatorState State(string name, float from, float to, bool loop = false) => new()
+        {
+            Name = name,
+            Clip = new AnimationClip
+            {
+                Name = name,
+                Length = StateSeconds,
+                Loop = loop,
+                Curves = [new ClipCurve { Path = "Panel", Property = CurveProperty.ScaleX, Keys = [new() { Time = 0f, Value = from }, new() { Time = StateSeconds, Value = to }] }],
+            },
+        };
+        return new AnimatorController
+        {
+            Name = "popup",
+            DefaultState = AnimatorPopup.IdleStateName,
+            States = [State(AnimatorPopup.ShowStateName, 0.5f, 1f), State(AnimatorPopup.IdleStateName, 1f, 1f, loop: true), State(AnimatorPopup.HideStateName, 1f, 0.5f)],
+        };
     }
 
     private static SceneObject Text(SceneObject parent, string path)
