@@ -3,6 +3,7 @@ using Tarnello.Engine;
 namespace Tarnello.Window.Tests;
 
 /// <summary>Runs the real executable in a virtual X server and checks what it drew.</summary>
+[Collection(GameRun.Collection)]
 public sealed class DemoWindowTests : IDisposable
 {
     // Frame rows of the demo's lines (the pivot heights 360 and 240 above the centre of 1136) and

@@ -3,6 +3,7 @@ using Tarnello.Engine;
 namespace Tarnello.Window.Tests;
 
 /// <summary>The widget gallery in a real window: every widget drawn, the list clipped to its box.</summary>
+[Collection(GameRun.Collection)]
 public sealed class GalleryWindowTests : IDisposable
 {
     // The gallery's list box (centre (-160, -330), 280 × 340) and template card (centre (160, -330),

@@ -6,6 +6,12 @@ namespace Tarnello.Window.Tests;
 /// <summary>Runs the built executable and reads what it drew; shared by the window tests.</summary>
 internal static class GameRun
 {
+    /// <summary>
+    /// The window tests run one at a time: two "xvfb-run -a" started together can pick the same
+    /// display, and the second server then fails to start.
+    /// </summary>
+    public const string Collection = "One X server at a time";
+
     /// <summary>The path of xvfb-run; the test is skipped when it is missing and the user cannot install it.</summary>
     public static string RequireXvfbRun()
     {
@@ -62,3 +68,6 @@ internal static class GameRun
             .Select(dir => Path.Combine(dir, name))
             .FirstOrDefault(File.Exists);
 }
+
+[CollectionDefinition(GameRun.Collection, DisableParallelization = true)]
+public sealed class WindowCollection;

@@ -22,25 +22,9 @@ internal sealed class TemplateContext(TemplateFile file, TemplateEnvironment env
     /// <summary>The object being filled, for scripted widgets.</summary>
     public SceneObject Current { get; set; } = root;
 
-    public Sprite? Sprite(string? name)
-    {
-        if (name is null)
-            return null;
-        var sprite = env.Assets.GetSprite(name);
-        if (sprite is null)
-            Report($"no sprite named '{name}'");
-        return sprite;
-    }
+    public Sprite? Sprite(string? name) => Lookup(name, env.Assets.GetSprite, "sprite");
 
-    public Font? Font(string? name)
-    {
-        if (name is null)
-            return null;
-        var font = env.Assets.GetFont(name);
-        if (font is null)
-            Report($"no font named '{name}'");
-        return font;
-    }
+    public Font? Font(string? name) => Lookup(name, env.Assets.GetFont, "font");
 
     public AnimatorController? Controller(string name)
     {
@@ -69,6 +53,17 @@ internal sealed class TemplateContext(TemplateFile file, TemplateEnvironment env
     }
 
     public Component? Script(ScriptData data, SceneObject owner) => env.Scripts.Create(data.Name, new ScriptArgs(owner, data.Fields));
+
+    /// <summary>The asset of a name (none for no name); a name the game does not know is reported.</summary>
+    private T? Lookup<T>(string? name, Func<string, T?> find, string kind) where T : class
+    {
+        if (name is null)
+            return null;
+        var found = find(name);
+        if (found is null)
+            Report($"no {kind} named '{name}'");
+        return found;
+    }
 
     private void Report(string message) => EngineErrors.Report(new InvalidDataException(message), $"template '{Root.Name}'");
 }

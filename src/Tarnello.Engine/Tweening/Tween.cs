@@ -129,24 +129,18 @@ public sealed class Tweens : IFrameSystem
     public int Count => _running.Count + _added.Count;
 
     /// <summary>Moves the local position (in the parent's space) to a point.</summary>
-    public static Tween MoveLocal(SceneObject obj, Vector2 to, float duration) =>
-        Start(obj, obj, duration, () => Lerp(obj.Rect.LocalPosition, to, v => obj.Rect.LocalPosition = v));
+    public static Tween MoveLocal(SceneObject obj, Vector2 to, float duration) => Move(obj, to, duration, local: true);
 
-    public static Tween MoveLocalX(SceneObject obj, float to, float duration) =>
-        Start(obj, obj, duration, () => Lerp(obj.Rect.LocalPosition.X, to, x => obj.Rect.LocalPosition = obj.Rect.LocalPosition with { X = x }));
+    public static Tween MoveLocalX(SceneObject obj, float to, float duration) => MoveAxis(obj, to, duration, local: true, x: true);
 
-    public static Tween MoveLocalY(SceneObject obj, float to, float duration) =>
-        Start(obj, obj, duration, () => Lerp(obj.Rect.LocalPosition.Y, to, y => obj.Rect.LocalPosition = obj.Rect.LocalPosition with { Y = y }));
+    public static Tween MoveLocalY(SceneObject obj, float to, float duration) => MoveAxis(obj, to, duration, local: true, x: false);
 
     /// <summary>Moves the position on screen (reference space) to a point.</summary>
-    public static Tween Move(SceneObject obj, Vector2 to, float duration) =>
-        Start(obj, obj, duration, () => Lerp(obj.Rect.Position, to, v => obj.Rect.Position = v));
+    public static Tween Move(SceneObject obj, Vector2 to, float duration) => Move(obj, to, duration, local: false);
 
-    public static Tween MoveX(SceneObject obj, float to, float duration) =>
-        Start(obj, obj, duration, () => Lerp(obj.Rect.Position.X, to, x => obj.Rect.Position = obj.Rect.Position with { X = x }));
+    public static Tween MoveX(SceneObject obj, float to, float duration) => MoveAxis(obj, to, duration, local: false, x: true);
 
-    public static Tween MoveY(SceneObject obj, float to, float duration) =>
-        Start(obj, obj, duration, () => Lerp(obj.Rect.Position.Y, to, y => obj.Rect.Position = obj.Rect.Position with { Y = y }));
+    public static Tween MoveY(SceneObject obj, float to, float duration) => MoveAxis(obj, to, duration, local: false, x: false);
 
     public static Tween Scale(SceneObject obj, Vector2 to, float duration) =>
         Start(obj, obj, duration, () => Lerp(obj.Rect.LocalScale, to, v => obj.Rect.LocalScale = v));
@@ -161,14 +155,7 @@ public sealed class Tweens : IFrameSystem
 
     /// <summary>Moves along a cubic Bézier curve through four points, in reference space or, with <paramref name="local"/>, in the parent's space.</summary>
     public static Tween Path(SceneObject obj, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float duration, bool local = false) =>
-        Start(obj, obj, duration, () => t =>
-        {
-            var point = Bezier(p0, p1, p2, p3, t);
-            if (local)
-                obj.Rect.LocalPosition = point;
-            else
-                obj.Rect.Position = point;
-        });
+        Start(obj, obj, duration, () => t => SetPosition(obj, local, Bezier(p0, p1, p2, p3, t)));
 
     /// <summary>The point of a cubic Bézier curve at a parameter from 0 to 1.</summary>
     public static Vector2 Bezier(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float t)
@@ -206,6 +193,31 @@ public sealed class Tweens : IFrameSystem
         var dt = host.Time.DeltaTime;
         // Completions may start new tweens; those join next frame, so each starts from a whole frame.
         _running.RemoveAll(t => t.Step(dt));
+    }
+
+    private static Tween Move(SceneObject obj, Vector2 to, float duration, bool local) =>
+        Start(obj, obj, duration, () => Lerp(GetPosition(obj, local), to, v => SetPosition(obj, local, v)));
+
+    /// <summary>Moves one coordinate; the other is read afresh each frame, so another tween may drive it.</summary>
+    private static Tween MoveAxis(SceneObject obj, float to, float duration, bool local, bool x) =>
+        Start(obj, obj, duration, () =>
+        {
+            var from = GetPosition(obj, local);
+            return Lerp(x ? from.X : from.Y, to, c =>
+            {
+                var now = GetPosition(obj, local);
+                SetPosition(obj, local, x ? now with { X = c } : now with { Y = c });
+            });
+        });
+
+    private static Vector2 GetPosition(SceneObject obj, bool local) => local ? obj.Rect.LocalPosition : obj.Rect.Position;
+
+    private static void SetPosition(SceneObject obj, bool local, Vector2 value)
+    {
+        if (local)
+            obj.Rect.LocalPosition = value;
+        else
+            obj.Rect.Position = value;
     }
 
     private static Tween Start(object target, SceneObject owner, float duration, Func<Action<float>> begin)

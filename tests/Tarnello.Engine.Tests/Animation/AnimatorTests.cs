@@ -147,15 +147,10 @@ public class AnimatorTests
     public void AnEventWithoutAReceiverIsReported()
     {
         var errors = new List<string>();
-        EngineErrors.Handler = (e, _) => errors.Add(e.Message);
-        try
+        using (EngineErrors.Capture((e, _) => errors.Add(e.Message)))
         {
             _receiver.Enabled = false;
             _h.RunFrames(6, 0.1f);
-        }
-        finally
-        {
-            EngineErrors.Handler = null;
         }
         Assert.Contains(errors, m => m.Contains("'Tick'"));
     }

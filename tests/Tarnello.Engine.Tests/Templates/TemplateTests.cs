@@ -143,18 +143,13 @@ public class TemplateTests
     public void AnUnknownScriptOrSpriteIsReportedAndTheRestIsBuilt()
     {
         var errors = new List<string>();
-        EngineErrors.Handler = (e, _) => errors.Add(e.Message);
         SceneObject root;
-        try
+        using (EngineErrors.Capture((e, _) => errors.Add(e.Message)))
         {
             var file = Sample();
             file.Root.Components.Add(new ScriptData { Name = "Nobody" });
             file.Root.Find("Body")!.Components.OfType<ImageData>().Single().Sprite = "nothing";
             root = Template.Instantiate(file, _h.Root, _env);
-        }
-        finally
-        {
-            EngineErrors.Handler = null;
         }
         Assert.Equal(["no script named 'Nobody' is registered", "no sprite named 'nothing'"], errors.Order());
         Assert.NotNull(root.Find("Body/Ok")!.GetComponent<Button>());
