@@ -2,7 +2,7 @@ using Tarnello.Engine;
 
 namespace Tarnello.Window.Tests;
 
-/// <summary>The back key on the demo scene: the quit box pops in over the scene with its Korean question.</summary>
+/// <summary>The back key on the demo scene: the quit box over the scene with its Korean question.</summary>
 public sealed class QuitPopupWindowTests : IDisposable
 {
     private const int BackFrame = 30;
@@ -16,17 +16,14 @@ public sealed class QuitPopupWindowTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [SkippableFact]
-    public void EscapeOpensTheQuitBoxWithItsShowAnimationAndItsKoreanQuestion()
+    public void EscapeOpensTheQuitBoxWithItsKoreanQuestion()
     {
-        var xvfbRun = GameRun.RequireXvfbRun();
-        var popping = Shot(xvfbRun, BackFrame + 3);
-        var shown = Shot(xvfbRun, BackFrame + 30);
+        // Real frames vary in length, so the show animation itself is checked on the headless host;
+        // here the box is looked at once it has settled.
+        var shown = Shot(GameRun.RequireXvfbRun(), BackFrame + 40);
 
-        var full = CreamPixels(shown, PanelRow);
-        Assert.True(full > 400, $"no panel across the middle of the screen ({full} pixels)");
-        // Mid-show the panel is still growing or overshooting: not yet its settled width.
-        var mid = CreamPixels(popping, PanelRow);
-        Assert.True(mid > 0 && Math.Abs(mid - full) > 20, $"the panel was {mid} pixels wide mid-show and {full} when shown");
+        var panel = CreamPixels(shown, PanelRow);
+        Assert.InRange(panel, 440, 540);
         Assert.True(DarkPixels(shown, QuestionRow) > 300, "no question text on the panel");
     }
 
