@@ -13,6 +13,7 @@ internal sealed record DesktopOptions
           --scene NAME       start a scene by name instead of the game ({0})
           --gallery          the same as --scene gallery
           --map KIND:N       show map N of the content pack with its spots (KIND: different, hide)
+          --back-at N        press the back key (Escape) once, on frame N, as a scripted run's input
           --help             show this text
         """;
 
@@ -25,6 +26,9 @@ internal sealed record DesktopOptions
     public string Scene { get; init; } = Scenes.Default;
 
     public bool Help { get; init; }
+
+    /// <summary>The frame on which a scripted run presses the back key.</summary>
+    public int? BackAt { get; init; }
 
     /// <summary>The map --map shows instead of a scene.</summary>
     public MapChoice? Map { get; init; }
@@ -47,6 +51,7 @@ internal sealed record DesktopOptions
                 "--scene" => options with { Scene = Value() },
                 "--gallery" => options with { Scene = "gallery" },
                 "--map" => options with { Map = MapChoice.Parse(Value()) },
+                "--back-at" => options with { BackAt = int.TryParse(Value(), out var f) && f > 0 ? f : throw new ArgumentException("--back-at needs a whole number above 0") },
                 _ => throw new ArgumentException($"unknown option {arg}"),
             };
         }

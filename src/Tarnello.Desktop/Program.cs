@@ -32,7 +32,7 @@ catch (InvalidOperationException e)
 }
 using (platform)
 {
-    var host = new GameHost(platform);
+    var host = new GameHost(options.BackAt is { } backAt ? new ScriptedBackKey(platform, backAt) : platform);
     if (options.Map is { } map)
         MapScene.Build(host, map);
     else

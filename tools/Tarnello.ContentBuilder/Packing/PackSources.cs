@@ -8,5 +8,6 @@ public static class PackSources
         new AuthoredFiles(),
         new Data.DataTablesSource(),
         .. Art.ArtSources.All(),
+        new Popups.StockPopupSource(),
     ];
 }
