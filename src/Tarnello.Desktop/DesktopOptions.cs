@@ -12,6 +12,8 @@ internal sealed record DesktopOptions
           --screenshot FILE  write the last frame to FILE as a 640x1136 PNG
           --scene NAME       start a scene by name instead of the game ({0})
           --gallery          the same as --scene gallery
+          --map KIND:N       show map N of the content pack with its spots (KIND: different, hide)
+          --back-at N        press the back key (Escape) once, on frame N, as a scripted run's input
           --help             show this text
         """;
 
@@ -24,6 +26,12 @@ internal sealed record DesktopOptions
     public string Scene { get; init; } = Scenes.Default;
 
     public bool Help { get; init; }
+
+    /// <summary>The frame on which a scripted run presses the back key.</summary>
+    public int? BackAt { get; init; }
+
+    /// <summary>The map --map shows instead of a scene.</summary>
+    public MapChoice? Map { get; init; }
 
     /// <summary>Reads the arguments.</summary>
     /// <exception cref="ArgumentException">An unknown option or a missing or bad value, with a message for the user.</exception>
@@ -42,6 +50,8 @@ internal sealed record DesktopOptions
                 "--screenshot" => options with { Screenshot = Path.GetFullPath(Value()) },
                 "--scene" => options with { Scene = Value() },
                 "--gallery" => options with { Scene = "gallery" },
+                "--map" => options with { Map = MapChoice.Parse(Value()) },
+                "--back-at" => options with { BackAt = int.TryParse(Value(), out var f) && f > 0 ? f : throw new ArgumentException("--back-at needs a whole number above 0") },
                 _ => throw new ArgumentException($"unknown option {arg}"),
             };
         }

@@ -32,8 +32,11 @@ catch (InvalidOperationException e)
 }
 using (platform)
 {
-    var host = new GameHost(platform);
-    Scenes.All[options.Scene](host);
+    var host = new GameHost(options.BackAt is { } backAt ? new ScriptedBackKey(platform, backAt) : platform);
+    if (options.Map is { } map)
+        MapScene.Build(host, map);
+    else
+        Scenes.All[options.Scene](host);
     platform.Run(host, options.Frames);
     // Stopping after --frames is a quit as well: the scene gets to save.
     host.Quit();

@@ -1,5 +1,6 @@
 using Tarnello.Engine;
 using Tarnello.Desktop.Demo;
+using Tarnello.Desktop.Gallery;
 
 namespace Tarnello.Desktop;
 
@@ -12,5 +13,6 @@ internal static class Scenes
     public static readonly IReadOnlyDictionary<string, Action<GameHost>> All = new Dictionary<string, Action<GameHost>>
     {
         ["demo"] = DemoScene.Build,
+        ["gallery"] = GalleryScene.Build,
     };
 }

@@ -6,7 +6,7 @@ namespace Tarnello.Desktop.Demo;
 
 /// <summary>
 /// What the window shows until the game boots: a Korean and a Japanese line in the system fonts,
-/// a generated sprite and a button that changes when clicked.
+/// a generated sprite and a button that changes when clicked; the back key asks to quit.
 /// </summary>
 internal static class DemoScene
 {
@@ -54,6 +54,8 @@ internal static class DemoScene
             label.Value = done ? ButtonDone : ButtonIdle;
             face.Color = done ? ButtonPressedColor : ButtonColor;
         });
+
+        DemoShell.Attach(host);
     }
 
     private static Text Label(SceneObject parent, string name, string text, Font font, float size, float y)

@@ -59,6 +59,9 @@ public sealed class GameHost
 
     public IPlatform Platform { get; }
 
+    /// <summary>The physical screen (window) the frames are shown on; the window backend sets it.</summary>
+    public ScreenInfo Screen { get; set; } = ScreenInfo.Reference;
+
     /// <summary>The root of the scene; its rectangle is the whole screen, centred on the origin.</summary>
     public SceneObject Root { get; }
 

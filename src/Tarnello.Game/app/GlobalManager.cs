@@ -17,7 +17,7 @@ public enum E_Scene
 /// stage templates and animators, the card picture and icon lookups) are added by the code that
 /// builds those types; the start-up, heart timer, event windows and back key come with theirs.
 /// </summary>
-public sealed class GlobalManager : VKSingletonForSceneObject<GlobalManager>
+public sealed partial class GlobalManager : VKSingletonForSceneObject<GlobalManager>
 {
     public SceneObject? PopupCI;
     public SceneObject? PopupTitle;

@@ -57,17 +57,12 @@ public class ButtonTests
         var (button, _) = Button(_h.Root, "ok", new Vector2(200, 100));
         var log = new List<string>();
         var errors = new List<string>();
-        EngineErrors.Handler = (_, where) => errors.Add(where);
-        try
+        using (EngineErrors.Capture((_, where) => errors.Add(where)))
         {
             button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
             button.OnClick.AddListener(() => log.Add("second"));
             _h.Platform.Tap(Vector2.Zero);
             _h.RunFrames(2);
-        }
-        finally
-        {
-            EngineErrors.Handler = null;
         }
         Assert.Equal(["second"], log);
         Assert.Single(errors);

@@ -8,5 +8,5 @@ namespace Tarnello.ContentBuilder.Art;
 public static class ArtSources
 {
     public static IReadOnlyList<IContentSource> All() =>
-        [new StageMapSource(), new IconSource(), new UiSheetSource(), new SoundSource(), new FontSource()];
+        [new StageMapSource(), new IconSource(), new UiSheetSource(), new EpisodeSource(), new SoundSource(), new FontSource()];
 }

@@ -1,0 +1,54 @@
+using BenchmarkDotNet.Attributes;
+using Tarnello.ContentBuilder;
+using Tarnello.ContentBuilder.Packing;
+using Tarnello.Engine;
+using VeskSoft;
+
+namespace Tarnello.Bench;
+
+/// <summary>The content pipeline: building the whole pack from the authored sources, and loading all 22 tables from it.</summary>
+[MemoryDiagnoser]
+public class ContentBenchmarks
+{
+    private string _repo = "";
+    private string _output = "";
+    private HeadlessHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Tarnello.slnx")))
+                _repo = dir.FullName;
+        }
+        _output = Directory.CreateTempSubdirectory("tarnello-bench-pack").FullName;
+        _host = new HeadlessHost();
+        ResourceManager.Storage = new ZipBundleStorage();
+        AssetBundleUtility.dataPath = Path.Combine(_repo, "build", "content");
+        var resources = ResourceManager.Instance;
+        resources.Initialize();
+        var loader = resources.assetBundleLoaderJsonData!;
+        var ready = false;
+        resources.StartTask(loader.CheckVersionAssetBundle(() => resources.StartTask(loader.DownloadAssetBundle(() => ready = true))));
+        if (!_host.RunUntil(() => ready, 100))
+            throw new InvalidOperationException("the built pack under build/content does not load; build the solution first");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(_output, true);
+
+    [Benchmark]
+    public int BuildPackFromScratch() =>
+        ContentPackBuilder.Build(PackSources.All(), new BuildContext(Path.Combine(_repo, "content")), Path.Combine(_output, "content")).Count;
+
+    [Benchmark]
+    public int LoadAll22Tables()
+    {
+        VKDataManager.Instance.Release();
+        _host.RunFrames(1);
+        var loaded = 0;
+        VKDataManager.Instance.LoadAllData(() => loaded = VKDataManager.Instance.GetAllstageDRow().Length);
+        return loaded;
+    }
+}

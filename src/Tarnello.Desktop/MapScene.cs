@@ -1,0 +1,122 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Tarnello.Engine;
+using Tarnello.Engine.UI;
+using VeskSoft;
+
+namespace Tarnello.Desktop;
+
+/// <summary>Which map --map shows: "different:3" or "hide:12".</summary>
+internal sealed record MapChoice(E_GameType Kind, int Number)
+{
+    /// <exception cref="ArgumentException">The text is not KIND:N with a kind of different or hide.</exception>
+    public static MapChoice Parse(string text)
+    {
+        var parts = text.Split(':');
+        var kind = parts[0] switch
+        {
+            "different" => E_GameType.Different,
+            "hide" => E_GameType.Hide,
+            _ => throw new ArgumentException("--map needs different:N or hide:N"),
+        };
+        return parts.Length == 2 && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? new MapChoice(kind, n)
+            : throw new ArgumentException("--map needs a map number above 0, as in different:3");
+    }
+}
+
+/// <summary>
+/// A content check by eye: one map of the pack as the stage shows it (for spot the difference the
+/// picture and, below it, the picture with every piece laid over it), with each spot rectangle
+/// outlined in its level's colour: easy green, hard orange, very hard red.
+/// </summary>
+internal static class MapScene
+{
+    private static readonly (string Level, int Count, Color Color)[] s_levels =
+        [("e", 8, new Color(0.2f, 0.85f, 0.3f)), ("h", 8, new Color(1f, 0.6f, 0.1f)), ("vh", 2, new Color(0.95f, 0.15f, 0.2f))];
+
+    public static void Build(GameHost host, MapChoice map)
+    {
+        AssetBundleUtility.dataPath = Path.Combine(AppContext.BaseDirectory, "content");
+        var background = new SceneObject("Background");
+        background.Rect.Fill();
+        background.AddComponent<Image>().Color = new Color(0.16f, 0.18f, 0.3f);
+        var resources = ResourceManager.Instance;
+        resources.Initialize();
+        resources.StartTask(Load(resources, map));
+    }
+
+    private static IEnumerator Load(ResourceManager resources, MapChoice map)
+    {
+        var loader = resources.assetBundleLoaderResource!;
+        var ready = false;
+        resources.StartTask(loader.CheckVersionAssetBundle(() => resources.StartTask(loader.DownloadAssetBundle(() => ready = true))));
+        while (!ready)
+            yield return null;
+        var prefix = (map.Kind == E_GameType.Hide ? "H_" : "D_") + map.Number.ToString("000", CultureInfo.InvariantCulture);
+        var whole = loader.GetAssetFromAssetBundle<Sprite>(prefix + "_o", true, true);
+        if (whole is null)
+        {
+            VKDebug.LogError($"the pack has no map {prefix}; build the content first");
+            yield break;
+        }
+        var scale = Math.Min(600f / whole.Size.X, 500f / whole.Size.Y);
+        if (map.Kind == E_GameType.Different)
+        {
+            Picture(loader, prefix, whole, scale, new Vector2(0, 270), withPieces: false);
+            Picture(loader, prefix, whole, scale, new Vector2(0, -270), withPieces: true);
+        }
+        else
+        {
+            Picture(loader, prefix, whole, scale, Vector2.Zero, withPieces: true);
+        }
+    }
+
+    private static void Picture(AssetBundleLoaderBase loader, string prefix, Sprite whole, float scale, Vector2 at, bool withPieces)
+    {
+        var picture = new SceneObject(withPieces ? "Compare" : "Base");
+        picture.Rect.AnchoredPosition = at;
+        picture.Rect.LocalScale = new Vector2(scale);
+        var image = picture.AddComponent<Image>();
+        image.Sprite = whole;
+        image.SetNativeSize();
+        foreach (var (level, count, color) in s_levels)
+        {
+            var spots = JsonNode.Parse(loader.GetAssetFromAssetBundle<TextAsset>($"{prefix}_{level}", true, true)?.Text ?? "{}")?["list"] as JsonArray ?? [];
+            for (var k = 0; k < Math.Min(count, spots.Count); k++)
+            {
+                var s = spots[k]!;
+                var (x, y, w, h) = ((float)s["x"]!, (float)s["y"]!, (float)s["w"]!, (float)s["h"]!);
+                var spot = new SceneObject($"{prefix}_{level}_{k}", picture);
+                // Spot rectangles count from the picture's top-left corner, downwards.
+                spot.Rect.AnchoredPosition = new Vector2(x + w / 2f - whole.Size.X / 2f, whole.Size.Y / 2f - (y + h / 2f));
+                spot.Rect.Size = new Vector2(w, h);
+                if (withPieces && loader.GetAssetFromAssetBundle<Sprite>(spot.Name, true, true) is { } piece)
+                    spot.AddComponent<Image>().Sprite = piece;
+                spot.AddComponent<Outline>().Color = color;
+            }
+        }
+    }
+
+    /// <summary>A rectangle's border, two reference pixels wide on screen.</summary>
+    private sealed class Outline : Component, IDrawable
+    {
+        public Color Color { get; set; }
+
+        public void Draw(DrawContext context)
+        {
+            var r = Rect.Rect;
+            var t = 2f / MathF.Max(Rect.LossyScale.X, 0.01f);
+            foreach (var edge in new[]
+                     {
+                         new RectF(r.X, r.Y, r.Width, t), new RectF(r.X, r.YMax - t, r.Width, t),
+                         new RectF(r.X, r.Y, t, r.Height), new RectF(r.XMax - t, r.Y, t, r.Height),
+                     })
+            {
+                context.List.Rect(Rect.WorldMatrix, edge, Color);
+            }
+        }
+    }
+}

@@ -1,0 +1,74 @@
+using System.Buffers.Binary;
+using System.Collections.Concurrent;
+
+namespace Tarnello.Engine;
+
+/// <summary>One flat entry of a bundle: its asset name, its file extension (".png", ".json", …) and bytes.</summary>
+public sealed record BundleEntry(string Name, string Extension, byte[] Bytes);
+
+/// <summary>What a decoder gets: the entry, and a way to find other assets (own bundle first, then the other open bundles).</summary>
+public sealed record AssetDecodeContext(BundleEntry Entry, Func<string, Type, object?> Resolve);
+
+/// <summary>
+/// Turns bundle entries into assets by the type asked for. Texts, pictures, sprites, sounds and fonts
+/// are built in; other kinds (templates) register their own decoder once at start-up.
+/// </summary>
+public static class AssetDecoders
+{
+    private static readonly ConcurrentDictionary<Type, Func<AssetDecodeContext, object?>> s_decoders = new()
+    {
+        [typeof(TextAsset)] = c => new TextAsset(c.Entry.Name, c.Entry.Bytes),
+        [typeof(Texture)] = c => IsExtension(c, ".png") ? new Texture(c.Entry.Name, c.Entry.Bytes) : null,
+        [typeof(Sprite)] = c => c.Resolve(c.Entry.Name, typeof(Texture)) is Texture t ? new Sprite(c.Entry.Name, t) : null,
+        [typeof(AudioClip)] = c => IsExtension(c, ".wav") ? new AudioClip(c.Entry.Name, c.Entry.Bytes, WavSeconds(c.Entry.Bytes)) : null,
+        [typeof(Font)] = c => IsExtension(c, ".ttf") || IsExtension(c, ".otf") ? new Font(c.Entry.Name, c.Entry.Bytes) : null,
+    };
+
+    /// <summary>Registers (or replaces) the decoder of one asset type.</summary>
+    public static void Register<T>(Func<AssetDecodeContext, T?> decoder) where T : class =>
+        s_decoders[typeof(T)] = decoder;
+
+    /// <summary>The entry decoded as <paramref name="type"/>, or null when no decoder takes it.</summary>
+    /// <exception cref="InvalidDataException">The entry's bytes are damaged.</exception>
+    public static object? Decode(AssetDecodeContext context, Type type)
+    {
+        if (s_decoders.TryGetValue(type, out var decoder))
+            return decoder(context);
+        // A request for object (or a base type) takes the entry's natural kind.
+        if (type.IsAssignableFrom(typeof(TextAsset)) && type != typeof(TextAsset))
+            return Decode(context, NaturalType(context.Entry.Extension));
+        return null;
+    }
+
+    /// <summary>The kind an entry is when nothing more precise is asked for.</summary>
+    public static Type NaturalType(string extension) => extension switch
+    {
+        ".png" => typeof(Sprite),
+        ".wav" => typeof(AudioClip),
+        ".ttf" or ".otf" => typeof(Font),
+        _ => typeof(TextAsset),
+    };
+
+    /// <summary>The length of a PCM WAV file from its "fmt " and "data" chunks.</summary>
+    /// <exception cref="InvalidDataException">The bytes are not a RIFF WAVE file.</exception>
+    public static float WavSeconds(ReadOnlySpan<byte> wav)
+    {
+        if (wav.Length < 12 || !wav[..4].SequenceEqual("RIFF"u8) || !wav.Slice(8, 4).SequenceEqual("WAVE"u8))
+            throw new InvalidDataException("not a WAV file");
+        var byteRate = 0;
+        for (var at = 12; at + 8 <= wav.Length;)
+        {
+            var id = wav.Slice(at, 4);
+            var size = BinaryPrimitives.ReadInt32LittleEndian(wav.Slice(at + 4, 4));
+            if (id.SequenceEqual("fmt "u8) && size >= 12 && at + 20 <= wav.Length)
+                byteRate = BinaryPrimitives.ReadInt32LittleEndian(wav.Slice(at + 16, 4));
+            else if (id.SequenceEqual("data"u8))
+                return byteRate > 0 ? size / (float)byteRate : 0f;
+            at += 8 + size + (size & 1);
+        }
+        throw new InvalidDataException("WAV file without a data chunk");
+    }
+
+    private static bool IsExtension(AssetDecodeContext c, string extension) =>
+        string.Equals(c.Entry.Extension, extension, StringComparison.OrdinalIgnoreCase);
+}

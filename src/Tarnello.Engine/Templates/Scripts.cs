@@ -1,0 +1,81 @@
+using System.Text.Json;
+
+namespace Tarnello.Engine.Templates;
+
+/// <summary>
+/// The closed table of game components a template may name: each name maps to a factory the game
+/// registers, together with the object paths (relative to the component's object) the component
+/// binds, so tests can check every template against the classes that use it. A name that is not
+/// registered is never looked up any other way.
+/// </summary>
+public sealed class ScriptRegistry
+{
+    private readonly Dictionary<string, Entry> _entries = [];
+
+    public IEnumerable<string> Names => _entries.Keys;
+
+    /// <summary>Registers a factory; registering a name twice replaces the first.</summary>
+    public void Register(string name, Func<ScriptArgs, Component> factory, params string[] boundPaths) =>
+        _entries[name] = new Entry(factory, boundPaths);
+
+    public bool Contains(string name) => _entries.ContainsKey(name);
+
+    /// <summary>The paths the component of a name binds; empty for unknown names.</summary>
+    public IReadOnlyList<string> BoundPaths(string name) => _entries.TryGetValue(name, out var e) ? e.BoundPaths : [];
+
+    internal Component? Create(string name, ScriptArgs args)
+    {
+        if (!_entries.TryGetValue(name, out var entry))
+        {
+            EngineErrors.Report(new KeyNotFoundException($"no script named '{name}' is registered"), $"template object '{args.Object.Path}'");
+            return null;
+        }
+        try
+        {
+            return entry.Factory(args);
+        }
+        catch (Exception e)
+        {
+            EngineErrors.Report(e, $"script '{name}' on '{args.Object.Path}'");
+            return null;
+        }
+    }
+
+    private sealed record Entry(Func<ScriptArgs, Component> Factory, string[] BoundPaths);
+}
+
+/// <summary>What a script factory gets: the object it goes on and the settings the template gives it.</summary>
+public sealed class ScriptArgs
+{
+    private static readonly IReadOnlyDictionary<string, JsonElement> NoFields = new Dictionary<string, JsonElement>();
+    private readonly IReadOnlyDictionary<string, JsonElement> _fields;
+
+    internal ScriptArgs(SceneObject obj, IReadOnlyDictionary<string, JsonElement>? fields)
+    {
+        Object = obj;
+        _fields = fields ?? NoFields;
+    }
+
+    /// <summary>The object the component goes on; the rest of the template's tree exists already.</summary>
+    public SceneObject Object { get; }
+
+    public bool Has(string field) => _fields.ContainsKey(field);
+
+    public int GetInt(string field, int fallback = 0) =>
+        _fields.TryGetValue(field, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : fallback;
+
+    public float GetFloat(string field, float fallback = 0f) =>
+        _fields.TryGetValue(field, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : fallback;
+
+    public bool GetBool(string field, bool fallback = false) =>
+        _fields.TryGetValue(field, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : fallback;
+
+    public string? GetString(string field, string? fallback = null) =>
+        _fields.TryGetValue(field, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : fallback;
+
+    /// <summary>The object at the path the field holds, relative to <see cref="Object"/> ("" is the object itself).</summary>
+    public SceneObject? GetObject(string field) => GetString(field) is { } path ? Object.Find(path) : null;
+
+    /// <summary>The first component of a type on the object at the path the field holds.</summary>
+    public T? GetComponent<T>(string field) where T : class => GetObject(field)?.GetComponent<T>();
+}

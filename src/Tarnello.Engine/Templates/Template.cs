@@ -1,0 +1,167 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Tarnello.Engine.Templates;
+
+/// <summary>
+/// Reads, writes and instantiates templates. The JSON is written indented with LF line ends,
+/// members in camelCase and enumerations by name, so the content builder's output is stable and
+/// readable; vectors are [x, y] and colours "#RRGGBBAA".
+/// </summary>
+public static class Template
+{
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        WriteIndented = true,
+        NewLine = "\n",
+        Converters = { new JsonStringEnumConverter(), new Vector2Converter(), new ColorConverter() },
+    };
+
+    public static string Write(TemplateFile file) => JsonSerializer.Serialize(file, Options);
+
+    /// <exception cref="InvalidDataException">The text is not a template of a format this engine reads.</exception>
+    public static TemplateFile Read(string json)
+    {
+        TemplateFile? file;
+        try
+        {
+            file = JsonSerializer.Deserialize<TemplateFile>(json, Options);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"not a template: {e.Message}", e);
+        }
+        if (file is null)
+            throw new InvalidDataException("not a template: empty");
+        if (file.Format != TemplateFile.CurrentFormat)
+            throw new InvalidDataException($"template format {file.Format}; this engine reads {TemplateFile.CurrentFormat}");
+        return file;
+    }
+
+    /// <summary>
+    /// Builds the template's tree under a parent and returns its root. The tree is built inactive,
+    /// widgets first and the script components last (so their factories can reach every widget), and
+    /// then the root takes its own active flag, which wakes the whole tree at once.
+    /// </summary>
+    public static SceneObject Instantiate(TemplateFile file, SceneObject parent, TemplateEnvironment env)
+    {
+        if (!ReferenceEquals(file.ResolvedWith, env.Assets))
+        {
+            foreach (var clip in file.Controllers.Values.SelectMany(c => c.Clips))
+                clip.ResolveSprites(env.Assets.GetSprite);
+            file.ResolvedWith = env.Assets;
+        }
+        var root = new SceneObject(file.Root.Name, parent);
+        root.SetActive(false);
+        var context = new TemplateContext(file, env, root);
+        var built = new List<(TemplateNode Node, SceneObject Obj)>();
+        Build(file.Root, root, built);
+        var made = new List<(ComponentData Data, Component Component, SceneObject Obj)>();
+        foreach (var (node, obj) in built)
+        {
+            context.Current = obj;
+            foreach (var data in node.Components)
+            {
+                if (data.Create(context) is { } component)
+                    made.Add((data, Add(obj, component, data), obj));
+            }
+        }
+        foreach (var (data, component, obj) in made)
+            data.Link(component, obj, context);
+        foreach (var (node, obj) in built)
+        {
+            foreach (var data in node.Components.OfType<ScriptData>())
+            {
+                if (context.Script(data, obj) is { } script)
+                    Add(obj, script, data);
+            }
+        }
+        root.SetActive(file.Root.Active);
+        return root;
+    }
+
+    /// <summary>
+    /// The paths that scripts in the template bind (as the registry declares them) but that the
+    /// template lacks, each as "object path → bound path"; also scripts the registry does not know.
+    /// </summary>
+    public static List<string> MissingPaths(TemplateFile file, ScriptRegistry registry)
+    {
+        var missing = new List<string>();
+        Walk(file.Root, "", (node, path) =>
+        {
+            foreach (var name in node.Components.OfType<ScriptData>().Select(s => s.Name)
+                .Concat(node.Components.OfType<TextData>().Select(t => t.Script).OfType<string>()))
+            {
+                if (!registry.Contains(name))
+                    missing.Add($"{path} → script '{name}' is not registered");
+                foreach (var bound in registry.BoundPaths(name))
+                {
+                    if (node.Find(bound) is null)
+                        missing.Add($"{path} → {bound}");
+                }
+            }
+        });
+        return missing;
+    }
+
+    private static Component Add(SceneObject obj, Component component, ComponentData data)
+    {
+        component.Enabled = data.Enabled;
+        return obj.AddComponent(component);
+    }
+
+    private static void Build(TemplateNode node, SceneObject obj, List<(TemplateNode, SceneObject)> built)
+    {
+        if (node.Tag is not null)
+            obj.Tag = node.Tag;
+        node.Rect.ApplyTo(obj.Rect);
+        built.Add((node, obj));
+        foreach (var childNode in node.Children)
+        {
+            var child = new SceneObject(childNode.Name, obj);
+            child.SetActive(childNode.Active);
+            Build(childNode, child, built);
+        }
+    }
+
+    private static void Walk(TemplateNode node, string path, Action<TemplateNode, string> visit)
+    {
+        visit(node, path.Length == 0 ? node.Name : path);
+        foreach (var child in node.Children)
+            Walk(child, $"{(path.Length == 0 ? node.Name : path)}/{child.Name}", visit);
+    }
+
+    private sealed class Vector2Converter : JsonConverter<Vector2>
+    {
+        public override Vector2 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            var values = JsonSerializer.Deserialize<float[]>(ref reader);
+            if (values is not { Length: 2 })
+                throw new JsonException("a vector is [x, y]");
+            return new Vector2(values[0], values[1]);
+        }
+
+        public override void Write(Utf8JsonWriter writer, Vector2 value, JsonSerializerOptions options)
+        {
+            writer.WriteStartArray();
+            writer.WriteNumberValue(value.X);
+            writer.WriteNumberValue(value.Y);
+            writer.WriteEndArray();
+        }
+    }
+
+    private sealed class ColorConverter : JsonConverter<Color>
+    {
+        public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            Color.FromHex(reader.GetString()) ?? throw new JsonException("a colour is \"#RRGGBB\" or \"#RRGGBBAA\"");
+
+        public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options)
+        {
+            static int B(float c) => (int)MathF.Round(Math.Clamp(c, 0f, 1f) * 255f);
+            writer.WriteStringValue($"#{B(value.R):X2}{B(value.G):X2}{B(value.B):X2}{B(value.A):X2}");
+        }
+    }
+}

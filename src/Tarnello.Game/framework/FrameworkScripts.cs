@@ -1,0 +1,25 @@
+using Tarnello.Engine.Templates;
+
+namespace VeskSoft;
+
+/// <summary>
+/// The framework's entries of the game's template script table: the bound text, the animation
+/// helper and the stock boxes, each with the object paths it binds.
+/// </summary>
+public static class FrameworkScripts
+{
+    public static void Register(ScriptRegistry scripts)
+    {
+        scripts.Register(nameof(VKText), args => new VKText
+        {
+            stringTableId = args.GetInt("stringTableId"),
+            fontType = (E_FontType)args.GetInt("fontType"),
+        });
+        scripts.Register(nameof(AnimatorOnOffHelper), args => new AnimatorOnOffHelper { animationName = args.GetString("animationName") ?? "" });
+        scripts.Register(nameof(PopupNormal), _ => new PopupNormal(), PopupNormal.DescTextPath, PopupNormal.CloseButtonPath, PopupNormal.OneButtonPath);
+        scripts.Register(nameof(PopupOkCancel), _ => new PopupOkCancel(),
+            PopupOkCancel.MessagePath, PopupOkCancel.CloseButtonPath, PopupOkCancel.OkButtonPath, PopupOkCancel.CancelButtonPath,
+            $"{PopupOkCancel.OkButtonPath}/{PopupOkCancel.CaptionName}", $"{PopupOkCancel.CancelButtonPath}/{PopupOkCancel.CaptionName}");
+        scripts.Register(nameof(PopupQuit), _ => new PopupQuit(), PopupQuit.QuitButtonPath, PopupQuit.CancelButtonPath);
+    }
+}

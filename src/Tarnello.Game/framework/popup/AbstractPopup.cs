@@ -1,0 +1,205 @@
+using System.Collections;
+using Tarnello.Engine;
+using Tarnello.Engine.UI;
+
+namespace VeskSoft;
+
+/// <summary>
+/// Base of every popup. The manager creates it from its template, caches it under its class name
+/// and calls <see cref="Show"/>; screens close it with <see cref="Hide"/>. The engine's hooks are
+/// sealed here and reach the popup as, in order: the creation set-up (flags, then
+/// <see cref="VeskWake"/>, then <see cref="SetPopupShowType"/>), <see cref="VeskOnDisable"/> when
+/// its object goes inactive and <see cref="VeskOnDestroy"/> when it is destroyed.
+/// Deactivation destroys the popup and releases its template unless <see cref="destroyAfterUse"/>
+/// was cleared; kept popups stay cached, inactive, with their state.
+/// </summary>
+public abstract class AbstractPopup : Component
+{
+    /// <summary>The object path of the black cover in a popup template.</summary>
+    public const string BlackBgPath = "imageBlackBg";
+
+    private readonly float _nStartAlphaAtShow = 0f;
+    private float _nTargetAlphaAtShow;
+    private readonly float _nTargetAlphaAtHide = 0f;
+    private bool _bSilent;
+
+    public delegate void DelegateOnShowComplete();
+
+    public delegate void DelegateOnHideComplete();
+
+    public enum E_PopupShowType
+    {
+        NONE = 0,
+        NONE_HIDE = 1,
+        SEMI_HIDE = 2,
+        FULL_HIDE = 3,
+    }
+
+    /// <summary>The black cover behind the content; absent in templates without one.</summary>
+    public Image? imageBlackBg;
+
+    /// <summary>One-shot action at the end of the show.</summary>
+    public DelegateOnShowComplete? delegateOnShowComplete;
+
+    /// <summary>One-shot action at the end of the hide, before the popup deactivates.</summary>
+    public DelegateOnHideComplete? delegateOnHideComplete;
+
+    protected bool bNowShow;
+    protected RectTransform? _trans;
+    protected bool _bApplyAndroidBackButton = true;
+    protected E_PopupShowType _ePopupShowType;
+
+    public bool destroyAfterUse { get; set; } = true;
+
+    /// <summary>A popup to show again when this one hides.</summary>
+    public string prePopupName { get; set; } = "";
+
+    /// <summary>The class name the manager loaded and cached this popup under.</summary>
+    public string assetName { get; set; } = "";
+
+    /// <summary>Whether the app shell's back key may hide this popup.</summary>
+    public bool isApplyAndroidBackButton => _bApplyAndroidBackButton;
+
+    public virtual void Show()
+    {
+        ShowState();
+        OnShow();
+    }
+
+    public virtual void Hide()
+    {
+        // A hide already under way holds the blocker and lowers it when it ends.
+        if (IsHide())
+            return;
+        SetTouchBlock(true);
+        HideImmediately();
+    }
+
+    public virtual void HideImmediately()
+    {
+        if (IsHide())
+            return;
+        bNowShow = false;
+        OnHide();
+    }
+
+    public bool IsHide() => !bNowShow || !Owner.ActiveInHierarchy;
+
+    public void SetAsLastSibling() => Owner.SetAsLastSibling();
+
+    public void SetAsFirstSibling() => Owner.SetAsFirstSibling();
+
+    /// <summary>Switches the shared full-screen touch blocker: one on/off object, not a counter.</summary>
+    internal static void SetTouchBlock(bool on) => GlobalManager.Instance.TouchBlockPopup?.SetActive(on);
+
+    /// <summary>Empties a one-shot slot and hands back what it held, so an action run after may install its successor.</summary>
+    internal static T? Take<T>(ref T? slot) where T : class
+    {
+        var action = slot;
+        slot = null;
+        return action;
+    }
+
+    protected virtual void VeskWake() => SetTouchBlock(true);
+
+    protected virtual void SetPopupShowType()
+    {
+    }
+
+    protected void SetSilent() => _bSilent = true;
+
+    /// <summary>A control of the popup's template by its object path; a template without it is a content error.</summary>
+    protected T Bind<T>(string path) where T : class =>
+        Owner.Find(path)?.GetComponent<T>()
+        ?? throw new InvalidOperationException($"{GetType().Name}'s template has no {typeof(T).Name} at '{path}'.");
+
+    /// <summary>The start of every show: shown flag, object active, opening effect, cover fade-in.</summary>
+    protected void ShowState()
+    {
+        bNowShow = true;
+        Owner.SetActive(true);
+        if (!_bSilent)
+            VKSound.Instance.effect.Play(SoundFileName.popup_open);
+        if (IsActiveAndEnabled)
+            StartTask(BlackBgAnimationTask(true, _nTargetAlphaAtShow));
+    }
+
+    protected virtual void OnShow()
+    {
+        SetTouchBlock(false);
+        Take(ref delegateOnShowComplete)?.Invoke();
+    }
+
+    protected virtual void OnHide()
+    {
+        SetTouchBlock(false);
+        Take(ref delegateOnHideComplete)?.Invoke();
+        if (prePopupName.Length == 0)
+            Owner.SetActive(false);
+        else
+            PopupSingleton.Instance.Show(prePopupName, () => Owner.SetActive(false));
+    }
+
+    protected virtual void VeskOnDisable()
+    {
+        if (!destroyAfterUse)
+            return;
+        PopupSingleton.Instance.Remove(assetName);
+        if (assetName.Length > 0)
+            SceneTemplates.Loader?.UnloadAsset(assetName);
+        SceneObject.Destroy(Owner);
+    }
+
+    protected virtual void VeskOnDestroy()
+    {
+        delegateOnShowComplete = null;
+        delegateOnHideComplete = null;
+    }
+
+    /// <summary>Fades the cover towards a target by a step fixed from the frame the fade starts in.</summary>
+    protected IEnumerator BlackBgAnimationTask(bool bShow_, float nTargetAlpha_)
+    {
+        var cover = imageBlackBg;
+        if (cover is null)
+            yield break;
+        float step;
+        if (bShow_)
+        {
+            cover.Alpha = _nStartAlphaAtShow;
+            step = 3f * Host.Time.DeltaTime;
+        }
+        else
+        {
+            step = -4f * Host.Time.DeltaTime;
+        }
+        while (true)
+        {
+            cover.Alpha += step;
+            if (bShow_ ? cover.Alpha >= nTargetAlpha_ : cover.Alpha <= nTargetAlpha_)
+            {
+                cover.Alpha = nTargetAlpha_;
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>The cover's hide fade, for popups that fade their cover out.</summary>
+    protected IEnumerator BlackBgFadeOut() => BlackBgAnimationTask(false, _nTargetAlphaAtHide);
+
+    protected sealed override void Awake()
+    {
+        _bSilent = false;
+        destroyAfterUse = true;
+        _bApplyAndroidBackButton = true;
+        _trans = Rect;
+        imageBlackBg ??= Owner.Find(BlackBgPath)?.GetComponent<Image>();
+        _nTargetAlphaAtShow = GameConfig.Instance.blackCoverDefaultAlpha;
+        VeskWake();
+        SetPopupShowType();
+    }
+
+    protected sealed override void OnDisable() => VeskOnDisable();
+
+    protected sealed override void OnDestroy() => VeskOnDestroy();
+}

@@ -1,0 +1,87 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using Tarnello.Content.Tests.Data;
+using Tarnello.Content.Tests.Packing;
+using Tarnello.ContentBuilder;
+using Tarnello.ContentBuilder.Data;
+using Tarnello.ContentBuilder.Packing;
+
+namespace Tarnello.Content.Tests.Validation;
+
+/// <summary>Validation swaps the game's process-wide loaders and log sinks, so it runs alone.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class PackValidation
+{
+    public const string Name = "Pack validation";
+}
+
+[Collection(PackValidation.Name)]
+public sealed class PackValidatorTests
+{
+    /// <summary>The pack the build made and copied beside the tests.</summary>
+    private static string BuiltPack => Path.Combine(AppContext.BaseDirectory, "content");
+
+    [Fact]
+    public void The_built_pack_loads_without_errors_and_keeps_every_invariant()
+    {
+        var problems = PackValidator.Validate(BuiltPack);
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(400)));
+    }
+
+    public static TheoryData<string, string> BrokenCases => new()
+    {
+        { "overlapping spots", "map DifferentStage_1: spots D_001_e_0 and D_001_e_1 overlap" },
+        { "a missing string id", "logged: VKData_stringtable is null [ id = 424242" },
+        { "a duplicate id", "the tables do not load: [goodsRow] class have same id = 101" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenCases))]
+    public void A_small_broken_pack_fails_with_the_fault_named(string fault, string problem)
+    {
+        var assets = new DataTablesSource().Produce(new BuildContext(SamplePack.ContentDirectory)).Select(a => Break(fault, a)).ToList();
+        assets.AddRange(Map(overlapping: fault == "overlapping spots"));
+        assets = TemplateAssembler.Arrange(assets, new BuildContext(SamplePack.ContentDirectory));
+        using var folder = new TempFolder();
+        PackWriter.Write(PackPlanner.Plan(assets), folder.Path);
+
+        var problems = PackValidator.Validate(folder.Path);
+        Assert.Contains(problem, problems);
+        if (fault != "overlapping spots")
+            Assert.DoesNotContain(problems, p => p.Contains("overlap", StringComparison.Ordinal));
+    }
+
+    private static ContentAsset Break(string fault, ContentAsset table)
+    {
+        if (table.Name != "goods" || fault == "overlapping spots")
+            return table;
+        var json = JsonNode.Parse(table.Bytes)!;
+        var rows = json["listgoodsRow"]!.AsArray();
+        if (fault == "a missing string id")
+            rows[0]!["name"] = 424242;
+        else
+            rows.Add(rows[0]!.DeepClone());
+        return table with { Bytes = Encoding.UTF8.GetBytes(json.ToJsonString()) };
+    }
+
+    /// <summary>Map 1 of spot the difference: a tiny picture, its pieces and spot texts, side by side or with two spots overlapping.</summary>
+    private static IEnumerable<ContentAsset> Map(bool overlapping)
+    {
+        byte[] png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52, 0, 0, 0, 1, 0, 0, 0, 1];
+        const string bundle = "differentstage_1";
+        yield return new ContentAsset(bundle, "D_001_o", ".png", png);
+        var x = 0;
+        foreach (var (level, count) in new[] { ("e", 8), ("h", 8), ("vh", 2) })
+        {
+            var spots = new JsonArray();
+            for (var k = 0; k < count; k++)
+            {
+                yield return new ContentAsset(bundle, $"D_001_{level}_{k}", ".png", png);
+                spots.Add(new JsonObject { ["w"] = 20, ["h"] = 20, ["x"] = overlapping && level == "e" && k == 1 ? 10 : x, ["y"] = 0 });
+                x += 20;
+            }
+            var text = new JsonObject { ["filename"] = $"D_001_{level}", ["list"] = spots };
+            yield return new ContentAsset(bundle, $"D_001_{level}", ".json", Encoding.UTF8.GetBytes(text.ToJsonString()));
+        }
+    }
+}

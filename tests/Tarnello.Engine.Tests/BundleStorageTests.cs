@@ -1,0 +1,89 @@
+using System.IO.Compression;
+using System.Numerics;
+using System.Text;
+using Tarnello.Engine;
+
+namespace Tarnello.Engine.Tests;
+
+public sealed class BundleStorageTests
+{
+    /// <summary>The first 24 bytes of a 4 × 2 PNG: enough for a texture's size.</summary>
+    private static readonly byte[] s_png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52, 0, 0, 0, 4, 0, 0, 0, 2];
+
+    private static byte[] Zip(params string[] names)
+    {
+        using var stream = new MemoryStream();
+        using (var zip = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            foreach (var n in names)
+            {
+                using var s = zip.CreateEntry(n).Open();
+                s.Write("x"u8);
+            }
+        }
+        return stream.ToArray();
+    }
+
+    [Theory]
+    [InlineData(new[] { "stageD.json", "D_007_o.png" }, new[] { "stageD", "D_007_o" })]
+    [InlineData(new[] { "sub/stageD.json" }, null)]
+    [InlineData(new[] { "../escape.json" }, null)]
+    public void A_zip_bundle_has_flat_entries_named_before_their_first_dot(string[] files, string[]? names)
+    {
+        var entries = ZipBundleStorage.ReadEntries(Zip(files));
+        Assert.Equal(names, entries?.Select(e => e.Name).ToArray());
+        Assert.Null(ZipBundleStorage.ReadEntries("not a zip"u8.ToArray()));
+    }
+
+    [Fact]
+    public void Sheet_regions_are_sprites_of_the_bundle_over_one_shared_texture()
+    {
+        var storage = new MemoryBundleStorage();
+        var sheet = "{\"texture\":\"ui_sheet\",\"sprites\":[{\"name\":\"btn_green\",\"x\":1,\"y\":0,\"w\":3,\"h\":2,\"border\":[1,0,1,0]}]}";
+        storage.AddBundle("/p/ui", new BundleEntry("ui_sheet", ".png", s_png), new BundleEntry("ui_sheet_sprites", ".json", Encoding.UTF8.GetBytes(sheet)));
+        var bundle = storage.OpenBundle("/p/ui")!;
+
+        var button = Assert.IsType<Sprite>(bundle.LoadAsset("btn_green", typeof(Sprite)));
+        Assert.Contains("btn_green", bundle.AssetNames);
+        Assert.Equal(new RectF(1, 0, 3, 2), button.Region);
+        Assert.Equal(new Vector4(1, 0, 1, 0), button.Border);
+        Assert.Same(bundle.LoadAsset("ui_sheet", typeof(Texture)), button.Texture);
+        Assert.Same(button, bundle.LoadAsset("btn_green", typeof(Sprite)));
+
+        bundle.Unload(true);
+        Assert.True(button.Texture.IsReleased);
+        Assert.Null(bundle.LoadAsset("btn_green", typeof(Sprite)));
+    }
+
+    [Fact]
+    public void Reads_complete_after_the_chosen_number_of_frames_and_chosen_opens_fail()
+    {
+        var host = new HeadlessHost();
+        var storage = new MemoryBundleStorage { CompletionDelayFrames = 2 };
+        storage.AddText("/p/a.manifest", "text");
+        storage.FailOpen("/p/b");
+        storage.AddBundle("/p/b");
+
+        var read = storage.ReadText("/p/a.manifest");
+        host.RunFrames(1);
+        Assert.False(read.IsDone);
+        host.RunFrames(1);
+        Assert.Equal(("text", (string?)null), (read.Result, read.Error));
+        Assert.Null(storage.OpenBundle("/p/b"));
+        Assert.Equal(1, storage.OpenCount("/p/b"));
+        Assert.NotNull(storage.ReadText("/p/missing").Error);
+    }
+
+    [Fact]
+    public void Wav_length_comes_from_its_byte_rate_and_data_size()
+    {
+        var wav = new byte[44 + 8000];
+        "RIFF"u8.CopyTo(wav);
+        "WAVEfmt "u8.CopyTo(wav.AsSpan(8));
+        BitConverter.TryWriteBytes(wav.AsSpan(16), 16);
+        BitConverter.TryWriteBytes(wav.AsSpan(28), 16000);
+        "data"u8.CopyTo(wav.AsSpan(36));
+        BitConverter.TryWriteBytes(wav.AsSpan(40), 8000);
+        Assert.Equal(0.5f, AssetDecoders.WavSeconds(wav));
+    }
+}

@@ -1,0 +1,99 @@
+using Tarnello.Engine;
+using Tarnello.Game.Tests.Support;
+using VeskSoft;
+using State = VeskSoft.AssetBundleData.E_AssetBundleDataState;
+
+namespace Tarnello.Game.Tests.Content;
+
+[Collection(GlobalState.Name)]
+public sealed class AsyncLoadTests
+{
+    private static ContentWorld World(int delayFrames = 0)
+    {
+        var world = new ContentWorld()
+            .ResourceBundle("pictures", [], ("D_007_o.txt", "o"))
+            .ResourceBundle("stage", ["pictures"], ("DifferentStage_7.txt", "map"), ("gauge_full.txt", "g"))
+            .ResourceBundle("popup", ["stage"], ("PopupReady.txt", "ready"));
+        world.Start();
+        world.Storage.CompletionDelayFrames = delayFrames;
+        return world;
+    }
+
+    private static void Load(ContentWorld world, string name, List<string> events, bool dependencies = true) =>
+        world.Resource.GetAssetFromAssetBundleAsync<TextAsset>(name, dependencies, a => events.Add($"{name}={a?.Text ?? "null"}"));
+
+    [Fact]
+    public void A_bundle_completes_after_its_dependencies_and_callbacks_keep_request_order()
+    {
+        using var world = World(delayFrames: 2);
+        var events = new List<string>();
+        Load(world, "DifferentStage_7", events);
+        Load(world, "gauge_full", events);
+        Assert.Equal(State.LOADING, world.Resource.GetAssetBundleData("stage")!.assetBundleDataState);
+
+        Assert.True(world.Host.RunUntil(() => events.Count == 2, 100));
+        Assert.Equal(["DifferentStage_7=map", "gauge_full=g"], events);
+        Assert.Equal(State.LOADED, world.Resource.GetAssetBundleData("pictures")!.assetBundleDataState);
+        Assert.Equal(["stage"], world.Resource.GetAssetBundleData("pictures")!._listLoadedReference);
+    }
+
+    [Fact]
+    public void A_second_request_for_a_loading_bundle_waits_without_opening_the_file_again()
+    {
+        using var world = World();
+        var events = new List<string>();
+        Load(world, "DifferentStage_7", events);
+        world.Host.RunFrames(1);
+        Load(world, "gauge_full", events);
+
+        Assert.True(world.Host.RunUntil(() => events.Count == 2, 100));
+        Assert.Equal(1, world.Storage.OpenCount($"{ContentWorld.ResourceFolder}/stage"));
+        Assert.Empty(world.Log.Errors);
+    }
+
+    [Fact]
+    public void A_dependency_that_is_already_loading_is_not_waited_for()
+    {
+        using var world = World();
+        var events = new List<string>();
+        Load(world, "DifferentStage_7", events);
+        var stage = world.Resource.GetAssetBundleData("stage")!;
+        Assert.Equal(State.LOADING, stage.assetBundleDataState);
+        // Hold the dependency in LOADING: its own load is stopped by hand.
+        world.Resources.StopAllTasks();
+        Load(world, "PopupReady", events);
+
+        Assert.True(world.Host.RunUntil(() => events.Count == 1, 100));
+        Assert.Equal(["PopupReady=ready"], events);
+        Assert.Equal(State.LOADING, stage.assetBundleDataState);
+    }
+
+    [Fact]
+    public void Requests_that_cannot_complete_call_back_with_nothing()
+    {
+        using var world = World();
+        world.Storage.FailOpen($"{ContentWorld.ResourceFolder}/popup");
+        var events = new List<string>();
+        Load(world, "unknown_asset", events);
+        Load(world, "", events);
+        Assert.Empty(events);
+        Load(world, "PopupReady", events, dependencies: false);
+
+        Assert.True(world.Host.RunUntil(() => events.Count == 3, 100));
+        Assert.Equal(["=null", "PopupReady=null", "unknown_asset=null"], events.Order(StringComparer.Ordinal));
+        Assert.Equal(
+            ["Asset is not in the catalogue [ AssetName = unknown_asset", "Dictionary에서 key는 null이 될 수 없습니다.", "AssetBundle is null [assetBundleName_ = popup"],
+            world.Log.Errors);
+    }
+
+    [Fact]
+    public void An_uncatalogued_name_runs_the_fail_action_when_one_is_given()
+    {
+        using var world = World();
+        var events = new List<string>();
+        world.Resource.GetAssetFromAssetBundleAsync<TextAsset>("unknown_asset", true, a => events.Add("complete"), () => events.Add("fail"));
+
+        world.Host.RunFrames(3);
+        Assert.Equal(["fail"], events);
+    }
+}

@@ -1,0 +1,176 @@
+using Tarnello.Game.Tests.Support;
+using VeskSoft;
+
+namespace Tarnello.Game.Tests.Popups;
+
+[Collection(GlobalState.Name)]
+public sealed class PopupManagerTests
+{
+    [Fact]
+    public void An_uncached_popup_opens_a_frame_later_and_a_cached_one_at_once()
+    {
+        using var world = new PopupWorld();
+        var setUps = 0;
+
+        world.Manager.Show<KeptPopup>(null, _ => setUps++, true);
+        Assert.Equal(0, setUps);
+        Assert.True(world.Blocked);
+        world.Host.RunFrames(1);
+        Assert.Equal(1, setUps);
+        // The base show is instant: the blocker is already down when the set-up runs.
+        Assert.False(world.Blocked);
+
+        world.Manager.Get<KeptPopup>()!.Hide();
+        world.Manager.Show<KeptPopup>(null, _ => setUps++, true);
+        Assert.Equal(2, setUps);
+        Assert.True(world.Manager.IsShow<KeptPopup>());
+    }
+
+    [Fact]
+    public void Two_requests_in_one_frame_make_one_instance_and_both_set_ups_run()
+    {
+        using var world = new PopupWorld();
+        var seen = new List<AbstractPopup>();
+
+        world.Manager.Show<PlainPopup>(null, seen.Add, true);
+        world.Manager.Show<PlainPopup>(null, seen.Add, true);
+        world.Host.RunFrames(2);
+
+        Assert.Equal(1, world.Templates.Requests);
+        Assert.Equal(2, seen.Count);
+        Assert.Same(seen[0], seen[1]);
+        Assert.Single(world.Manager.Owner.Children);
+    }
+
+    [Fact]
+    public void The_current_popup_is_the_active_one_in_front()
+    {
+        using var world = new PopupWorld();
+        Assert.Null(world.Manager.currentPopup);
+
+        var plain = world.Open<PlainPopup>();
+        var kept = world.Open<KeptPopup>();
+        Assert.Same(kept, world.Manager.currentPopup);
+
+        world.Manager.Show<PlainPopup>(null, null, true);
+        Assert.Same(plain, world.Manager.currentPopup);
+
+        plain.Hide();
+        Assert.Same(kept, world.Manager.currentPopup);
+        kept.Hide();
+        Assert.Null(world.Manager.currentPopup);
+    }
+
+    [Fact]
+    public void Kept_popups_keep_their_state_and_others_are_made_anew()
+    {
+        using var world = new PopupWorld();
+        var kept = world.Open<KeptPopup>(p => p.state = 7);
+        var plain = world.Open<PlainPopup>(p => p.state = 7);
+
+        kept.Hide();
+        plain.Hide();
+        world.Host.RunFrames(1);
+
+        Assert.Same(kept, world.Manager.popups[nameof(KeptPopup)]);
+        Assert.False(world.Manager.popups.ContainsKey(nameof(PlainPopup)));
+        Assert.True(plain.Owner.IsDestroyed);
+        Assert.Equal([nameof(PlainPopup)], world.Templates.Unloaded);
+
+        Assert.Same(kept, world.Open<KeptPopup>());
+        Assert.Equal(7, kept.state);
+        var fresh = world.Open<PlainPopup>();
+        Assert.NotSame(plain, fresh);
+        Assert.Equal(0, fresh.state);
+        Assert.Equal(1, fresh.Wakes);
+    }
+
+    [Fact]
+    public void An_unknown_class_logs_lowers_the_blocker_and_skips_the_set_up()
+    {
+        using var world = new PopupWorld();
+        world.Templates.Builders.Remove(nameof(PlainPopup));
+        var ran = false;
+
+        world.Manager.Show<PlainPopup>(null, _ => ran = true, true);
+        world.Host.RunFrames(3);
+
+        Assert.False(ran);
+        Assert.False(world.Blocked);
+        Assert.Equal(["Popup is null - strClass_: PlainPopup"], world.Errors);
+        Assert.Empty(world.Manager.popups);
+    }
+
+    [Fact]
+    public void An_on_hide_action_runs_once_before_deactivation_and_may_install_the_next_one()
+    {
+        using var world = new PopupWorld();
+        var kept = world.Open<KeptPopup>();
+        var log = new List<string>();
+        kept.delegateOnHideComplete = () =>
+        {
+            log.Add($"first, active {kept.Owner.ActiveSelf}");
+            kept.delegateOnHideComplete = () => log.Add("second");
+        };
+
+        kept.Hide();
+        kept.Hide();
+        world.Open<KeptPopup>().Hide();
+
+        Assert.Equal(["first, active True", "second"], log);
+        Assert.Null(kept.delegateOnHideComplete);
+    }
+}
+
+[Collection(GlobalState.Name)]
+public sealed class TouchBlockerTests
+{
+    [Fact]
+    public void The_blocker_follows_an_animated_popup_through_its_transitions()
+    {
+        using var world = new PopupWorld();
+        var states = new List<(string, bool)>();
+        void Note(string step) => states.Add((step, world.Blocked));
+
+        world.Manager.Show<PopupQuit>(null, null, true);
+        Note("requested");
+        world.Host.RunFrames(1);
+        var quit = world.Manager.Get<PopupQuit>()!;
+        var animator = quit.animatorRoot!;
+        world.Host.RunSeconds(TemplateShelf.StateSeconds * 0.8);
+        Note($"{animator.CurrentStateName}");
+        world.Settle();
+        Note($"{animator.CurrentStateName}");
+        quit.Hide();
+        world.Host.RunSeconds(TemplateShelf.StateSeconds * 0.8);
+        Note($"{animator.CurrentStateName}");
+        world.Settle();
+        Note("hidden");
+        quit.Hide();
+        Note("hidden again");
+
+        Assert.Equal(
+            [
+                ("requested", true), (AnimatorPopup.ShowStateName, true), (AnimatorPopup.IdleStateName, false),
+                (AnimatorPopup.HideStateName, true), ("hidden", false), ("hidden again", false),
+            ],
+            states);
+    }
+
+    [Fact]
+    public void Hiding_at_once_during_the_show_ends_it_and_the_show_never_completes()
+    {
+        using var world = new PopupWorld();
+        var box = world.Open<PopupNormal>();
+        var shows = 0;
+        box.delegateOnShowComplete = () => shows++;
+        Assert.True(world.Blocked);
+
+        world.Manager.HideImmediately<PopupNormal>();
+        world.Host.RunFrames(3);
+
+        Assert.False(world.Blocked);
+        Assert.False(box.Owner.ActiveSelf);
+        Assert.Equal(0, shows);
+    }
+}

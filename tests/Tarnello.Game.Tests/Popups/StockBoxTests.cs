@@ -1,0 +1,179 @@
+using Tarnello.Engine.UI;
+using Tarnello.Game.Tests.Support;
+using VeskSoft;
+
+namespace Tarnello.Game.Tests.Popups;
+
+[Collection(GlobalState.Name)]
+public sealed class StockBoxTests
+{
+    private static Button ButtonAt(AbstractPopup box, string path) => box.Owner.Find(path)!.GetComponent<Button>()!;
+
+    private static PopupNormal ShowNormal(PopupWorld world, Action<PopupSingleton> show)
+    {
+        show(world.Manager);
+        world.Settle();
+        return world.Manager.Get<PopupNormal>()!;
+    }
+
+    [Theory]
+    [InlineData(PopupNormal.OneButtonPath, "ok")]
+    [InlineData(PopupNormal.CloseButtonPath, "close")]
+    public void Each_message_box_button_closes_the_box_then_runs_its_own_action_once(string button, string expected)
+    {
+        using var world = new PopupWorld();
+        var log = new List<string>();
+        PopupNormal? box = null;
+        box = ShowNormal(world, m => m.ShowNormal("hello", () => log.Add($"ok, open {box!.Owner.ActiveSelf}"), () => log.Add($"close, open {box!.Owner.ActiveSelf}")));
+        Assert.Equal("hello", box.descText!.text);
+
+        world.Tap(box.Owner.Find(button)!);
+        box.Hide();
+
+        Assert.Equal([$"{expected}, open False"], log);
+        Assert.Same(box, world.Manager.popups[nameof(PopupNormal)]);
+        Assert.Equal(SoundFileName.menu_select, world.Sound.Voices[^1].Clip.Name);
+    }
+
+    [Theory]
+    [InlineData(PopupNormal.OneButtonPath)]
+    [InlineData(PopupNormal.CloseButtonPath)]
+    public void One_action_for_both_buttons_runs_once_whichever_closes_the_box(string button)
+    {
+        using var world = new PopupWorld();
+        var runs = 0;
+        var box = ShowNormal(world, m => m.ShowNormal("hello", () => runs++));
+
+        ButtonAt(box, button).OnClick.Invoke();
+        ButtonAt(box, PopupNormal.CloseButtonPath).OnClick.Invoke();
+
+        Assert.Equal(1, runs);
+    }
+
+    [Fact]
+    public void A_new_message_drops_the_actions_of_the_earlier_one()
+    {
+        using var world = new PopupWorld();
+        var runs = 0;
+        ShowNormal(world, m => m.ShowNormal("first", () => runs++));
+        var box = ShowNormal(world, m => m.ShowNormal("second"));
+
+        ButtonAt(box, PopupNormal.OneButtonPath).OnClick.Invoke();
+
+        Assert.Equal("second", box.descText!.text);
+        Assert.Equal(0, runs);
+    }
+
+    [Fact]
+    public void An_action_that_reopens_its_own_box_keeps_the_action_it_installs()
+    {
+        using var world = new PopupWorld();
+        var log = new List<string>();
+        var box = ShowNormal(world, m => m.ShowNormal("first", () => m.ShowNormal("second", () => log.Add("second ok"), null)));
+
+        ButtonAt(box, PopupNormal.OneButtonPath).OnClick.Invoke();
+        Assert.True(box.Owner.ActiveSelf);
+        Assert.Equal("second", box.descText!.text);
+        world.Settle();
+        ButtonAt(box, PopupNormal.OneButtonPath).OnClick.Invoke();
+
+        Assert.Equal(["second ok"], log);
+    }
+
+    [Theory]
+    [InlineData(PopupOkCancel.OkButtonPath, "ok")]
+    [InlineData(PopupOkCancel.CancelButtonPath, "cancel")]
+    [InlineData(PopupOkCancel.CloseButtonPath, "close")]
+    public void Each_confirm_box_button_runs_its_own_action(string button, string expected)
+    {
+        using var world = new PopupWorld();
+        var log = new List<string>();
+        world.Manager.ShowPopup("sure?", "yes", "no", () => log.Add("close"), () => log.Add("ok"), () => log.Add("cancel"));
+        world.Settle();
+        var box = world.Manager.Get<PopupOkCancel>()!;
+        Assert.Equal("yes", box.Owner.Find($"{PopupOkCancel.OkButtonPath}/text")!.GetComponent<VKText>()!.text);
+        Assert.Equal("no", box.Owner.Find($"{PopupOkCancel.CancelButtonPath}/text")!.GetComponent<VKText>()!.text);
+
+        world.Tap(box.Owner.Find(button)!);
+        box.Hide();
+
+        Assert.Equal([expected], log);
+        Assert.False(box.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_back_key_takes_the_close_path_and_waits_while_the_blocker_is_up()
+    {
+        using var world = new PopupWorld();
+        var log = new List<string>();
+        var box = ShowNormal(world, m => m.ShowNormal("hello", () => log.Add("ok"), () => log.Add("close")));
+
+        foreach (var overlay in new[] { world.Shell.TouchBlockPopup!, world.Shell.LoadingPopup! })
+        {
+            overlay.SetActive(true);
+            world.PressBack();
+            overlay.SetActive(false);
+        }
+        Assert.True(box.Owner.ActiveSelf);
+        world.PressBack();
+
+        Assert.False(box.Owner.ActiveSelf);
+        Assert.Equal(["close"], log);
+    }
+
+    [Fact]
+    public void One_back_key_press_closes_one_popup()
+    {
+        using var world = new PopupWorld();
+        var log = new List<string>();
+        ShowNormal(world, m => m.ShowNormal("under", () => log.Add("ok"), () => log.Add("close")));
+        var top = world.Open<PlainPopup>();
+
+        world.PressBack();
+        Assert.True(top.Owner.IsDestroyed);
+        Assert.True(world.Manager.IsShow<PopupNormal>());
+        Assert.Empty(log);
+
+        world.PressBack();
+        Assert.False(world.Manager.IsShow<PopupNormal>());
+        Assert.Equal(["close"], log);
+    }
+
+    [Fact]
+    public void The_back_key_in_the_lobby_asks_to_quit_and_closes_the_quit_box_again()
+    {
+        using var world = new PopupWorld();
+
+        world.PressBack();
+        world.Settle();
+        var quit = world.Manager.Get<PopupQuit>()!;
+        Assert.Same(quit, world.Manager.currentPopup);
+
+        world.PressBack();
+        world.Settle();
+        world.Host.RunFrames(1);
+        Assert.True(quit.Owner.IsDestroyed);
+        Assert.Null(world.Manager.currentPopup);
+    }
+
+    [Fact]
+    public void The_quit_box_quits_without_a_sound_and_its_cancel_hides_it()
+    {
+        using var world = new PopupWorld();
+        var quit = world.Open<PopupQuit>();
+        world.Settle();
+        ButtonAt(quit, PopupQuit.CancelButtonPath).OnClick.Invoke();
+        Assert.True(world.Blocked);
+        world.Settle();
+        world.Host.RunFrames(1);
+        Assert.True(quit.Owner.IsDestroyed);
+
+        quit = world.Open<PopupQuit>();
+        world.Settle();
+        var voices = world.Sound.Voices.Count;
+        ButtonAt(quit, PopupQuit.QuitButtonPath).OnClick.Invoke();
+
+        Assert.True(world.Host.Host.QuitRequested);
+        Assert.Equal(voices, world.Sound.Voices.Count);
+    }
+}

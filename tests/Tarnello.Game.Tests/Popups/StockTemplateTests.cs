@@ -1,0 +1,37 @@
+using Tarnello.Engine;
+using Tarnello.Engine.Templates;
+using VeskSoft;
+
+namespace Tarnello.Game.Tests.Popups;
+
+/// <summary>The stock boxes' templates as the content pack holds them.</summary>
+public sealed class StockTemplateTests
+{
+    private static TemplateFile Read(string popup)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "AssetBundles", "Android", "ui_popup");
+        var bundle = new ZipBundleStorage().OpenBundle(path) ?? throw new FileNotFoundException("the pack has no ui_popup bundle", path);
+        var text = (TextAsset)bundle.LoadAsset(popup, typeof(TextAsset))!;
+        return Template.Read(text.Text);
+    }
+
+    [Theory]
+    [InlineData(nameof(PopupNormal))]
+    [InlineData(nameof(PopupOkCancel))]
+    [InlineData(nameof(PopupQuit))]
+    public void Each_box_template_has_what_its_class_binds_and_the_three_popup_states(string popup)
+    {
+        var scripts = new ScriptRegistry();
+        FrameworkScripts.Register(scripts);
+
+        var file = Read(popup);
+
+        Assert.Empty(Template.MissingPaths(file, scripts));
+        Assert.Equal(popup, Assert.Single(file.Root.Components.OfType<ScriptData>()).Name);
+        Assert.NotNull(file.Root.Find(AbstractPopup.BlackBgPath));
+        var controller = Assert.Single(file.Controllers.Values);
+        Assert.All(
+            [AnimatorPopup.ShowStateName, AnimatorPopup.IdleStateName, AnimatorPopup.HideStateName],
+            state => Assert.NotNull(controller.FindState(state)));
+    }
+}

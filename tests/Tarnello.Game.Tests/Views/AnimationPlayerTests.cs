@@ -1,0 +1,64 @@
+using Tarnello.Engine;
+using Tarnello.Engine.Animation;
+using Tarnello.Game.Tests.Support;
+using VeskSoft;
+
+namespace Tarnello.Game.Tests.Views;
+
+[Collection(GlobalState.Name)]
+public sealed class AnimationPlayerTests
+{
+    private const float Length = 0.5f;
+    private readonly HeadlessHost _host = new();
+
+    private static Animator Animated(SceneObject obj)
+    {
+        static AnimatorState State(string name) => new() { Name = name, Clip = new AnimationClip { Name = name, Length = Length, Loop = true } };
+        var animator = obj.AddComponent<Animator>();
+        animator.Controller = new AnimatorController { Name = "c", DefaultState = "rest", States = [State("rest"), State("spin")] };
+        return animator;
+    }
+
+    private sealed class TaskHost : Component
+    {
+    }
+
+    [Theory]
+    [InlineData(true, 21)]
+    [InlineData(false, 1)]
+    public void A_wait_ends_after_one_pass_of_a_looping_state_or_at_once_on_an_inactive_object(bool active, int frames)
+    {
+        var holder = new SceneObject("Holder");
+        var animator = Animated(new SceneObject("Target", holder));
+        var host = new SceneObject("Tasks").AddComponent<TaskHost>();
+        holder.SetActive(active);
+        var done = false;
+
+        host.StartTask(AnimationPlayer.PlayAnimator(animator, "spin", () => done = true));
+        var ran = 0;
+        while (!done && ran < 100)
+        {
+            _host.RunFrames(1);
+            ran++;
+        }
+
+        Assert.Equal(frames, ran);
+        Assert.Equal(active ? "spin" : "rest", animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void The_helper_replays_its_state_on_every_enabling_and_does_nothing_without_one()
+    {
+        var obj = new SceneObject("Target");
+        var animator = Animated(obj);
+        var helper = obj.AddComponent<AnimatorOnOffHelper>();
+        obj.SetActive(false);
+        obj.SetActive(true);
+        Assert.Equal("rest", animator.CurrentStateName);
+
+        helper.animationName = "spin";
+        obj.SetActive(false);
+        obj.SetActive(true);
+        Assert.Equal("spin", animator.CurrentStateName);
+    }
+}

@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using Tarnello.Engine;
+
+namespace Tarnello.Window.Tests;
+
+/// <summary>Runs the built executable and reads what it drew; shared by the window tests.</summary>
+internal static class GameRun
+{
+    /// <summary>
+    /// The window tests run one at a time: two "xvfb-run -a" started together can pick the same
+    /// display, and the second server then fails to start.
+    /// </summary>
+    public const string Collection = "One X server at a time";
+
+    /// <summary>The path of xvfb-run; the test is skipped when it is missing and the user cannot install it.</summary>
+    public static string RequireXvfbRun()
+    {
+        var xvfbRun = FindOnPath("xvfb-run");
+        // As root, scripts/setup.sh installs Xvfb, so its absence is a fault rather than a reason to skip.
+        Skip.If(xvfbRun is null && Environment.UserName != "root", "Xvfb is not installed (apt-get install xvfb xauth); the window test needs a virtual X server");
+        Assert.True(xvfbRun is not null, "xvfb-run is missing; run scripts/setup.sh --tests as root");
+        return xvfbRun!;
+    }
+
+    /// <summary>Near-white pixels (the lines' colour) in a band of rows around one.</summary>
+    public static int BrightPixels(RgbaImage picture, int row, int halfHeight = 24)
+    {
+        var count = 0;
+        for (var y = row - halfHeight; y <= row + halfHeight; y++)
+        {
+            for (var x = 0; x < picture.Width; x++)
+            {
+                var c = picture.At(x, y);
+                if (c.R > 0.8f && c.G > 0.8f && c.B > 0.8f)
+                    count++;
+            }
+        }
+        return count;
+    }
+
+    public static int CountColours(RgbaImage picture)
+    {
+        var colours = new HashSet<int>();
+        for (var i = 0; i < picture.Pixels.Length; i += 4)
+            colours.Add(BitConverter.ToInt32(picture.Pixels, i));
+        return colours.Count;
+    }
+
+    public static (int Exit, string Stderr) Run(string file, IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        // A bound on a hung run, not a measure of speed.
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not quit after its frames");
+        }
+        return (process.ExitCode, stderr.Result);
+    }
+
+    public static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, name))
+            .FirstOrDefault(File.Exists);
+}
+
+[CollectionDefinition(GameRun.Collection, DisableParallelization = true)]
+public sealed class WindowCollection;

@@ -1,0 +1,13 @@
+namespace Tarnello.ContentBuilder.Packing;
+
+/// <summary>The composition root of the pack: every source whose assets go into build/content.</summary>
+public static class PackSources
+{
+    public static IReadOnlyList<IContentSource> All() =>
+    [
+        new AuthoredFiles(),
+        new Data.DataTablesSource(),
+        .. Art.ArtSources.All(),
+        new Popups.StockPopupSource(),
+    ];
+}

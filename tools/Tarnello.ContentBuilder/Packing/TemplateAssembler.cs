@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+
+namespace Tarnello.ContentBuilder.Packing;
+
+/// <summary>
+/// Makes the templates that only list other assets, once every source has run: each stage map's
+/// template (its StageDataBundle), the icon, face, story and card picture lookups, the episode
+/// picture sets and the in-game gauge effect. The icon lookups list the art's icons in the orders
+/// the game's lookups index (<see cref="Art.IconSource"/>). It also draws each card row's picture
+/// and moves the gauge glow into the gauge effect's own bundle, which must need no other.
+/// </summary>
+public static partial class TemplateAssembler
+{
+    /// <summary>The bundle of the lookup templates; it depends on the bundles of the sprites they list.</summary>
+    public const string LookupBundle = "lookup";
+
+    /// <summary>The in-game gauge effect's bundle, which must need no other bundle.</summary>
+    public const string GaugeBundle = "gauge_full";
+
+    /// <summary>The bundle of the card pictures, drawn here because they follow the card table.</summary>
+    public const string CardBundle = "photocard";
+
+    /// <summary>The assets of every source, with the gauge glow moved into its own bundle, followed by the assembled ones.</summary>
+    public static List<ContentAsset> Arrange(IEnumerable<ContentAsset> assets, BuildContext context)
+    {
+        var arranged = assets.Select(a => a.Name == Art.IconSource.GaugeGlow ? a with { Bundle = GaugeBundle } : a).ToList();
+        arranged.AddRange(Assemble(arranged, context));
+        return arranged;
+    }
+
+    public static IEnumerable<ContentAsset> Assemble(IReadOnlyList<ContentAsset> assets, BuildContext context)
+    {
+        foreach (var map in MapTemplates(assets))
+            yield return map;
+        yield return TemplateJson.Asset(LookupBundle, "GameModeIconInspecter",
+            new TemplateJson.Component("GameModeIconInspecter", [("GameModeIconList", Art.IconSource.ModeIcons), ("StarIconList", Art.IconSource.StarIcons)]));
+        yield return TemplateJson.Asset(LookupBundle, "RewardIconInspecter", TemplateJson.List("RewardIconInspecter", "IconList", Art.IconSource.RewardIcons));
+        yield return TemplateJson.Asset(LookupBundle, "SkillIconInspecter", TemplateJson.List("SkillIconInspecter", "IconList", Art.IconSource.SkillIcons));
+        yield return TemplateJson.ImageAsset(GaugeBundle, "gauge_full", Art.IconSource.GaugeGlow);
+
+        var tables = assets.Where(a => a.Bundle == "jsontable").ToDictionary(a => a.Name, a => JsonNode.Parse(a.Bytes));
+        if (Rows(tables, "photo_card") is { } cards)
+        {
+            foreach (var card in cards)
+                yield return new ContentAsset(CardBundle, Text(card, "image_name"), ".png", Art.CardArt.Render(Text(card, "image_name"), (int)card!["grade"]!, context.Seed));
+            yield return TemplateJson.Asset(LookupBundle, "PhotoCardImageInspector", TemplateJson.List("PhotoCardImage", "photoCardImgList", cards.Select(c => Text(c, "image_name"))));
+        }
+        if (Rows(tables, "story") is { } stories)
+            yield return TemplateJson.Asset(LookupBundle, "StoryIconInspecter", TemplateJson.List("ImageListInspecter", "imgList", stories.Select(s => Text(s, "episode_img"))));
+        if (Rows(tables, "episode") is not { } scenes)
+            yield break;
+        var faces = scenes.SelectMany(s => Texts(s, "script_img_arr")).Where(f => f != "-999").Distinct(StringComparer.Ordinal);
+        yield return TemplateJson.Asset(LookupBundle, "CharFaceInspector", TemplateJson.List("CharFaceInspector", "faceList", faces));
+        foreach (var episode in scenes.GroupBy(s => (int)s!["episode_id"]!).OrderBy(g => g.Key))
+        {
+            var pictures = episode.SelectMany(s => Texts(s, "frame_img_arr").Append(Text(s, "background_img")))
+                .Where(p => p.Length > 0 && p != "-999").Distinct(StringComparer.Ordinal);
+            var name = "EpisodeBundle_" + episode.Key.ToString(CultureInfo.InvariantCulture);
+            yield return TemplateJson.Asset(name.ToLowerInvariant(), name, TemplateJson.List("EpisodeBundle", "spriteList", pictures));
+        }
+    }
+
+    [GeneratedRegex("^([DH])_([0-9]{3})_o$")]
+    private static partial Regex WholePicture();
+
+    /// <summary>
+    /// One template per map bundle, named as the game asks for it ("DifferentStage_7"), listing the
+    /// whole picture, the pieces level by level, then the hidden-picture list icons, and the three spot texts.
+    /// </summary>
+    private static IEnumerable<ContentAsset> MapTemplates(IReadOnlyList<ContentAsset> assets)
+    {
+        foreach (var bundle in assets.GroupBy(a => a.Bundle, StringComparer.Ordinal).OrderBy(g => g.Key, StringComparer.Ordinal))
+        {
+            var whole = bundle.Select(a => WholePicture().Match(a.Name)).FirstOrDefault(m => m.Success);
+            if (whole is null)
+                continue;
+            var prefix = whole.Groups[1].Value + "_" + whole.Groups[2].Value;
+            var number = int.Parse(whole.Groups[2].Value, CultureInfo.InvariantCulture);
+            var name = (whole.Groups[1].Value == "D" ? "DifferentStage_" : "HideStage_") + number.ToString(CultureInfo.InvariantCulture);
+            var names = bundle.Where(a => a.Extension == ".png").Select(a => a.Name).ToHashSet(StringComparer.Ordinal);
+            var pieces = new[] { ("e", 8), ("h", 8), ("vh", 2) }
+                .SelectMany(l => Enumerable.Range(0, l.Item2).Select(k => $"{prefix}_{l.Item1}_{k.ToString(CultureInfo.InvariantCulture)}"))
+                .ToList();
+            var sprites = new[] { prefix + "_o" }.Concat(pieces).Concat(pieces.Select(p => p + "_a")).Where(names.Contains);
+            yield return TemplateJson.Asset(bundle.Key, name, new TemplateJson.Component("StageDataBundle",
+            [
+                ("spriteList", sprites.ToArray()), ("easyJson", prefix + "_e"), ("hardJson", prefix + "_h"), ("veryHardJson", prefix + "_vh"),
+            ]));
+        }
+    }
+
+    private static JsonArray? Rows(Dictionary<string, JsonNode?> tables, string table) =>
+        tables.GetValueOrDefault(table)?["list" + table + "Row"] as JsonArray;
+
+    private static string Text(JsonNode? row, string column) => row?[column]?.GetValue<string>() ?? "";
+
+    private static IEnumerable<string> Texts(JsonNode? row, string column) =>
+        (row?[column] as JsonArray ?? []).Select(v => v?.GetValue<string>() ?? "");
+}
