@@ -55,7 +55,7 @@ public static class CardArt
                     Gem(c, x, y, 9 + grade, grade >= 4 ? Palette.Sun : Palette.White);
             if (grade >= 4)
                 for (var i = 0; i < 3 + grade; i++)
-                    Sparkle(c, rng.Range(photo.Left + 8, photo.Right - 8), rng.Range(photo.Top + 8, photo.Top + 110), rng.Range(4, 9));
+                    Glyphs.Sparkle(c, rng.Range(photo.Left + 8, photo.Right - 8), rng.Range(photo.Top + 8, photo.Top + 110), rng.Range(4, 9), Palette.White);
         });
     }
 
@@ -103,17 +103,5 @@ public static class CardArt
         path.LineTo(x - size * 0.8f, y);
         path.Close();
         Ink.Shape(c, path, colour, 2);
-    }
-
-    public static void Sparkle(SKCanvas c, float x, float y, float size)
-    {
-        using var path = new SKPath();
-        path.MoveTo(x, y - size);
-        path.QuadTo(x, y, x + size, y);
-        path.QuadTo(x, y, x, y + size);
-        path.QuadTo(x, y, x - size, y);
-        path.QuadTo(x, y, x, y - size);
-        path.Close();
-        Ink.Flat(c, path, Palette.White);
     }
 }

@@ -185,7 +185,7 @@ public static partial class EpisodeArt
         var o = OutlineFor(r);
         Ink.Box(c, r, r.Width * 0.04f, Palette.Cream, o, 0.05f);
         Ink.FlatBox(c, new SKRect(r.Left + r.Width * 0.08f, r.Top + r.Height * 0.06f, r.Right - r.Width * 0.08f, r.Top + r.Height * 0.24f), r.Width * 0.03f, Palette.Coral);
-        Sparkle(c, r.MidX, r.Top + r.Height * 0.15f, r.Width * 0.08f, Palette.Sun, 0);
+        Glyphs.Sparkle(c, r.MidX, r.Top + r.Height * 0.15f, r.Width * 0.08f, Palette.Sun, 0);
         var colours = odd ? new[] { Palette.Red, Palette.Leaf, Palette.DeepSky } : new[] { Palette.Red, Palette.Sun, Palette.Red };
         for (var i = 0; i < 3; i++)
             Lantern(c, r.Left + r.Width * (0.25f + 0.25f * i), r.Top + r.Height * 0.46f, r.Width * 0.09f, colours[i]);

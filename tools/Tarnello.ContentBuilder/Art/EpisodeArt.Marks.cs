@@ -24,7 +24,7 @@ public static partial class EpisodeArt
                 Ink.FlatBox(c, r, 0, Palette.Darken(Palette.Navy, 0.35f).WithAlpha(170));
                 if (Outdoors(shot.Place))
                     for (var i = 0; i < 14; i++)
-                        Sparkle(c, rng.Range(r.Left, r.Right), rng.Range(r.Top, horizon - 10), rng.Range(1.5f, 4f) * UnitOf(r), Palette.White, 0);
+                        Glyphs.Sparkle(c, rng.Range(r.Left, r.Right), rng.Range(r.Top, horizon - 10), rng.Range(1.5f, 4f) * UnitOf(r), Palette.White, 0);
                 break;
             case Weather.Snow when Outdoors(shot.Place):
                 Wash(c, new SKRect(r.Left, horizon - 4, r.Right, r.Bottom), Palette.White.WithAlpha(200), Palette.Lighten(Palette.Sky, 0.7f).WithAlpha(235));
@@ -79,7 +79,7 @@ public static partial class EpisodeArt
         var top = new SKRect(r.Left + r.Width * 0.05f, r.Top + r.Height * 0.06f, r.Right - r.Width * 0.05f, r.Top + r.Height * 0.55f);
         if (fx.HasFlag(Fx.Sparkles))
             for (var i = 0; i < 6; i++)
-                Sparkle(c, rng.Range(top.Left, top.Right), rng.Range(top.Top, top.Bottom), rng.Range(6f, 11f) * u, Palette.Sun, 1.2f * u);
+                Glyphs.Sparkle(c, rng.Range(top.Left, top.Right), rng.Range(top.Top, top.Bottom), rng.Range(6f, 11f) * u, Palette.Sun, 1.2f * u);
         if (fx.HasFlag(Fx.Hearts))
             for (var i = 0; i < 5; i++)
             {
@@ -103,25 +103,6 @@ public static partial class EpisodeArt
             Shader = SKShader.CreateLinearGradient(new SKPoint(0, r.Top), new SKPoint(0, r.Bottom), [top, bottom], SKShaderTileMode.Clamp),
         };
         c.DrawRect(r, p);
-    }
-
-    /// <summary>A four-pointed twinkle; with an outline it holds up on light backgrounds too.</summary>
-    private static void Sparkle(SKCanvas c, float x, float y, float size, SKColor colour, float outline)
-    {
-        using var path = new SKPath();
-        path.MoveTo(x, y - size);
-        path.QuadTo(x, y, x + size, y);
-        path.QuadTo(x, y, x, y + size);
-        path.QuadTo(x, y, x - size, y);
-        path.QuadTo(x, y, x, y - size);
-        path.Close();
-        if (outline > 0)
-        {
-            Ink.Shape(c, path, colour, outline);
-            Ink.FlatCircle(c, x, y, size * 0.18f, Palette.White);
-        }
-        else
-            Ink.Flat(c, path, colour);
     }
 
     private static void Note(SKCanvas c, float x, float y, float size, SKColor colour, float angle)

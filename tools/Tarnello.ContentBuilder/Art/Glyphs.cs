@@ -207,6 +207,25 @@ public static class Glyphs
         }
     }
 
+    /// <summary>A four-pointed twinkle; with an outline it holds up on light backgrounds too.</summary>
+    public static void Sparkle(SKCanvas c, float x, float y, float size, SKColor colour, float outline = 0)
+    {
+        using var path = new SKPath();
+        path.MoveTo(x, y - size);
+        path.QuadTo(x, y, x + size, y);
+        path.QuadTo(x, y, x, y + size);
+        path.QuadTo(x, y, x - size, y);
+        path.QuadTo(x, y, x, y - size);
+        path.Close();
+        if (outline > 0)
+        {
+            Ink.Shape(c, path, colour, outline);
+            Ink.FlatCircle(c, x, y, size * 0.18f, Palette.White);
+        }
+        else
+            Ink.Flat(c, path, colour);
+    }
+
     public static SKRect Shrink(SKRect r, float f)
     {
         r.Inflate(-r.Width * f, -r.Height * f);

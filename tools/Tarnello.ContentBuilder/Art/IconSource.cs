@@ -142,6 +142,6 @@ public sealed class IconSource : IContentSource
         c.DrawRoundRect(new SKRect(8, 6, 248, 34), 14, 14, glow);
         Ink.Box(c, new SKRect(12, 10, 244, 30), 10, Palette.Lighten(Palette.Sun, 0.3f), 0);
         for (var x = 30f; x < 240; x += 46)
-            CardArt.Sparkle(c, x, 20, 6);
+            Glyphs.Sparkle(c, x, 20, 6, Palette.White);
     }
 }
