@@ -56,6 +56,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
                 _targetFrameRate = host.Time.TargetFrameRate;
                 RL.Raylib.SetTargetFPS(_targetFrameRate);
             }
+            // The window can be resized at any time; screen set-up code reads its current shape.
+            host.Screen = new ScreenInfo(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight(), 96f * RL.Raylib.GetWindowScaleDPI().X);
             var delta = RL.Raylib.GetFrameTime();
             host.RunFrame(delta > 0f ? delta : 1f / Math.Max(1, _targetFrameRate));
         }

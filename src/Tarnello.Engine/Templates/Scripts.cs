@@ -50,11 +50,15 @@ public sealed class ScriptArgs
     private static readonly IReadOnlyDictionary<string, JsonElement> NoFields = new Dictionary<string, JsonElement>();
     private readonly IReadOnlyDictionary<string, JsonElement> _fields;
 
-    internal ScriptArgs(SceneObject obj, IReadOnlyDictionary<string, JsonElement>? fields)
+    internal ScriptArgs(SceneObject obj, IReadOnlyDictionary<string, JsonElement>? fields, ITemplateAssets assets)
     {
         Object = obj;
         _fields = fields ?? NoFields;
+        Assets = assets;
     }
+
+    /// <summary>Where the template's sprites and fonts come from, for fields that name them.</summary>
+    public ITemplateAssets Assets { get; }
 
     /// <summary>The object the component goes on; the rest of the template's tree exists already.</summary>
     public SceneObject Object { get; }
@@ -72,6 +76,29 @@ public sealed class ScriptArgs
 
     public string? GetString(string field, string? fallback = null) =>
         _fields.TryGetValue(field, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : fallback;
+
+    /// <summary>The texts of a field holding a list; empty when it holds none.</summary>
+    public IReadOnlyList<string> GetStrings(string field) =>
+        _fields.TryGetValue(field, out var v) && v.ValueKind == JsonValueKind.Array
+            ? [.. v.EnumerateArray().Where(e => e.ValueKind == JsonValueKind.String).Select(e => e.GetString()!)]
+            : [];
+
+    /// <summary>
+    /// The sprites a field's list of names resolves to, in order. A name the assets lack is reported
+    /// and left out, so the rest of the list still serves.
+    /// </summary>
+    public List<Sprite> GetSprites(string field)
+    {
+        var sprites = new List<Sprite>();
+        foreach (var name in GetStrings(field))
+        {
+            if (Assets.GetSprite(name) is { } sprite)
+                sprites.Add(sprite);
+            else
+                EngineErrors.Report(new KeyNotFoundException($"sprite '{name}' not found"), $"field '{field}' on '{Object.Path}'");
+        }
+        return sprites;
+    }
 
     /// <summary>The object at the path the field holds, relative to <see cref="Object"/> ("" is the object itself).</summary>
     public SceneObject? GetObject(string field) => GetString(field) is { } path ? Object.Find(path) : null;

@@ -38,7 +38,7 @@ internal sealed class TemplateContext(TemplateFile file, TemplateEnvironment env
     {
         if (data.Script is null)
             return new Text();
-        if (env.Scripts.Create(data.Script, new ScriptArgs(Current, data.Fields)) is Text text)
+        if (env.Scripts.Create(data.Script, new ScriptArgs(Current, data.Fields, env.Assets)) is Text text)
             return text;
         Report($"script '{data.Script}' does not make a text");
         return new Text();
@@ -52,7 +52,7 @@ internal sealed class TemplateContext(TemplateFile file, TemplateEnvironment env
         return found;
     }
 
-    public Component? Script(ScriptData data, SceneObject owner) => env.Scripts.Create(data.Name, new ScriptArgs(owner, data.Fields));
+    public Component? Script(ScriptData data, SceneObject owner) => env.Scripts.Create(data.Name, new ScriptArgs(owner, data.Fields, env.Assets));
 
     /// <summary>The asset of a name (none for no name); a name the game does not know is reported.</summary>
     private T? Lookup<T>(string? name, Func<string, T?> find, string kind) where T : class

@@ -103,7 +103,7 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
         CheckStages(data.GetAllstageDRow(), E_GameType.Different, resources.assetBundleLoaderResource!);
         CheckStages(data.GetAllstageHRow(), E_GameType.Hide, resources.assetBundleLoaderResource!);
         CheckStrings(data);
-        CheckLookups(resources.assetBundleLoaderResource!);
+        CheckLookups(resources.assetBundleLoaderResource!, host);
         CheckFonts(resources.assetBundleLoaderResource!);
         CheckSounds(data, resources);
     }
@@ -193,9 +193,15 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
         }
     }
 
-    /// <summary>Each lookup template is catalogued, every sprite it lists exists, and the gauge effect needs no other bundle.</summary>
-    private void CheckLookups(AssetBundleLoaderBase loader)
+    /// <summary>
+    /// Each lookup template is catalogued, every sprite it lists exists, those whose scripts the
+    /// framework registers build their lookups cleanly, and the gauge effect needs no other bundle.
+    /// </summary>
+    private void CheckLookups(AssetBundleLoaderResource loader, HeadlessHost host)
     {
+        var scripts = new ScriptRegistry();
+        FrameworkScripts.Register(scripts);
+        var environment = new TemplateEnvironment(new ResourceTemplates(loader, scripts), scripts);
         foreach (var name in s_lookups.Concat(loader.Catalogue.Select(c => c.Key).Where(k => k.StartsWith("EpisodeBundle_", StringComparison.Ordinal))))
         {
             var template = loader.GetAssetFromAssetBundle<TextAsset>(name, true, true);
@@ -206,6 +212,11 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
             }
             foreach (var sprite in FieldNames(template.Text).Where(s => loader.FindBundleName(s) is null))
                 Problem($"the template {name} names the missing sprite {sprite}");
+            var file = Template.Read(template.Text);
+            if (file.Root.Components.OfType<ScriptData>().Any(s => !scripts.Contains(s.Name)))
+                continue;
+            using (EngineErrors.Capture((e, where) => Problem($"the template {name} does not build: {where}: {e.Message}")))
+                SceneObject.Destroy(Template.Instantiate(file, host.Root, environment));
         }
         var gauge = loader.FindBundleName("gauge_full");
         if (gauge is not null && loader.GetAssetBundleData(gauge)!.dependencyNames.Length > 0)
