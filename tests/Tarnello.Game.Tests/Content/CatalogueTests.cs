@@ -66,6 +66,38 @@ public sealed class CatalogueTests
         Assert.Contains(world.Log.Lines, l => l is { Level: LogLevel.Warning, Text: "리소스 번들 버전 체크 다시 실행 필요" });
     }
 
+    [Theory]
+    [InlineData("""{"infoList":null}""")]
+    [InlineData("""{"infoList":[null]}""")]
+    [InlineData("""{"infoList":[{"assetBundleName":"ui","assets":null}]}""")]
+    [InlineData("""{"infoList":[{"assetBundleName":"ui","assets":[null]}]}""")]
+    [InlineData("""{"infoList":[{"assetBundleName":null,"assets":["PopupReady"]}]}""")]
+    public void A_resource_catalogue_with_holes_reads_as_unreadable_and_the_download_still_completes(string text)
+    {
+        using var world = new ContentWorld().ResourceBundle("ui", [], ("PopupReady.tpl", "{}"));
+        world.Start(catalogue: text);
+
+        Assert.Equal(0, world.Resource.CatalogueCount);
+        Assert.Equal(["www resource ManifestTotalInfo fail - error : unreadable catalogue"], world.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData("""{"bundles":null}""")]
+    [InlineData("""{"bundles":[null]}""")]
+    [InlineData("""{"bundles":[{"name":"jsontable","dependencies":null}]}""")]
+    public void A_platform_manifest_with_holes_reads_as_missing(string text)
+    {
+        using var world = new ContentWorld();
+        world.Storage.AddTextBundle($"{ContentWorld.JsonFolder}/Android", ("assetbundlemanifest.json", text));
+        world.Resources.Initialize();
+        var completed = false;
+        world.Resources.StartTask(world.Json.CheckVersionAssetBundle(() => completed = true));
+        world.Host.RunFrames(5);
+
+        Assert.False(completed);
+        Assert.Equal(["www resource manifest assetBundle is null - url : /pack/JsonData/Android/Android"], world.Log.Errors);
+    }
+
     [Fact]
     public void A_missing_platform_manifest_stops_after_the_error_and_the_warning()
     {

@@ -66,12 +66,15 @@ public sealed class ContentWorld : IDisposable
         return text.Append("Dependencies: []\n").ToString();
     }
 
-    /// <summary>Writes both platform manifests and the resource catalogue, then runs both loaders' version check and download.</summary>
-    public void Start()
+    /// <summary>
+    /// Writes both platform manifests and the resource catalogue (or the given catalogue text), then
+    /// runs both loaders' version check and download.
+    /// </summary>
+    public void Start(string? catalogue = null)
     {
         WritePlatformManifest(JsonFolder, _jsonBundles);
         WritePlatformManifest(ResourceFolder, [.. _resourceBundles.Select(b => (b.Name, b.Dependencies))]);
-        Storage.AddText($"{ResourceFolder}/_manifestTotalInfo.json", ResourceCatalogue());
+        Storage.AddText($"{ResourceFolder}/_manifestTotalInfo.json", catalogue ?? ResourceCatalogue());
         Resources.Initialize();
         foreach (AssetBundleLoaderBase loader in new AssetBundleLoaderBase[] { Json, Resource })
         {

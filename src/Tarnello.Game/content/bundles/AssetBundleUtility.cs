@@ -71,7 +71,12 @@ public sealed class ManifestTotalInfo
 {
     public List<ManifestInfo> infoList = [];
 
-    public static ManifestTotalInfo? Parse(string text) => AssetBundleUtility.ParseRecord<ManifestTotalInfo>(text);
+    /// <summary>The catalogue; null when the text is no catalogue or has a null where a name or list belongs.</summary>
+    public static ManifestTotalInfo? Parse(string text) =>
+        AssetBundleUtility.ParseRecord<ManifestTotalInfo>(text) is { infoList: { } list } info
+        && list.TrueForAll(i => i is { assetBundleName: not null, assets: { } assets } && !assets.Contains(null!))
+            ? info
+            : null;
 }
 
 public sealed class ManifestInfo
@@ -88,7 +93,12 @@ public sealed class PlatformBundleManifest
 {
     public List<PlatformBundleEntry> bundles = [];
 
-    public static PlatformBundleManifest? Parse(string text) => AssetBundleUtility.ParseRecord<PlatformBundleManifest>(text);
+    /// <summary>The manifest; null when the text is no manifest or has a null where a list belongs (unsafe names are refused later).</summary>
+    public static PlatformBundleManifest? Parse(string text) =>
+        AssetBundleUtility.ParseRecord<PlatformBundleManifest>(text) is { bundles: { } list } manifest
+        && list.TrueForAll(b => b is { dependencies: not null })
+            ? manifest
+            : null;
 }
 
 public sealed class PlatformBundleEntry
