@@ -161,6 +161,20 @@ public sealed class DataTableTests
     }
 
     [Theory]
+    [InlineData("stageD", "{\"id\":1},null")]
+    [InlineData("stringtable", "{\"id\":1,\"kor\":null,\"en\":\"a\",\"jp\":\"a\"}")]
+    [InlineData("episode", "{\"id\":1,\"frame_img_arr\":null}")]
+    public void A_table_with_a_null_row_or_value_is_unparsable_and_the_load_goes_on(string table, string rows)
+    {
+        using var world = Tables((table, rows));
+        var called = false;
+        VKDataManager.Instance.LoadAllData(() => called = true);
+
+        Assert.True(called);
+        Assert.Equal([table + ".json  Parse error[https://jsonlint.com]"], world.Log.Errors);
+    }
+
+    [Theory]
     [InlineData(0, "en")]
     [InlineData(1, "kor")]
     [InlineData(2, "")]

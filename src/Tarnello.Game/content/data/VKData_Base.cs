@@ -11,6 +11,9 @@ public class VKData_Base
     public virtual void Init()
     {
     }
+
+    /// <summary>Whether the mapped text left a null where a row belongs.</summary>
+    internal virtual bool HasNullRow => false;
 }
 
 /// <summary>What the shared table code needs of a row: its id.</summary>
@@ -62,6 +65,8 @@ public abstract class VKData_Table<TRow> : VKData_Base where TRow : class, IVKDa
     {
     }
 
+    internal override bool HasNullRow => RowList?.Contains(null!) == true;
+
     /// <summary>A new array of every row in file order.</summary>
     internal TRow[] CopyRows() => [.. Rows];
 
@@ -69,7 +74,11 @@ public abstract class VKData_Table<TRow> : VKData_Base where TRow : class, IVKDa
     internal TRow[] Where(Func<TRow, bool> test) => [.. Rows.Where(test)];
 }
 
-/// <summary>The JSON mapping of the table texts: public fields by their exact names, unknown keys ignored.</summary>
+/// <summary>
+/// The JSON mapping of the table texts: public fields by their exact names, unknown keys ignored.
+/// A null where a text, a list or a row belongs makes the text unparsable: the game reads those
+/// fields without checking.
+/// </summary>
 public static class VKDataJson
 {
     public static readonly JsonSerializerOptions Options = new()
@@ -79,6 +88,7 @@ public static class VKDataJson
         AllowTrailingCommas = false,
         ReadCommentHandling = JsonCommentHandling.Disallow,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+        RespectNullableAnnotations = true,
     };
 
     /// <summary>The table mapped from its text, or null (logged) when the text does not parse.</summary>
@@ -87,7 +97,7 @@ public static class VKDataJson
         try
         {
             var table = JsonSerializer.Deserialize<T>(text, Options);
-            if (table is not null)
+            if (table is { HasNullRow: false })
                 return table;
         }
         catch (JsonException)
