@@ -86,4 +86,16 @@ public sealed class BundleStorageTests
         BitConverter.TryWriteBytes(wav.AsSpan(40), 8000);
         Assert.Equal(0.5f, AssetDecoders.WavSeconds(wav));
     }
+
+    [Theory]
+    [InlineData(0x7FFFFFF0u)]
+    [InlineData(0xFFFFFFF8u)]
+    public void A_wav_chunk_that_runs_past_the_end_or_backwards_is_damaged_data(uint chunkSize)
+    {
+        var wav = new byte[44];
+        "RIFF"u8.CopyTo(wav);
+        "WAVEJUNK"u8.CopyTo(wav.AsSpan(8));
+        BitConverter.TryWriteBytes(wav.AsSpan(16), chunkSize);
+        Assert.Throws<InvalidDataException>(() => AssetDecoders.WavSeconds(wav));
+    }
 }

@@ -59,12 +59,17 @@ public static class AssetDecoders
         for (var at = 12; at + 8 <= wav.Length;)
         {
             var id = wav.Slice(at, 4);
-            var size = BinaryPrimitives.ReadInt32LittleEndian(wav.Slice(at + 4, 4));
-            if (id.SequenceEqual("fmt "u8) && size >= 12 && at + 20 <= wav.Length)
+            var size = BinaryPrimitives.ReadUInt32LittleEndian(wav.Slice(at + 4, 4));
+            var left = (uint)(wav.Length - at - 8);
+            // A data size past the end (a stream that never wrote its size) counts what is there.
+            if (id.SequenceEqual("data"u8))
+                return byteRate > 0 ? Math.Min(size, left) / (float)byteRate : 0f;
+            // Any other chunk must fit, or the walk would leave the file or never move on.
+            if (size > left)
+                throw new InvalidDataException("WAV chunk runs past the end of the file");
+            if (id.SequenceEqual("fmt "u8) && size >= 12)
                 byteRate = BinaryPrimitives.ReadInt32LittleEndian(wav.Slice(at + 16, 4));
-            else if (id.SequenceEqual("data"u8))
-                return byteRate > 0 ? size / (float)byteRate : 0f;
-            at += 8 + size + (size & 1);
+            at += 8 + (int)size + (int)(size & 1);
         }
         throw new InvalidDataException("WAV file without a data chunk");
     }
