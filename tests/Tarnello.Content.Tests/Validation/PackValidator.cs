@@ -103,6 +103,7 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
         CheckStages(data.GetAllstageDRow(), E_GameType.Different, resources.assetBundleLoaderResource!);
         CheckStages(data.GetAllstageHRow(), E_GameType.Hide, resources.assetBundleLoaderResource!);
         CheckStrings(data);
+        CheckRowsReadByNumber(data);
         CheckLookups(resources.assetBundleLoaderResource!, host);
         CheckFonts(resources.assetBundleLoaderResource!);
         CheckSounds(data, resources);
@@ -191,6 +192,46 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
             foreach (var id in scene.script_name_id_arr.Concat(scene.script_string_id_arr).Where(id => id != VKDataManager.EMPTY && !strings.Contains(id)))
                 Problem($"episode scene {scene.id} names the missing string id {id}");
         }
+    }
+
+    /// <summary>
+    /// The ids the reference pass does not link (cards granted by missions, episodes and the
+    /// tutorial) and the rows the screens read by number, category or type.
+    /// </summary>
+    private void CheckRowsReadByNumber(VKDataManager data)
+    {
+        var cards = data.GetAllphoto_cardRow();
+        var cardIds = cards.Select(c => c.id).ToHashSet();
+        var granted = data.GetAllspecial_missionRow().Select(m => ($"special mission {m.id}", m.mission_reward))
+            .Concat(data.GetAllepisodeRow().Where(e => e.episode_reward == (int)E_Goods_Type.PhotoCard).Select(e => ($"episode scene {e.id}", e.reward_content)))
+            .Append(("the first-run tutorial", GameConfig.gacha_tutorial_card_id));
+        foreach (var (who, card) in granted.Where(g => !cardIds.Contains(g.Item2)))
+            Problem($"{who} grants the missing card {card}");
+
+        void Need(string what, IEnumerable<int> have, IEnumerable<int> needed)
+        {
+            var missing = needed.Except(have).ToList();
+            if (missing.Count > 0)
+                Problem($"{what} lacks the rows {string.Join(", ", missing)}");
+        }
+        Need("gacha", data.GetAllgachaRow().Select(r => r.id), [1, 2, 3]);
+        Need("upgrade", data.GetAllupgradeRow().Select(r => r.id), cards.Select(c => c.grade).Distinct());
+        Need("progressive_ads", data.GetAllprogressive_adsRow().Select(r => r.id), Enumerable.Range(1, 6));
+        Need("share", data.GetAllshareRow().Select(r => r.id), [1, 2, 3]);
+        Need("package types", data.GetAllpackageRow().Select(r => r.type), [1001, 2001, 2002, 3001, 4001]);
+        var stories = data.GetAllstoryRow();
+        Need("story", stories.Select(r => r.id), Enumerable.Range(1, stories.Length));
+        Need("episode scenes of the story entries", data.GetAllepisodeRow().Select(r => r.episode_id), stories.Select(r => r.id));
+        foreach (var grade in cards.Where(c => c.grade is < 1 or > 5))
+            Problem($"photo card {grade.id} has the grade {grade.grade}, not 1 to 5");
+        foreach (var skill in data.GetAllskillRow().Where(s => s.filter_category is < 1 or > 7))
+            Problem($"skill {skill.id} has the category {skill.filter_category}, not 1 to 7");
+        if (data.GetadsDatabase()?.GetRewardCardOpen() is null)
+            Problem("ads has no daily bonus card reward (rows 81000 to 81009)");
+        if (data.GetcoinRandomBoxDatabase()?.GetRewardLuckyOpen() is null)
+            Problem("coinRandomBox has no lucky-box reward");
+        foreach (var scene in data.GetAllepisodeRow().Where(e => e.script_img_arr.Count != e.script_name_id_arr.Count || e.script_string_id_arr.Count != e.script_name_id_arr.Count))
+            Problem($"episode scene {scene.id} lists speakers, faces and lines of different lengths");
     }
 
     /// <summary>

@@ -33,34 +33,53 @@ public sealed class PackValidatorTests
         { "overlapping spots", "map DifferentStage_1: spots D_001_e_0 and D_001_e_1 overlap" },
         { "a missing string id", "logged: VKData_stringtable is null [ id = 424242" },
         { "a duplicate id", "the tables do not load: [goodsRow] class have same id = 101" },
+        { "a mission card that does not exist", "special mission 1 grants the missing card 424242" },
+        { "a missing share row", "share lacks the rows 3" },
     };
 
     [Theory]
     [MemberData(nameof(BrokenCases))]
     public void A_small_broken_pack_fails_with_the_fault_named(string fault, string problem)
     {
-        var assets = new DataTablesSource().Produce(new BuildContext(SamplePack.ContentDirectory)).Select(a => Break(fault, a)).ToList();
-        assets.AddRange(Map(overlapping: fault == "overlapping spots"));
-        assets = TemplateAssembler.Arrange(assets, new BuildContext(SamplePack.ContentDirectory));
-        using var folder = new TempFolder();
-        PackWriter.Write(PackPlanner.Plan(assets), folder.Path);
-
-        var problems = PackValidator.Validate(folder.Path);
+        var problems = SmallPackProblems(fault);
         Assert.Contains(problem, problems);
         if (fault != "overlapping spots")
             Assert.DoesNotContain(problems, p => p.Contains("overlap", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_small_pack_unbroken_shows_none_of_those_faults()
+    {
+        var problems = SmallPackProblems("none");
+        Assert.All(BrokenCases, c => Assert.DoesNotContain((string)c[1], problems));
+    }
+
+    /// <summary>The problems of a pack made of the sample tables and one tiny map, with one fault put in.</summary>
+    private static IReadOnlyList<string> SmallPackProblems(string fault)
+    {
+        var assets = new DataTablesSource().Produce(new BuildContext(SamplePack.ContentDirectory)).Select(a => Break(fault, a)).ToList();
+        assets.AddRange(Map(overlapping: fault == "overlapping spots"));
+        assets = TemplateAssembler.Arrange(assets, new BuildContext(SamplePack.ContentDirectory));
+        using var folder = new TempFolder();
+        PackWriter.Write(PackPlanner.Plan(assets), folder.Path);
+        return PackValidator.Validate(folder.Path);
+    }
+
+    /// <summary>The one table a fault breaks, and how.</summary>
+    private static readonly Dictionary<string, (string Table, Action<JsonArray> Edit)> s_faults = new()
+    {
+        ["a missing string id"] = ("goods", rows => rows[0]!["name"] = 424242),
+        ["a duplicate id"] = ("goods", rows => rows.Add(rows[0]!.DeepClone())),
+        ["a mission card that does not exist"] = ("special_mission", rows => rows[0]!["mission_reward"] = 424242),
+        ["a missing share row"] = ("share", rows => rows.RemoveAt(rows.Count - 1)),
+    };
+
     private static ContentAsset Break(string fault, ContentAsset table)
     {
-        if (table.Name != "goods" || fault == "overlapping spots")
+        if (!s_faults.TryGetValue(fault, out var broken) || table.Name != broken.Table)
             return table;
         var json = JsonNode.Parse(table.Bytes)!;
-        var rows = json["listgoodsRow"]!.AsArray();
-        if (fault == "a missing string id")
-            rows[0]!["name"] = 424242;
-        else
-            rows.Add(rows[0]!.DeepClone());
+        broken.Edit(json["list" + broken.Table + "Row"]!.AsArray());
         return table with { Bytes = Encoding.UTF8.GetBytes(json.ToJsonString()) };
     }
 
