@@ -87,6 +87,7 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
                 Problem("a bundle loader did not finish its set-up");
                 return;
             }
+            CheckCatalogued(loader);
         }
         var data = VKDataManager.Instance;
         try
@@ -107,6 +108,18 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
         CheckLookups(resources.assetBundleLoaderResource!, host);
         CheckFonts(resources.assetBundleLoaderResource!);
         CheckSounds(data, resources);
+    }
+
+    /// <summary>Every asset a bundle holds can be asked for by its name: the family's catalogue maps it to that bundle.</summary>
+    private void CheckCatalogued(AssetBundleLoaderBase loader)
+    {
+        foreach (var record in loader.Records)
+        {
+            var bundle = ResourceManager.Storage.OpenBundle(loader.GetLocalPath() + "/" + record.assetBundleName);
+            foreach (var name in bundle?.AssetNames.Where(n => loader.FindBundleName(n) != record.assetBundleName) ?? [])
+                Problem($"the asset {name} of the bundle {record.assetBundleName} is not in its family's catalogue");
+            bundle?.Unload(true);
+        }
     }
 
     private void CheckStages<TImgset>(VKData_stageRow<TImgset>[] rows, E_GameType kind, AssetBundleLoaderBase loader) where TImgset : VKData_imgsetRow

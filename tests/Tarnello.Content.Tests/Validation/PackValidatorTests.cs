@@ -35,6 +35,7 @@ public sealed class PackValidatorTests
         { "a duplicate id", "the tables do not load: [goodsRow] class have same id = 101" },
         { "a mission card that does not exist", "special mission 1 grants the missing card 424242" },
         { "a missing share row", "share lacks the rows 3" },
+        { "a data asset of a kind the catalogue skips", "the asset notes of the bundle jsoncommon is not in its family's catalogue" },
     };
 
     [Theory]
@@ -59,6 +60,8 @@ public sealed class PackValidatorTests
     {
         var assets = new DataTablesSource().Produce(new BuildContext(SamplePack.ContentDirectory)).Select(a => Break(fault, a)).ToList();
         assets.AddRange(Map(overlapping: fault == "overlapping spots"));
+        if (fault == "a data asset of a kind the catalogue skips")
+            assets.Add(new ContentAsset("jsoncommon", "notes", ".txt", Encoding.UTF8.GetBytes("notes")));
         assets = TemplateAssembler.Arrange(assets, new BuildContext(SamplePack.ContentDirectory));
         using var folder = new TempFolder();
         PackWriter.Write(PackPlanner.Plan(assets), folder.Path);
