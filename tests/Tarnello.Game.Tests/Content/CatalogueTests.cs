@@ -82,26 +82,15 @@ public sealed class CatalogueTests
     }
 
     [Theory]
+    [InlineData(null)]
     [InlineData("""{"bundles":null}""")]
     [InlineData("""{"bundles":[null]}""")]
     [InlineData("""{"bundles":[{"name":"jsontable","dependencies":null}]}""")]
-    public void A_platform_manifest_with_holes_reads_as_missing(string text)
+    public void A_missing_or_holed_platform_manifest_stops_after_the_error_and_the_warning(string? manifest)
     {
         using var world = new ContentWorld();
-        world.Storage.AddTextBundle($"{ContentWorld.JsonFolder}/Android", ("assetbundlemanifest.json", text));
-        world.Resources.Initialize();
-        var completed = false;
-        world.Resources.StartTask(world.Json.CheckVersionAssetBundle(() => completed = true));
-        world.Host.RunFrames(5);
-
-        Assert.False(completed);
-        Assert.Equal(["www resource manifest assetBundle is null - url : /pack/JsonData/Android/Android"], world.Log.Errors);
-    }
-
-    [Fact]
-    public void A_missing_platform_manifest_stops_after_the_error_and_the_warning()
-    {
-        using var world = new ContentWorld();
+        if (manifest is not null)
+            world.Storage.AddTextBundle($"{ContentWorld.JsonFolder}/Android", ("assetbundlemanifest.json", manifest));
         world.Resources.Initialize();
         var completed = false;
         world.Resources.StartTask(world.Json.CheckVersionAssetBundle(() => completed = true));
