@@ -242,7 +242,7 @@ public sealed class Animator : Component
             return;
         if (!_bound)
             Bind();
-        var t = clip.Loop && clip.Length > 0f ? _time % clip.Length : MathF.Min(_time, clip.Length);
+        var t = clip.Loop && clip.Length > 0f ? LoopTime(_time, clip.Length) : MathF.Min(_time, clip.Length);
         foreach (var (curve, target) in _bindings)
         {
             if (target.IsDestroyed)
@@ -279,6 +279,13 @@ public sealed class Animator : Component
                     break;
             }
         }
+    }
+
+    /// <summary>The time within the pass; a state played backwards (negative speed) wraps round to the loop's end.</summary>
+    private static float LoopTime(float time, float length)
+    {
+        var t = time % length;
+        return t < 0f ? t + length : t;
     }
 
     private float Get(string name) => _values.GetValueOrDefault(name);
