@@ -339,7 +339,7 @@ public sealed class GameHost
         foreach (var c in Root.GetComponentsInChildren<Component>())
         {
             if (c.IsActiveAndEnabled)
-                c.Guard(what, () => call(c));
+                c.Guard(what, c, call);
         }
     }
 }
