@@ -237,7 +237,8 @@ public class Text : Graphic
                 breakAt = line.Length;
                 breakAdvances = advances.Count;
             }
-            if (width + advance > maxWidth && line.Length > 0 && rune.Value != ' ')
+            // A word moved to a new line may still not fit there with this character; it then breaks inside.
+            while (width + advance > maxWidth && line.Length > 0 && rune.Value != ' ')
             {
                 var cut = breakAt > 0 ? breakAt : line.Length;
                 var cutAdvances = breakAt > 0 ? breakAdvances : advances.Count;
