@@ -163,14 +163,14 @@ public abstract class Component
 
     internal void Activate()
     {
-        if (IsDestroyed && !IsAwake)
+        if (IsDestroyed)
             return;
         if (!IsAwake)
         {
             IsAwake = true;
             Guard("Awake", this, static c => c.Awake());
             // Awake may have deactivated the object, disabled or destroyed the component.
-            if (_owner is null || !_owner.ActiveInHierarchy)
+            if (_owner is null || !_owner.ActiveInHierarchy || IsDestroyed)
                 return;
         }
         if (!_enabled || _isLive)
