@@ -167,7 +167,7 @@ public sealed class Animator : Component
                 continue;
             if (t.ExitTime is { } exit && NormalizedTime < exit - TimeTolerance)
                 continue;
-            if (!t.Conditions.TrueForAll(Holds))
+            if (!AllHold(t.Conditions))
                 continue;
             var target = _controller.FindState(t.To);
             if (target is null)
@@ -184,6 +184,17 @@ public sealed class Animator : Component
             return true;
         }
         return false;
+    }
+
+    // A plain loop rather than TrueForAll(Holds): that makes a delegate on every frame a transition waits.
+    private bool AllHold(List<TransitionCondition> conditions)
+    {
+        foreach (var c in conditions)
+        {
+            if (!Holds(c))
+                return false;
+        }
+        return true;
     }
 
     private bool Holds(TransitionCondition c)
