@@ -29,7 +29,8 @@ public sealed class GameHost
     [ThreadStatic]
     private static GameHost? t_current;
 
-    private readonly List<Component>?[] _lists = [[], [], []];
+    // Slots of components that stopped are nulled and swept at the end of the frame.
+    private readonly List<Component?>[] _lists = [[], [], []];
     private readonly bool[] _listDirty = new bool[3];
     private readonly List<Component> _startQueue = [];
     private readonly List<object> _destroyQueue = [];
@@ -163,7 +164,7 @@ public sealed class GameHost
         {
             if ((c.Kinds & (Component.UpdateKinds)(1 << i)) == 0)
                 continue;
-            var list = _lists[i]!;
+            var list = _lists[i];
             c.Slots[i] = list.Count;
             list.Add(c);
         }
@@ -176,7 +177,7 @@ public sealed class GameHost
             var slot = c.Slots[i];
             if (slot < 0)
                 continue;
-            _lists[i]![slot] = null!;
+            _lists[i][slot] = null;
             c.Slots[i] = -1;
             _listDirty[i] = true;
         }
@@ -225,7 +226,7 @@ public sealed class GameHost
 
     private void RunList(int index, Action<Component> run)
     {
-        var list = _lists[index]!;
+        var list = _lists[index];
         // Components enabled during this pass wait for the next frame, and none updates before its Start.
         var count = list.Count;
         for (var i = 0; i < count; i++)
@@ -243,10 +244,10 @@ public sealed class GameHost
             if (!_listDirty[i])
                 continue;
             _listDirty[i] = false;
-            var list = _lists[i]!;
+            var list = _lists[i];
             list.RemoveAll(c => c is null);
             for (var j = 0; j < list.Count; j++)
-                list[j].Slots[i] = j;
+                list[j]!.Slots[i] = j;
         }
     }
 
