@@ -185,7 +185,10 @@ public sealed class PrefsDatabase : IDisposable
         }
     }
 
-    /// <summary>Reads every row; a row whose value does not fit its kind is skipped and logged.</summary>
+    /// <summary>
+    /// Reads every row; a row whose value does not fit its kind is skipped and logged. The file
+    /// may hold a table made elsewhere, so a row without a key or a kind is skipped as well.
+    /// </summary>
     private void Load()
     {
         using var command = _connection!.CreateCommand();
@@ -193,8 +196,13 @@ public sealed class PrefsDatabase : IDisposable
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
+            if (reader.IsDBNull(0))
+            {
+                VKDebug.LogError("prefs row without a key; ignored");
+                continue;
+            }
             var key = reader.GetString(0);
-            object? value = reader.IsDBNull(2) ? null : (reader.GetInt32(1), reader.GetFieldType(2)) switch
+            object? value = reader.IsDBNull(1) || reader.IsDBNull(2) ? null : (reader.GetInt64(1), reader.GetFieldType(2)) switch
             {
                 (KindInt, var t) when t == typeof(long) => ToInt(reader.GetInt64(2)),
                 (KindFloat, var t) when t == typeof(double) => (float)reader.GetDouble(2),

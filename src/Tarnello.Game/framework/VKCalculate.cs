@@ -11,11 +11,22 @@ public static class VKCalculate
     public static string GetHexFromColor(Color color) =>
         string.Concat(new[] { color.R, color.G, color.B, color.A }.Select(c => ToByte(c).ToString("X2", CultureInfo.InvariantCulture)));
 
-    /// <summary>Reads four hex byte pairs (red, green, blue, alpha) from the first eight characters.</summary>
+    /// <summary>
+    /// Reads four hex byte pairs (red, green, blue, alpha) from the first eight characters. A
+    /// shorter text or one with other characters there is logged and reads as transparent black.
+    /// </summary>
     public static Color HexToColor(string hex)
     {
-        float Channel(int index) => byte.Parse(hex.AsSpan(index * 2, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture) / 255f;
-        return new Color(Channel(0), Channel(1), Channel(2), Channel(3));
+        Span<byte> channels = stackalloc byte[4];
+        for (var i = 0; i < channels.Length; i++)
+        {
+            if (hex.Length < 8 || !byte.TryParse(hex.AsSpan(i * 2, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out channels[i]))
+            {
+                VKDebug.LogError($"\"{hex}\" is not an eight-digit hex colour");
+                return default;
+            }
+        }
+        return new Color(channels[0] / 255f, channels[1] / 255f, channels[2] / 255f, channels[3] / 255f);
     }
 
     /// <summary>

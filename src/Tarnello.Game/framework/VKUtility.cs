@@ -61,10 +61,10 @@ public static partial class VKUtility
         (host ?? GlobalManager.Instance).StopTask(task);
 
     /// <summary>
-    /// The reachability probe, a step-wise task: an HTTP GET of the page set under
+    /// The reachability probe, a step-wise task: an HTTPS GET of the page set under
     /// "reachability_url" with a 3-second time-out. Reachable means an answer below status 400;
-    /// no address set means unreachable. The answer goes to <see cref="isInternetEnable"/> and to
-    /// <paramref name="result"/>.
+    /// no address set, or one that is not https, means unreachable. The answer goes to
+    /// <see cref="isInternetEnable"/> and to <paramref name="result"/>.
     /// </summary>
     public static IEnumerator GetInternetState(Action<bool>? result)
     {
@@ -74,15 +74,26 @@ public static partial class VKUtility
         result?.Invoke(isInternetEnable);
     }
 
-    internal static async Task<bool> ProbeAsync(string? address)
+    internal static Task<bool> ProbeAsync(string? address) =>
+        ProbeAddress(address) is { } uri ? SendProbe(uri) : Task.FromResult(false);
+
+    /// <summary>
+    /// The probe page, over TLS only: a plain-http answer could come from anyone on the way and
+    /// say nothing about the internet being reachable. Null (logged) for any other text.
+    /// </summary>
+    private static Uri? ProbeAddress(string? address)
     {
         if (address is null)
-            return false;
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
-        {
-            VKDebug.LogError($"reachability_url \"{address}\" is not an http or https address");
-            return false;
-        }
+            return null;
+        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps)
+            return uri;
+        VKDebug.LogError($"reachability_url \"{address}\" is not an https address");
+        return null;
+    }
+
+    /// <summary>The request itself; true on an answer below status 400.</summary>
+    internal static async Task<bool> SendProbe(Uri uri)
+    {
         try
         {
             using var response = await s_probeClient.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);

@@ -20,7 +20,7 @@ public sealed class GameSettings
 
     public static GameSettings Empty => new([]);
 
-    /// <summary>The page the reachability probe asks for (http or https).</summary>
+    /// <summary>The page the reachability probe asks for (https only).</summary>
     public string? ReachabilityUrl => GetString("reachability_url");
 
     /// <summary>Reads the file; a missing file gives empty settings, an unreadable one is logged and gives empty settings.</summary>

@@ -36,6 +36,24 @@ public sealed class PoolTests
     }
 
     [Fact]
+    public void Releases_from_several_threads_at_once_lose_no_item()
+    {
+        var pool = VKObjectPool<ThreadedItem>.Instance;
+        var items = Enumerable.Range(0, 20000).Select(_ => pool.Get()).ToList();
+
+        var threads = items.Chunk(5000).Select(chunk => new Thread(() =>
+        {
+            foreach (var item in chunk)
+                pool.Release(item);
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+
+        Assert.Equal(items.Count, pool.available.Distinct().Count());
+        Assert.Empty(pool.use);
+    }
+
+    [Fact]
     public void Remove_takes_an_item_out_of_whichever_list_holds_it()
     {
         var pool = VKObjectPool<RemoveItem>.Instance;
@@ -77,6 +95,8 @@ public sealed class PoolTests
     private sealed class ReleaseAllItem;
 
     private sealed class RemoveItem;
+
+    private sealed class ThreadedItem;
 
     private sealed class PooledMarker : Component;
 }

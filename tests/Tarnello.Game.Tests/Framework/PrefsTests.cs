@@ -132,6 +132,20 @@ public sealed class PrefsTests : IDisposable
         Assert.Contains(log.Errors, e => e.Contains("\"bad\""));
     }
 
+    [Fact]
+    public void A_table_made_by_other_hands_with_empty_keys_or_kinds_loses_only_those_rows()
+    {
+        Sql("CREATE TABLE prefs (key TEXT PRIMARY KEY, kind INTEGER, value); "
+            + "INSERT INTO prefs VALUES ('good', 0, 1), ('nokind', NULL, 1), (NULL, 0, 2)");
+        using var log = new LogCapture();
+
+        using var store = PrefsDatabase.Open(DbPath);
+
+        Assert.Equal(1, store.GetInt("good"));
+        Assert.False(store.HasKey("nokind"));
+        Assert.Equal(2, log.Errors.Count());
+    }
+
     private void Damage(string damage)
     {
         switch (damage)

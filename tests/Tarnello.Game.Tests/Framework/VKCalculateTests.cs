@@ -43,6 +43,18 @@ public sealed class VKCalculateTests : IDisposable
         Assert.Equal("FF8000CC", VKCalculate.GetHexFromColor(colour));
     }
 
+    [Theory]
+    [InlineData("FF8000")]
+    [InlineData("FF80 0CC")]
+    [InlineData("GG8000CC")]
+    public void A_text_that_is_no_hex_colour_is_logged_and_reads_as_transparent_black(string hex)
+    {
+        using var log = new LogCapture();
+
+        Assert.Equal(default, VKCalculate.HexToColor(hex));
+        Assert.Single(log.Errors);
+    }
+
     [Fact]
     public void Outside_programs_get_their_arguments_as_they_are_never_through_a_shell()
     {

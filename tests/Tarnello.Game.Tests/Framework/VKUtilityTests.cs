@@ -119,27 +119,33 @@ public sealed class VKUtilityTests
     {
         using var server = new LocalServer(answer);
 
-        Assert.Equal(expected, await VKUtility.ProbeAsync(server.Address));
+        Assert.Equal(expected, await VKUtility.SendProbe(new Uri(server.Address)));
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData("ftp://127.0.0.1/")]
-    [InlineData("not an address")]
-    public async Task Probe_without_a_usable_address_is_unreachable(string? address)
+    [InlineData(null, false)]
+    [InlineData("ftp://127.0.0.1/", true)]
+    [InlineData("not an address", true)]
+    [InlineData("answering plain http", true)]
+    public async Task Probe_without_a_usable_https_address_is_unreachable(string? address, bool logged)
     {
+        using var server = new LocalServer("200");
         using var log = new LogCapture();
 
-        Assert.False(await VKUtility.ProbeAsync(address));
+        Assert.False(await VKUtility.ProbeAsync(address == "answering plain http" ? server.Address : address));
+        Assert.Equal(logged, log.Errors.Any());
     }
 
     [Fact]
     public void Probe_task_started_without_a_host_runs_on_the_app_shell_and_reports_its_answer()
     {
+        // The page answers 200, but over plain http, which the probe refuses to trust.
         using var server = new LocalServer("200");
+        using var log = new LogCapture();
         var previous = GameSettings.Current;
         GameSettings.Current = GameSettings.Parse($"{{\"reachability_url\":\"{server.Address}\"}}");
         var host = new HeadlessHost();
+        VKUtility.isInternetEnable = true;
         try
         {
             bool? answer = null;
@@ -152,8 +158,8 @@ public sealed class VKUtilityTests
                 host.RunFrames(1);
                 Thread.Sleep(5);
             }
-            Assert.True(answer);
-            Assert.True(VKUtility.isInternetEnable);
+            Assert.False(answer);
+            Assert.False(VKUtility.isInternetEnable);
         }
         finally
         {

@@ -174,3 +174,49 @@ public sealed class TouchBlockerTests
         Assert.Equal(0, shows);
     }
 }
+
+[Collection(GlobalState.Name)]
+public sealed class CoverFadeTests
+{
+    // The fade adds three frame lengths per frame: 0.075 at 40 frames a second.
+    private const float Step = 3f * Tarnello.Engine.HeadlessHost.FrameSeconds;
+
+    [Fact]
+    public void The_cover_fades_in_by_three_frame_lengths_a_frame_and_a_hide_leaves_it_as_it_is()
+    {
+        using var world = new PopupWorld();
+        var kept = world.Open<KeptPopup>();
+        var alphas = new List<float> { kept.imageBlackBg!.Alpha };
+        for (var i = 0; i < 11; i++)
+        {
+            world.Host.RunFrames(1);
+            alphas.Add(kept.imageBlackBg.Alpha);
+        }
+
+        Assert.Equal([.. Enumerable.Range(1, 10).Select(n => Math.Min(n * Step, 0.8f)), 0.8f, 0.8f], alphas, new Near());
+        kept.Hide();
+        Assert.Equal(0.8f, kept.imageBlackBg.Alpha);
+        world.Open<KeptPopup>();
+        Assert.Equal(Step, kept.imageBlackBg.Alpha, 1e-5f);
+    }
+
+    [Fact]
+    public void Showing_again_during_the_fade_restarts_it_rather_than_running_a_second_one()
+    {
+        using var world = new PopupWorld();
+        var kept = world.Open<KeptPopup>();
+        world.Host.RunFrames(3);
+
+        world.Manager.Show<KeptPopup>(null, null, true);
+        world.Host.RunFrames(2);
+
+        Assert.Equal(3 * Step, kept.imageBlackBg!.Alpha, 1e-5f);
+    }
+
+    private sealed class Near : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => Math.Abs(x - y) < 1e-5f;
+
+        public int GetHashCode(float obj) => 0;
+    }
+}

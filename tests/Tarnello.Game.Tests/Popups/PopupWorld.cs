@@ -124,6 +124,7 @@ public sealed class TemplateShelf : Component, ISceneTemplateLoader
         }),
         [nameof(PlainPopup)] = () => Build<PlainPopup>(_ => { }),
         [nameof(KeptPopup)] = () => Build<KeptPopup>(_ => { }),
+        [nameof(RefusingPopup)] = () => Build<RefusingPopup>(_ => { }),
     };
 
     public List<string> Unloaded { get; } = [];
@@ -227,6 +228,16 @@ public sealed class KeptPopup : AbstractPopup
     protected override void VeskWake()
     {
         destroyAfterUse = false;
+        base.VeskWake();
+    }
+}
+
+/// <summary>A popup the back key must not close.</summary>
+public sealed class RefusingPopup : AbstractPopup
+{
+    protected override void VeskWake()
+    {
+        _bApplyAndroidBackButton = false;
         base.VeskWake();
     }
 }

@@ -22,6 +22,7 @@ public abstract class AbstractPopup : Component
     private float _nTargetAlphaAtShow;
     private readonly float _nTargetAlphaAtHide = 0f;
     private bool _bSilent;
+    private TaskHandle? _coverFade;
 
     public delegate void DelegateOnShowComplete();
 
@@ -120,8 +121,10 @@ public abstract class AbstractPopup : Component
         Owner.SetActive(true);
         if (!_bSilent)
             VKSound.Instance.effect.Play(SoundFileName.popup_open);
+        // A show during the fade restarts it; two fades at once would double its pace.
+        StopTask(_coverFade);
         if (IsActiveAndEnabled)
-            StartTask(BlackBgAnimationTask(true, _nTargetAlphaAtShow));
+            _coverFade = StartTask(BlackBgAnimationTask(true, _nTargetAlphaAtShow));
     }
 
     protected virtual void OnShow()
