@@ -128,6 +128,27 @@ public class LifecycleTests
         Assert.Equal(["parent.Awake"], _log);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AComponentDestroyedInItsAwakeIsNeverEnabledOrStarted(bool wholeObject)
+    {
+        // A duplicate of a one-of-a-kind component removes itself as it wakes.
+        var obj = new SceneObject("obj");
+        var probe = new Probe { Log = _log, Label = "p" };
+        probe.OnAwake = p =>
+        {
+            if (wholeObject)
+                SceneObject.Destroy(p.Owner);
+            else
+                Component.Destroy(p);
+        };
+        obj.AddComponent(probe);
+        Assert.False(probe.IsActiveAndEnabled);
+        _h.RunFrames(1);
+        Assert.Equal(["p.Awake", "p.OnDestroy"], _log);
+    }
+
     [Fact]
     public void DestroyRunsAtTheEndOfTheFrameAfterTheFrameIsDrawn()
     {

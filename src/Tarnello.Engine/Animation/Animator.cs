@@ -167,7 +167,7 @@ public sealed class Animator : Component
                 continue;
             if (t.ExitTime is { } exit && NormalizedTime < exit - TimeTolerance)
                 continue;
-            if (!t.Conditions.TrueForAll(Holds))
+            if (!AllHold(t.Conditions))
                 continue;
             var target = _controller.FindState(t.To);
             if (target is null)
@@ -184,6 +184,17 @@ public sealed class Animator : Component
             return true;
         }
         return false;
+    }
+
+    // A plain loop rather than TrueForAll(Holds): that makes a delegate on every frame a transition waits.
+    private bool AllHold(List<TransitionCondition> conditions)
+    {
+        foreach (var c in conditions)
+        {
+            if (!Holds(c))
+                return false;
+        }
+        return true;
     }
 
     private bool Holds(TransitionCondition c)
@@ -242,7 +253,7 @@ public sealed class Animator : Component
             return;
         if (!_bound)
             Bind();
-        var t = clip.Loop && clip.Length > 0f ? _time % clip.Length : MathF.Min(_time, clip.Length);
+        var t = clip.Loop && clip.Length > 0f ? LoopTime(_time, clip.Length) : MathF.Min(_time, clip.Length);
         foreach (var (curve, target) in _bindings)
         {
             if (target.IsDestroyed)
@@ -279,6 +290,13 @@ public sealed class Animator : Component
                     break;
             }
         }
+    }
+
+    /// <summary>The time within the pass; a state played backwards (negative speed) wraps round to the loop's end.</summary>
+    private static float LoopTime(float time, float length)
+    {
+        var t = time % length;
+        return t < 0f ? t + length : t;
     }
 
     private float Get(string name) => _values.GetValueOrDefault(name);

@@ -163,21 +163,21 @@ public abstract class Component
 
     internal void Activate()
     {
-        if (IsDestroyed && !IsAwake)
+        if (IsDestroyed)
             return;
         if (!IsAwake)
         {
             IsAwake = true;
-            Guard("Awake", Awake);
+            Guard("Awake", this, static c => c.Awake());
             // Awake may have deactivated the object, disabled or destroyed the component.
-            if (_owner is null || !_owner.ActiveInHierarchy)
+            if (_owner is null || !_owner.ActiveInHierarchy || IsDestroyed)
                 return;
         }
         if (!_enabled || _isLive)
             return;
         _isLive = true;
         Host.Register(this);
-        Guard("OnEnable", OnEnable);
+        Guard("OnEnable", this, static c => c.OnEnable());
     }
 
     internal void Deactivate()
@@ -187,7 +187,7 @@ public abstract class Component
         _isLive = false;
         Host.Tasks.StopAll(this);
         Host.Unregister(this);
-        Guard("OnDisable", OnDisable);
+        Guard("OnDisable", this, static c => c.OnDisable());
     }
 
     internal void MarkDestroyed() => IsDestroyed = true;
@@ -198,23 +198,29 @@ public abstract class Component
             return;
         Deactivate();
         if (IsAwake)
-            Guard("OnDestroy", OnDestroy);
+            Guard("OnDestroy", this, static c => c.OnDestroy());
         _owner?.RemoveComponent(this);
     }
 
-    internal void RunStart() => Guard("Start", Start);
+    internal void RunStart() => Guard("Start", this, static c => c.Start());
 
-    internal void RunUpdate() => Guard("Update", Update);
+    internal void RunUpdate() => Guard("Update", this, static c => c.Update());
 
-    internal void RunFixedUpdate() => Guard("FixedUpdate", FixedUpdate);
+    internal void RunFixedUpdate() => Guard("FixedUpdate", this, static c => c.FixedUpdate());
 
-    internal void RunLateUpdate() => Guard("LateUpdate", LateUpdate);
+    internal void RunLateUpdate() => Guard("LateUpdate", this, static c => c.LateUpdate());
 
-    internal void Guard(string what, Action action)
+    internal void Guard(string what, Action action) => Guard(what, action, static a => a());
+
+    /// <summary>
+    /// Runs a callback and reports what it throws. The callback takes its target as an argument, so
+    /// a static lambda serves every call and the per-frame updates make no delegate each.
+    /// </summary>
+    internal void Guard<T>(string what, T target, Action<T> call)
     {
         try
         {
-            action();
+            call(target);
         }
         catch (Exception e)
         {

@@ -29,7 +29,8 @@ public sealed class GameHost
     [ThreadStatic]
     private static GameHost? t_current;
 
-    private readonly List<Component>?[] _lists = [[], [], []];
+    // Slots of components that stopped are nulled and swept at the end of the frame.
+    private readonly List<Component?>[] _lists = [[], [], []];
     private readonly bool[] _listDirty = new bool[3];
     private readonly List<Component> _startQueue = [];
     private readonly List<object> _destroyQueue = [];
@@ -82,6 +83,9 @@ public sealed class GameHost
 
     /// <summary>Fixed steps run so far.</summary>
     public long FixedStepCount { get; private set; }
+
+    /// <summary>Moves on whenever a rect transform or the tree's shape changes; rects cache their matrices by it.</summary>
+    internal long TransformVersion { get; private set; }
 
     public static GameHost RequireCurrent() =>
         t_current ?? throw new InvalidOperationException("No host on this thread; make a GameHost before making scene objects.");
@@ -160,7 +164,7 @@ public sealed class GameHost
         {
             if ((c.Kinds & (Component.UpdateKinds)(1 << i)) == 0)
                 continue;
-            var list = _lists[i]!;
+            var list = _lists[i];
             c.Slots[i] = list.Count;
             list.Add(c);
         }
@@ -173,13 +177,15 @@ public sealed class GameHost
             var slot = c.Slots[i];
             if (slot < 0)
                 continue;
-            _lists[i]![slot] = null!;
+            _lists[i][slot] = null;
             c.Slots[i] = -1;
             _listDirty[i] = true;
         }
     }
 
     internal void ScheduleDestroy(object target) => _destroyQueue.Add(target);
+
+    internal void TransformsChanged() => TransformVersion++;
 
     private void ProcessInput(in InputSnapshot input)
     {
@@ -220,7 +226,7 @@ public sealed class GameHost
 
     private void RunList(int index, Action<Component> run)
     {
-        var list = _lists[index]!;
+        var list = _lists[index];
         // Components enabled during this pass wait for the next frame, and none updates before its Start.
         var count = list.Count;
         for (var i = 0; i < count; i++)
@@ -238,10 +244,10 @@ public sealed class GameHost
             if (!_listDirty[i])
                 continue;
             _listDirty[i] = false;
-            var list = _lists[i]!;
+            var list = _lists[i];
             list.RemoveAll(c => c is null);
             for (var j = 0; j < list.Count; j++)
-                list[j].Slots[i] = j;
+                list[j]!.Slots[i] = j;
         }
     }
 
@@ -339,7 +345,7 @@ public sealed class GameHost
         foreach (var c in Root.GetComponentsInChildren<Component>())
         {
             if (c.IsActiveAndEnabled)
-                c.Guard(what, () => call(c));
+                c.Guard(what, c, call);
         }
     }
 }

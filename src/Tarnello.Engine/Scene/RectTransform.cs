@@ -12,34 +12,87 @@ public sealed class RectTransform
 {
     private static readonly Vector2 Half = new(0.5f, 0.5f);
 
+    private Vector2 _anchorMin = Half;
+    private Vector2 _anchorMax = Half;
+    private Vector2 _pivot = Half;
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100f, 100f);
+    private Vector2 _localScale = Vector2.One;
+    private float _localRotation;
+
+    // Size and world matrix as of the host's transform version; any rect change or reparenting in
+    // the host moves the version on, so a frame that changes nothing computes each matrix once
+    // instead of walking the parent chain for every object drawn or hit-tested.
+    private long _cachedVersion = -1;
+    private Vector2 _size;
+    private Matrix3x2 _world;
+
     internal RectTransform(SceneObject owner) => Owner = owner;
 
     public SceneObject Owner { get; }
 
     /// <summary>Lower-left anchor, as a fraction of the parent's size.</summary>
-    public Vector2 AnchorMin { get; set; } = Half;
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => Set(ref _anchorMin, value);
+    }
 
     /// <summary>Upper-right anchor, as a fraction of the parent's size.</summary>
-    public Vector2 AnchorMax { get; set; } = Half;
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => Set(ref _anchorMax, value);
+    }
 
     /// <summary>The object's origin as a fraction of its own size.</summary>
-    public Vector2 Pivot { get; set; } = Half;
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => Set(ref _pivot, value);
+    }
 
     /// <summary>Offset of the pivot from the anchor reference point.</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set => Set(ref _anchoredPosition, value);
+    }
 
     /// <summary>Size added to the span between the anchors; with equal anchors, the size itself.</summary>
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => Set(ref _sizeDelta, value);
+    }
 
-    public Vector2 LocalScale { get; set; } = Vector2.One;
+    public Vector2 LocalScale
+    {
+        get => _localScale;
+        set => Set(ref _localScale, value);
+    }
 
     /// <summary>Rotation about the pivot in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (_localRotation == value)
+                return;
+            _localRotation = value;
+            Owner.Host.TransformsChanged();
+        }
+    }
 
     /// <summary>The object's width and height before scaling.</summary>
     public Vector2 Size
     {
-        get => ParentSize * (AnchorMax - AnchorMin) + SizeDelta;
+        get
+        {
+            Refresh();
+            return _size;
+        }
         set => SizeDelta = value - ParentSize * (AnchorMax - AnchorMin);
     }
 
@@ -84,7 +137,14 @@ public sealed class RectTransform
     }
 
     /// <summary>Maps this object's space to the screen's reference space.</summary>
-    public Matrix3x2 WorldMatrix => LocalMatrix * ParentWorldMatrix();
+    public Matrix3x2 WorldMatrix
+    {
+        get
+        {
+            Refresh();
+            return _world;
+        }
+    }
 
     /// <summary>Maps this object's space to its parent's.</summary>
     public Matrix3x2 LocalMatrix =>
@@ -137,6 +197,25 @@ public sealed class RectTransform
     private Vector2 ParentPivot => Owner.Parent?.Rect.Pivot ?? Half;
 
     private Matrix3x2 ParentWorldMatrix() => Owner.Parent?.Rect.WorldMatrix ?? Matrix3x2.Identity;
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value)
+            return;
+        field = value;
+        Owner.Host.TransformsChanged();
+    }
+
+    private void Refresh()
+    {
+        var version = Owner.Host.TransformVersion;
+        if (_cachedVersion == version)
+            return;
+        // The size first: the local position below reads the parent's size and pivot.
+        _size = ParentSize * (AnchorMax - AnchorMin) + SizeDelta;
+        _world = LocalMatrix * ParentWorldMatrix();
+        _cachedVersion = version;
+    }
 
     private Vector2 AnchorReference()
     {

@@ -107,6 +107,7 @@ public sealed class SceneObject
         _parent._children.Remove(this);
         _parent = parent;
         parent._children.Add(this);
+        Host.TransformsChanged();
         if (keepWorldPosition)
             Rect.Position = world;
         var inHierarchy = _activeSelf && parent.ActiveInHierarchy;
@@ -241,6 +242,7 @@ public sealed class SceneObject
         DestroyComponents();
         _parent?._children.Remove(this);
         _parent = null;
+        Host.TransformsChanged();
     }
 
     private void DestroyComponents()

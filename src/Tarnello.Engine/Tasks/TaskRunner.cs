@@ -24,8 +24,6 @@ public sealed class TaskHandle
     internal int YieldFrame { get; set; }
 
     public void Stop() => IsRunning = false;
-
-    internal void Finish() => IsRunning = false;
 }
 
 /// <summary>Runs the step-wise tasks of one host once per frame, after the updates.</summary>
@@ -98,7 +96,7 @@ public sealed class TaskRunner
         catch (Exception e)
         {
             EngineErrors.Report(e, $"a wait condition of a task on '{task.Owner.Name}'");
-            task.Finish();
+            task.Stop();
             return false;
         }
     }
@@ -117,7 +115,7 @@ public sealed class TaskRunner
             catch (Exception e)
             {
                 EngineErrors.Report(e, $"a task of {task.Owner.GetType().Name} on '{task.Owner.Name}'");
-                task.Finish();
+                task.Stop();
                 return;
             }
             if (!moved)
@@ -125,7 +123,7 @@ public sealed class TaskRunner
                 task.Stack.Pop();
                 if (task.Stack.Count == 0)
                 {
-                    task.Finish();
+                    task.Stop();
                     return;
                 }
                 continue;

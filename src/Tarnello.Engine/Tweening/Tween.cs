@@ -84,15 +84,23 @@ public sealed class Tween
         _elapsed += deltaTime;
         if (_elapsed < Delay)
             return false;
-        _apply ??= _begin();
-        var t = Duration <= 0f ? 1f : (_elapsed - Delay) / Duration;
-        // Frame times add up with float rounding; a tween this close to its end ends on this frame.
-        if (t < 1f - 1e-4f)
+        try
         {
-            _apply(Easing.Evaluate(Ease, t));
-            return false;
+            _apply ??= _begin();
+            var t = Duration <= 0f ? 1f : (_elapsed - Delay) / Duration;
+            // Frame times add up with float rounding; a tween this close to its end ends on this frame.
+            if (t < 1f - 1e-4f)
+            {
+                _apply(Easing.Evaluate(Ease, t));
+                return false;
+            }
+            Finish();
         }
-        Finish();
+        catch (Exception e)
+        {
+            // Stopped, and kept from escaping into the list's sweep, which it would leave half done.
+            EngineErrors.Report(e, $"tween on '{Owner.Name}'");
+        }
         IsDone = true;
         return true;
     }

@@ -186,8 +186,10 @@ public sealed class RecyclingScrollList : Component, IDragHandler, IHitTarget
             cell.Rect.LocalPosition = Axis == ScrollAxis.Vertical
                 ? new Vector2(area.Center.X, area.YMax - along)
                 : new Vector2(area.X + along, area.Center.Y);
+            // A row object hidden past the end shows nothing, so it is bound again even for its old index.
+            var wasShown = cell.Owner.ActiveSelf;
             cell.Owner.SetActive(true);
-            if (rebindAll || cell.Index != row)
+            if (rebindAll || !wasShown || cell.Index != row)
                 cell.Guard("Reload", () => cell.Reload(this, row));
         }
     }

@@ -88,8 +88,9 @@ public class Text : Graphic
             var metrics = Metrics;
             var size = BestFit ? MaxSize : FontSize;
             var widest = 0f;
-            foreach (var paragraph in _value.Split('\n'))
-                widest = MathF.Max(widest, Measure(paragraph, metrics, size));
+            // Read every frame by a size fitter: the lines are measured in place, not split out.
+            foreach (var paragraph in _value.AsSpan().Split('\n'))
+                widest = MathF.Max(widest, Measure(_value.AsSpan(paragraph), metrics, size));
             return widest;
         }
     }
@@ -237,7 +238,8 @@ public class Text : Graphic
                 breakAt = line.Length;
                 breakAdvances = advances.Count;
             }
-            if (width + advance > maxWidth && line.Length > 0 && rune.Value != ' ')
+            // A word moved to a new line may still not fit there with this character; it then breaks inside.
+            while (width + advance > maxWidth && line.Length > 0 && rune.Value != ' ')
             {
                 var cut = breakAt > 0 ? breakAt : line.Length;
                 var cutAdvances = breakAt > 0 ? breakAdvances : advances.Count;
@@ -291,7 +293,7 @@ public class Text : Graphic
         return s;
     }
 
-    private float Measure(string line, IFontMetrics metrics, float size)
+    private float Measure(ReadOnlySpan<char> line, IFontMetrics metrics, float size)
     {
         var w = 0f;
         foreach (var rune in line.EnumerateRunes())

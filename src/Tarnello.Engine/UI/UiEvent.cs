@@ -3,20 +3,21 @@ namespace Tarnello.Engine.UI;
 /// <summary>
 /// A list of listeners run in the order they were added. A listener that throws is reported and
 /// the others still run; listeners added or removed while it runs take effect from the next call.
+/// A listener added twice runs twice, and each removal takes one of them away.
 /// </summary>
-public class UiEvent<T>
+public abstract class UiEventBase<TListener> where TListener : Delegate
 {
-    private readonly List<Action<T>> _listeners = [];
+    private readonly List<TListener> _listeners = [];
 
     public int ListenerCount => _listeners.Count;
 
-    public void AddListener(Action<T> listener) => _listeners.Add(listener);
+    public void AddListener(TListener listener) => _listeners.Add(listener);
 
-    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
+    public void RemoveListener(TListener listener) => _listeners.Remove(listener);
 
     public void RemoveAllListeners() => _listeners.Clear();
 
-    public void Invoke(T value)
+    private protected void Invoke<TArg>(TArg arg, Action<TListener, TArg> call)
     {
         if (_listeners.Count == 0)
             return;
@@ -24,7 +25,7 @@ public class UiEvent<T>
         {
             try
             {
-                listener(value);
+                call(listener, arg);
             }
             catch (Exception e)
             {
@@ -34,32 +35,14 @@ public class UiEvent<T>
     }
 }
 
-/// <summary>A <see cref="UiEvent{T}"/> whose listeners take no argument.</summary>
-public sealed class UiEvent
+/// <summary>A <see cref="UiEventBase{TListener}"/> whose listeners take the new value.</summary>
+public class UiEvent<T> : UiEventBase<Action<T>>
 {
-    private readonly UiEvent<bool> _inner = new();
-    private readonly Dictionary<Action, Action<bool>> _wrappers = [];
+    public void Invoke(T value) => Invoke(value, static (listener, v) => listener(v));
+}
 
-    public int ListenerCount => _inner.ListenerCount;
-
-    public void AddListener(Action listener)
-    {
-        Action<bool> wrapper = _ => listener();
-        _wrappers[listener] = wrapper;
-        _inner.AddListener(wrapper);
-    }
-
-    public void RemoveListener(Action listener)
-    {
-        if (_wrappers.Remove(listener, out var wrapper))
-            _inner.RemoveListener(wrapper);
-    }
-
-    public void RemoveAllListeners()
-    {
-        _wrappers.Clear();
-        _inner.RemoveAllListeners();
-    }
-
-    public void Invoke() => _inner.Invoke(true);
+/// <summary>A <see cref="UiEventBase{TListener}"/> whose listeners take no argument.</summary>
+public sealed class UiEvent : UiEventBase<Action>
+{
+    public void Invoke() => Invoke(0, static (listener, _) => listener());
 }

@@ -143,6 +143,23 @@ public class AnimatorTests
         Assert.Equal(0f, _animator.NormalizedTime);
     }
 
+    [Theory]
+    // A 1 s loop moving x from 0 to 100, after 0.25 s: backwards it wraps round to the loop's end.
+    [InlineData(1f, 25f)]
+    [InlineData(0f, 0f)]
+    [InlineData(-1f, 75f)]
+    [InlineData(-2f, 50f)]
+    public void ALoopPlayedAtAnySpeedStaysInsideTheLoop(float speed, float x)
+    {
+        var obj = new SceneObject("looper");
+        var curve = new ClipCurve { Property = CurveProperty.PositionX, Keys = [new() { Time = 0f, Value = 0f }, new() { Time = 1f, Value = 100f }] };
+        var clip = new AnimationClip { Name = "slide", Length = 1f, Loop = true, Curves = [curve] };
+        var animator = obj.AddComponent(new Animator { Controller = new() { States = [new() { Name = "slide", Clip = clip }] }, Speed = speed });
+        _h.RunFrames(10);
+        Assert.Equal(x, obj.Rect.LocalPosition.X, 2);
+        Assert.Equal(0.25f * speed, animator.NormalizedTime, 3);
+    }
+
     [Fact]
     public void AnEventWithoutAReceiverIsReported()
     {

@@ -92,6 +92,23 @@ public class TweenTests
     }
 
     [Fact]
+    public void ATweenWhoseStepThrowsIsReportedAndStoppedAndTheOthersKeepTheirPace()
+    {
+        var errors = new List<string>();
+        using (EngineErrors.Capture((_, where) => errors.Add(where)))
+        {
+            // One that ends at once, one that moves, one whose callback throws: in that order in the list.
+            Tweens.Value(_obj, 0f, 1f, 0f, _ => { });
+            Tweens.MoveLocalX(_obj, 100f, 1f).SetEase(Ease.Linear);
+            Tweens.Value(_obj, 0f, 1f, 1f, _ => throw new InvalidOperationException("bad step"));
+            _h.RunSeconds(0.5);
+        }
+        Assert.Equal(50f, _obj.Rect.LocalPosition.X, 1);
+        Assert.Single(errors);
+        Assert.Equal(1, _h.Host.GetSystem<Tweens>(FramePhase.Tweens).Count);
+    }
+
+    [Fact]
     public void ATweenOfADestroyedObjectStopsSilently()
     {
         Tweens.MoveLocalY(_obj, 50f, 1f).OnComplete(() => throw new InvalidOperationException("must not run"));

@@ -67,4 +67,21 @@ public class ButtonTests
         Assert.Equal(["second"], log);
         Assert.Single(errors);
     }
+
+    [Fact]
+    public void AListenerAddedTwiceRunsTwiceAndGoesWhenRemovedTwice()
+    {
+        var clicks = 0;
+        void Count() => clicks++;
+        var click = new UiEvent();
+        click.AddListener(Count);
+        click.AddListener(Count);
+        click.Invoke();
+        click.RemoveListener(Count);
+        click.Invoke();
+        click.RemoveListener(Count);
+        click.Invoke();
+        Assert.Equal(3, clicks);
+        Assert.Equal(0, click.ListenerCount);
+    }
 }

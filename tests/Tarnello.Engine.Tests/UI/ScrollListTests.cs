@@ -57,6 +57,18 @@ public class ScrollListTests
     }
 
     [Fact]
+    public void RowsHiddenByAShorterListAreBoundAgainWhenTheyComeBack()
+    {
+        // A filter shows two rows, another five: rows 2 to 4 show the new list's rows, not the old ones.
+        _list.RowCount = 2;
+        Assert.Null(_list.CellForRow(2));
+        _bound.Clear();
+        _list.RowCount = 5;
+        Assert.Equal([2, 3, 4], _bound.Order());
+        Assert.NotNull(_list.CellForRow(4));
+    }
+
+    [Fact]
     public void RowsSitInOrderFromTheTopAndScrollToTopGoesBack()
     {
         _list.ScrollToRow(10);

@@ -41,6 +41,21 @@ public class TextTests
         Assert.Equal(lines, text.Lines);
     }
 
+    [Theory]
+    // Letters 1 wide, "W" 5: a word moved to a new line that still overflows there breaks inside.
+    [InlineData("a bbbbbbbbW", new[] { "a", "bbbbbbbb", "W" })]
+    [InlineData("a bbbbbbbbbbbbbbbbbb", new[] { "a", "bbbbbbbbbb", "bbbbbbbb" })]
+    [InlineData("aaaa WW", new[] { "aaaa", "WW" })]
+    public void NoWrappedLineIsWiderThanTheRectangle(string value, string[] lines)
+    {
+        var host = new GameHost(new HeadlessPlatform { Metrics = new WideW() });
+        var obj = new SceneObject("text", host.Root);
+        obj.Rect.SizeDelta = new Vector2(10f, 100f);
+        var text = obj.AddComponent(new Text { Value = value });
+        Assert.Equal(lines, text.Lines);
+        Assert.All(text.Lines, line => Assert.True(line.Sum(c => new WideW().Advance(null, c, 0f)) <= 10f, line));
+    }
+
     [Fact]
     public void CharacterAdvancesFollowTheLayout()
     {
@@ -72,5 +87,12 @@ public class TextTests
         // Ten letters of 0.55 em in 80 units: at most 14.
         Assert.Equal(14f, text.LayoutSize);
         Assert.Single(text.Lines);
+    }
+
+    private sealed class WideW : IFontMetrics
+    {
+        public float Advance(Font? font, int codepoint, float size) => codepoint == 'W' ? 5f : 1f;
+
+        public float LineHeight(Font? font, float size) => 10f;
     }
 }
