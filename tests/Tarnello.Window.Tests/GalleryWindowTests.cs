@@ -32,7 +32,7 @@ public sealed class GalleryWindowTests : IDisposable
         Assert.Equal((640, 1136), (picture.Width, picture.Height));
         Assert.True(GameRun.CountColours(picture) > 200, "the frame is nearly flat: nothing was drawn");
         Assert.True(GameRun.BrightPixels(picture, TitleRow) > 400, "no title text");
-        Assert.True(Near(picture.At(CardX, CardY), Color.FromBytes(0xFF, 0xF4, 0xE0)), "the template's card is not drawn");
+        Assert.True(GameRun.Near(picture.At(CardX, CardY), Color.FromBytes(0xFF, 0xF4, 0xE0)), "the template's card is not drawn");
 
         // Rows (a light blue) fill much of the list box and none spills below it.
         Assert.True(RowPixels(picture, ListTop, ListBottom) > 20000, "the list shows no rows");
@@ -47,13 +47,10 @@ public sealed class GalleryWindowTests : IDisposable
         {
             for (var x = ListLeft; x <= ListRight; x++)
             {
-                if (Near(picture.At(x, y), row))
+                if (GameRun.Near(picture.At(x, y), row))
                     count++;
             }
         }
         return count;
     }
-
-    private static bool Near(Color a, Color b) =>
-        MathF.Abs(a.R - b.R) < 0.03f && MathF.Abs(a.G - b.G) < 0.03f && MathF.Abs(a.B - b.B) < 0.03f;
 }

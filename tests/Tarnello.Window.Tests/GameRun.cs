@@ -38,6 +38,10 @@ internal static class GameRun
         return count;
     }
 
+    /// <summary>Whether two colours match within what the renderer's filtering and rounding change.</summary>
+    public static bool Near(Color a, Color b) =>
+        MathF.Abs(a.R - b.R) < 0.03f && MathF.Abs(a.G - b.G) < 0.03f && MathF.Abs(a.B - b.B) < 0.03f;
+
     public static int CountColours(RgbaImage picture)
     {
         var colours = new HashSet<int>();
