@@ -34,6 +34,10 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         _frame = RL.Raylib.LoadRenderTexture((int)Letterbox.FrameSize.X, (int)Letterbox.FrameSize.Y);
         RL.Raylib.SetTextureFilter(_frame.Texture, RL.TextureFilter.Bilinear);
+        // The usual blending, except that the frame's own alpha adds up instead of being multiplied
+        // down: the frame stays opaque under translucent layers, so it neither shows the window's
+        // black through them nor saves them see-through in screenshots.
+        RL.Rlgl.SetBlendFactorsSeparate(RL.Rlgl.SRC_ALPHA, RL.Rlgl.ONE_MINUS_SRC_ALPHA, RL.Rlgl.ONE, RL.Rlgl.ONE_MINUS_SRC_ALPHA, RL.Rlgl.FUNC_ADD, RL.Rlgl.FUNC_ADD);
         _renderer = new RaylibRenderer(_metrics);
         _focused = RL.Raylib.IsWindowFocused();
         Audio = RaylibAudioDevice.Open();
@@ -95,7 +99,9 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     {
         RL.Raylib.BeginTextureMode(_frame);
         RL.Raylib.ClearBackground(RL.Color.Black);
+        RL.Raylib.BeginBlendMode(RL.BlendMode.CustomSeparate);
         _renderer.Draw(frame);
+        RL.Raylib.EndBlendMode();
         RL.Raylib.EndTextureMode();
 
         var box = Letterbox.Fit(new Vector2(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight()));

@@ -42,6 +42,17 @@ internal static class GameRun
     public static bool Near(Color a, Color b) =>
         MathF.Abs(a.R - b.R) < 0.03f && MathF.Abs(a.G - b.G) < 0.03f && MathF.Abs(a.B - b.B) < 0.03f;
 
+    public static int TranslucentPixels(RgbaImage picture)
+    {
+        var count = 0;
+        for (var i = 3; i < picture.Pixels.Length; i += 4)
+        {
+            if (picture.Pixels[i] != 255)
+                count++;
+        }
+        return count;
+    }
+
     public static int CountColours(RgbaImage picture)
     {
         var colours = new HashSet<int>();

@@ -25,6 +25,8 @@ public sealed class QuitPopupWindowTests : IDisposable
         var panel = CreamPixels(shown, PanelRow);
         Assert.InRange(panel, 440, 540);
         Assert.True(DarkPixels(shown, QuestionRow) > 300, "no question text on the panel");
+        // The box's translucent black cover darkens the scene; the frame itself stays opaque.
+        Assert.Equal(0, GameRun.TranslucentPixels(shown));
     }
 
     private RgbaImage Shot(string xvfbRun, int frames)
