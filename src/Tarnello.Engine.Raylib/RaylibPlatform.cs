@@ -18,8 +18,11 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     private int _targetFrameRate;
     private bool _disposed;
 
+    /// <exception cref="InvalidOperationException">No window could be opened; the message says why.</exception>
     public RaylibPlatform()
     {
+        if (X11Display.Problem() is { } problem)
+            throw new InvalidOperationException(problem);
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Error);
         RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
         // Open small first: the monitor's size is known only once the window system is up.

@@ -61,11 +61,14 @@ internal static class GameRun
         return colours.Count;
     }
 
-    public static (int Exit, string Stderr) Run(string file, IEnumerable<string> args)
+    /// <param name="environment">Variables to set for the run; a null value removes the variable.</param>
+    public static (int Exit, string Stderr) Run(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in args)
             start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+            start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();

@@ -1,0 +1,39 @@
+namespace Tarnello.Window.Tests;
+
+/// <summary>The executable's answers to its command line and to a machine it cannot run on; no X server is needed.</summary>
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("tarnello-cli-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Theory]
+    [InlineData("--frames abc", "--frames needs a whole number above 0")]
+    [InlineData("--frames 0", "--frames needs a whole number above 0")]
+    [InlineData("--back-at", "--back-at needs a value")]
+    [InlineData("--map hide:x", "--map needs a map number above 0")]
+    [InlineData("--map sideways:3", "--map needs different:N or hide:N")]
+    [InlineData("--scene nowhere", "no scene named 'nowhere'")]
+    [InlineData("--loud", "unknown option --loud")]
+    public void ABadCommandLineIsNamedWithTheUsageAndExitCode2(string args, string message)
+    {
+        var (exit, stderr) = Game(args.Split(' '));
+        Assert.Equal(2, exit);
+        Assert.Contains("tarnello: " + message, stderr);
+        Assert.Contains("Usage: tarnello", stderr);
+    }
+
+    [Theory]
+    [InlineData(null, "no display: DISPLAY is not set")]
+    // A display number no X server here uses.
+    [InlineData(":4711", "the display :4711 could not be opened")]
+    public void WithoutADisplayTheGameSaysSoInsteadOfCrashing(string? display, string message)
+    {
+        var (exit, stderr) = Game(["--frames", "1"], new Dictionary<string, string?> { ["DISPLAY"] = display });
+        Assert.Equal(1, exit);
+        Assert.Contains("tarnello: " + message, stderr);
+    }
+
+    private (int Exit, string Stderr) Game(string[] args, IReadOnlyDictionary<string, string?>? environment = null) =>
+        GameRun.Run("dotnet", [Repository.Executable(), "--data-dir", Path.Combine(_folder, "data"), .. args], environment);
+}
