@@ -19,7 +19,15 @@ if (options.Help)
     return 0;
 }
 
-VeskSoft.GameFramework.Start(options.DataDir);
+try
+{
+    VeskSoft.GameFramework.Start(options.DataDir);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"tarnello: the data folder {options.DataDir} could not be made: {e.Message}");
+    return 1;
+}
 RaylibPlatform platform;
 try
 {

@@ -23,6 +23,17 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("Usage: tarnello", stderr);
     }
 
+    [Fact]
+    public void ADataFolderThatCannotBeMadeIsReportedWithoutAStackTrace()
+    {
+        var file = Path.Combine(_folder, "file");
+        File.WriteAllText(file, "");
+        var (exit, stderr) = Game(["--data-dir", Path.Combine(file, "data")]);
+        Assert.Equal(1, exit);
+        Assert.Contains($"tarnello: the data folder {Path.Combine(file, "data")} could not be made", stderr);
+        Assert.DoesNotContain("   at ", stderr);
+    }
+
     [Theory]
     [InlineData(null, "no display: DISPLAY is not set")]
     // A display number no X server here uses.
