@@ -41,7 +41,7 @@ internal sealed record DesktopOptions
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
-            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{arg} needs a value");
+            string Value() => i + 1 < args.Count && args[i + 1].Length > 0 ? args[++i] : throw new ArgumentException($"{arg} needs a value");
             options = arg switch
             {
                 "--help" or "-h" => options with { Help = true },

@@ -24,6 +24,14 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void AnEmptyDataFolderIsABadValueRatherThanALibraryMessage()
+    {
+        var (exit, stderr) = Game(["--data-dir", ""]);
+        Assert.Equal(2, exit);
+        Assert.Contains("tarnello: --data-dir needs a value", stderr);
+    }
+
+    [Fact]
     public void ADataFolderThatCannotBeMadeIsReportedWithoutAStackTrace()
     {
         var file = Path.Combine(_folder, "file");
