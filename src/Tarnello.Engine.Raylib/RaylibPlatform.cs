@@ -127,14 +127,31 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     /// <returns>False when the file could not be written.</returns>
     public bool SaveScreenshot(string path)
     {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full) ?? full;
+        // Written beside the target and then moved over it, so nobody reads half a picture. The
+        // temporary name ends in .png: raylib picks the format by the extension.
+        var partial = Path.Combine(folder, $".{Path.GetFileName(full)}.partial.png");
         var image = RL.Raylib.LoadImageFromTexture(_frame.Texture);
-        RL.Raylib.ImageFlipVertical(ref image);
-        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (directory is not null)
-            Directory.CreateDirectory(directory);
-        var saved = RL.Raylib.ExportImage(image, path);
-        RL.Raylib.UnloadImage(image);
-        return saved;
+        try
+        {
+            RL.Raylib.ImageFlipVertical(ref image);
+            Directory.CreateDirectory(folder);
+            if (!RL.Raylib.ExportImage(image, partial))
+                return false;
+            File.Move(partial, full, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (File.Exists(partial))
+                File.Delete(partial);
+            return false;
+        }
+        finally
+        {
+            RL.Raylib.UnloadImage(image);
+        }
     }
 
     public void Dispose()

@@ -39,4 +39,19 @@ public sealed class DemoWindowTests : IDisposable
         Assert.Equal(0, GameRun.BrightPixels(picture, GapRow, halfHeight: 10));
         Assert.NotEqual(background, picture.At(320, 568));
     }
+
+    [SkippableFact]
+    public void AScreenshotThatCannotBeWrittenFailsTheRunWithAMessage()
+    {
+        var xvfbRun = GameRun.RequireXvfbRun();
+        var file = Path.Combine(_folder, "file");
+        File.WriteAllText(file, "");
+        var shot = Path.Combine(file, "shot.png");
+        var (exit, stderr) = GameRun.Run(xvfbRun, ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", Repository.Executable(),
+            "--frames", "2", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")]);
+
+        Assert.Equal(1, exit);
+        Assert.Contains($"tarnello: the screenshot could not be written to {shot}", stderr);
+        Assert.DoesNotContain("   at ", stderr);
+    }
 }
