@@ -30,7 +30,10 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public IAudioVoice Play(AudioClip clip, float volume, bool loop)
     {
-        var sound = RL.Raylib.LoadSoundAlias(Decode(clip));
+        // An alias of a clip that did not decode would crash raylib; an empty sound plays nothing
+        // and every call on it is safe, so such a voice just ends on the next tick.
+        var decoded = Decode(clip);
+        var sound = decoded.FrameCount > 0 ? RL.Raylib.LoadSoundAlias(decoded) : default;
         var voice = new Voice(clip, sound) { Volume = volume, Loop = loop };
         RL.Raylib.PlaySound(sound);
         _voices.Add(voice);
