@@ -108,8 +108,12 @@ internal sealed unsafe class GlyphAtlases(TrueTypeMetrics metrics) : IDisposable
 
         public void Dispose()
         {
-            if (_loaded)
-                RL.Raylib.UnloadTexture(_texture);
+            if (!_loaded)
+                return;
+            // Quads of this frame may still wait in raylib's batch: they draw now, before the
+            // texture goes and its id is handed to the rebuilt atlas.
+            RL.Rlgl.DrawRenderBatchActive();
+            RL.Raylib.UnloadTexture(_texture);
             _loaded = false;
         }
 

@@ -41,6 +41,15 @@ public sealed class DemoWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void TheFirstFrameIsDrawnAsTheLaterOnes()
+    {
+        // The first frame brings every character at once, so the glyph atlases grow mid-frame.
+        var xvfbRun = GameRun.RequireXvfbRun();
+        var (first, later) = (Shot(xvfbRun, 1), Shot(xvfbRun, 12));
+        Assert.Equal(0, GameRun.DifferentPixels(first, later));
+    }
+
+    [SkippableFact]
     public void AScreenshotThatCannotBeWrittenFailsTheRunWithAMessage()
     {
         var xvfbRun = GameRun.RequireXvfbRun();
@@ -53,5 +62,14 @@ public sealed class DemoWindowTests : IDisposable
         Assert.Equal(1, exit);
         Assert.Contains($"tarnello: the screenshot could not be written to {shot}", stderr);
         Assert.DoesNotContain("   at ", stderr);
+    }
+
+    private RgbaImage Shot(string xvfbRun, int frames)
+    {
+        var shot = Path.Combine(_folder, $"demo-{frames}.png");
+        var (exit, stderr) = GameRun.Run(xvfbRun, ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", Repository.Executable(),
+            "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")]);
+        Assert.True(exit == 0, $"the game exited with {exit}: {stderr}");
+        return Png.Decode(File.ReadAllBytes(shot));
     }
 }

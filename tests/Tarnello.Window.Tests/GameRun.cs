@@ -53,6 +53,17 @@ internal static class GameRun
         return count;
     }
 
+    public static int DifferentPixels(RgbaImage a, RgbaImage b)
+    {
+        var count = 0;
+        for (var i = 0; i < a.Pixels.Length; i += 4)
+        {
+            if (BitConverter.ToInt32(a.Pixels, i) != BitConverter.ToInt32(b.Pixels, i))
+                count++;
+        }
+        return count;
+    }
+
     public static int CountColours(RgbaImage picture)
     {
         var colours = new HashSet<int>();
