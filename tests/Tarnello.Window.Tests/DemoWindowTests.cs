@@ -19,18 +19,12 @@ public sealed class DemoWindowTests : IDisposable
     [SkippableFact]
     public void TheDemoRunsItsFramesAndWritesAScreenshotWithItsLines()
     {
-        var xvfbRun = GameRun.RequireXvfbRun();
-        var shot = Path.Combine(_folder, "shot.png");
-        var (exit, stderr) = GameRun.Run(xvfbRun, ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", Repository.Executable(),
-            "--frames", "12", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")]);
-
-        Assert.True(exit == 0, $"the game exited with {exit}: {stderr}");
+        var (picture, stderr) = Shot(12);
         // No sound card here: at most the device's own single line, none of ALSA's.
         Assert.True(stderr.Split('\n').Count(l => l.StartsWith("audio:", StringComparison.Ordinal)) <= 1, stderr);
         Assert.DoesNotContain("ALSA lib", stderr);
         Assert.True(Directory.Exists(Path.Combine(_folder, "data")));
 
-        var picture = Png.Decode(File.ReadAllBytes(shot));
         Assert.Equal((640, 1136), (picture.Width, picture.Height));
         var background = picture.At(20, 20);
         Assert.True(GameRun.CountColours(picture) > 50, "the frame is nearly flat: nothing was drawn");
@@ -44,32 +38,28 @@ public sealed class DemoWindowTests : IDisposable
     public void TheFirstFrameIsDrawnAsTheLaterOnes()
     {
         // The first frame brings every character at once, so the glyph atlases grow mid-frame.
-        var xvfbRun = GameRun.RequireXvfbRun();
-        var (first, later) = (Shot(xvfbRun, 1), Shot(xvfbRun, 12));
+        var (first, later) = (Shot(1).Picture, Shot(12).Picture);
         Assert.Equal(0, GameRun.DifferentPixels(first, later));
     }
 
     [SkippableFact]
     public void AScreenshotThatCannotBeWrittenFailsTheRunWithAMessage()
     {
-        var xvfbRun = GameRun.RequireXvfbRun();
         var file = Path.Combine(_folder, "file");
         File.WriteAllText(file, "");
         var shot = Path.Combine(file, "shot.png");
-        var (exit, stderr) = GameRun.Run(xvfbRun, ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", Repository.Executable(),
-            "--frames", "2", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")]);
+        var (exit, stderr) = GameRun.InWindow("--frames", "2", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
 
         Assert.Equal(1, exit);
         Assert.Contains($"tarnello: the screenshot could not be written to {shot}", stderr);
         Assert.DoesNotContain("   at ", stderr);
     }
 
-    private RgbaImage Shot(string xvfbRun, int frames)
+    private (RgbaImage Picture, string Stderr) Shot(int frames)
     {
         var shot = Path.Combine(_folder, $"demo-{frames}.png");
-        var (exit, stderr) = GameRun.Run(xvfbRun, ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", Repository.Executable(),
-            "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")]);
+        var (exit, stderr) = GameRun.InWindow("--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
         Assert.True(exit == 0, $"the game exited with {exit}: {stderr}");
-        return Png.Decode(File.ReadAllBytes(shot));
+        return (Png.Decode(File.ReadAllBytes(shot)), stderr);
     }
 }

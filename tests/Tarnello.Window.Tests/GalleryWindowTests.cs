@@ -19,10 +19,8 @@ public sealed class GalleryWindowTests : IDisposable
     [SkippableFact]
     public void TheGalleryDrawsEveryWidgetAndClipsItsListRows()
     {
-        var xvfbRun = GameRun.RequireXvfbRun();
         var shot = Path.Combine(_folder, "gallery.png");
-        var (exit, stderr) = GameRun.Run(xvfbRun, ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", Repository.Executable(),
-            "--gallery", "--frames", "40", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")]);
+        var (exit, stderr) = GameRun.InWindow("--gallery", "--frames", "40", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
 
         Assert.True(exit == 0, $"the gallery exited with {exit}: {stderr}");
         // The template, its sprites and its clip event all resolve: nothing is reported.

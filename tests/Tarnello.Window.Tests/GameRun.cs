@@ -13,7 +13,7 @@ internal static class GameRun
     public const string Collection = "One X server at a time";
 
     /// <summary>The path of xvfb-run; the test is skipped when it is missing and the user cannot install it.</summary>
-    public static string RequireXvfbRun()
+    private static string RequireXvfbRun()
     {
         var xvfbRun = FindOnPath("xvfb-run");
         // As root, scripts/setup.sh installs Xvfb, so its absence is a fault rather than a reason to skip.
@@ -72,6 +72,22 @@ internal static class GameRun
         return colours.Count;
     }
 
+    /// <summary>
+    /// Runs the game with the arguments in a fresh virtual X server. "xvfb-run -a" takes the first
+    /// display free when it looks, so a server another program starts at the same moment can take
+    /// it first; such a run is tried again on the next free one.
+    /// </summary>
+    public static (int Exit, string Stderr) InWindow(params string[] gameArgs)
+    {
+        var xvfbRun = RequireXvfbRun();
+        for (var attempt = 1; ; attempt++)
+        {
+            var run = Run(xvfbRun, ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", Repository.Executable(), .. gameArgs]);
+            if (attempt == 3 || !run.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal))
+                return run;
+        }
+    }
+
     /// <param name="environment">Variables to set for the run; a null value removes the variable.</param>
     public static (int Exit, string Stderr) Run(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
@@ -79,7 +95,12 @@ internal static class GameRun
         foreach (var a in args)
             start.ArgumentList.Add(a);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
-            start.Environment[name] = value;
+        {
+            if (value is null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
+        }
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
@@ -87,7 +108,8 @@ internal static class GameRun
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not quit after its frames");
+            var said = stderr.Wait(TimeSpan.FromSeconds(10)) ? stderr.Result : "(nothing)";
+            throw new TimeoutException($"the game did not quit after its frames; it said: {said}");
         }
         return (process.ExitCode, stderr.Result);
     }

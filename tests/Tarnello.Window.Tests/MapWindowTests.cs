@@ -17,10 +17,8 @@ public sealed class MapWindowTests : IDisposable
     [SkippableFact]
     public void ASpotTheDifferenceMapShowsBothPicturesWithTheSpotsOfEveryLevel()
     {
-        var xvfbRun = GameRun.RequireXvfbRun();
         var shot = Path.Combine(_folder, "map.png");
-        var (exit, stderr) = GameRun.Run(xvfbRun, ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", Repository.Executable(),
-            "--map", "different:3", "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")]);
+        var (exit, stderr) = GameRun.InWindow("--map", "different:3", "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
 
         Assert.True(exit == 0, $"the map view exited with {exit}: {stderr}");
         Assert.DoesNotContain("[error]", stderr);

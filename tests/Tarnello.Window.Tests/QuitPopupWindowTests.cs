@@ -21,7 +21,7 @@ public sealed class QuitPopupWindowTests : IDisposable
     {
         // Real frames vary in length, so the show animation itself is checked on the headless host;
         // here the box is looked at once it has settled.
-        var shown = Shot(GameRun.RequireXvfbRun(), BackFrame + 40);
+        var shown = Shot(BackFrame + 40);
 
         var panel = CreamPixels(shown, PanelRow);
         Assert.InRange(panel, 440, 540);
@@ -30,12 +30,11 @@ public sealed class QuitPopupWindowTests : IDisposable
         Assert.Equal(0, GameRun.TranslucentPixels(shown));
     }
 
-    private RgbaImage Shot(string xvfbRun, int frames)
+    private RgbaImage Shot(int frames)
     {
         var shot = Path.Combine(_folder, $"quit-{frames}.png");
-        var (exit, stderr) = GameRun.Run(xvfbRun, ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", Repository.Executable(),
-            "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--back-at", BackFrame.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")]);
+        var (exit, stderr) = GameRun.InWindow("--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--back-at", BackFrame.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
         Assert.True(exit == 0, $"the game exited with {exit}: {stderr}");
         // The pack, its tables and the box's template, sprites, fonts and sounds all resolve.
         Assert.DoesNotContain("[error]", stderr);
