@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnello.Desktop.Gallery;
 using Tarnello.Engine;
 using Tarnello.Engine.UI;
 
@@ -38,8 +39,7 @@ internal static class DemoScene
         var sprite = new SceneObject("Sprite", host.Root);
         sprite.Rect.SizeDelta = new Vector2(220, 220);
         sprite.Rect.AnchoredPosition = new Vector2(0, 0);
-        var texture = new Texture("demo-badge", Png.Encode(Badge(128)));
-        sprite.AddComponent(new Image { Sprite = new Sprite("demo-badge", texture), HitTarget = false });
+        sprite.AddComponent(new Image { Sprite = GalleryArt.Make("demo-badge", 128, GalleryArt.Badge), HitTarget = false });
 
         var button = new SceneObject("Button", host.Root);
         button.Rect.SizeDelta = new Vector2(360, 100);
@@ -72,32 +72,5 @@ internal static class DemoScene
             Overflow = TextOverflow.Overflow,
             HitTarget = false,
         });
-    }
-
-    /// <summary>A round badge with a star, made in code so the demo needs no picture files.</summary>
-    private static RgbaImage Badge(int size)
-    {
-        var pixels = new byte[size * size * 4];
-        var centre = (size - 1) / 2f;
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var d = new Vector2(x - centre, centre - y);
-                var r = d.Length() / centre;
-                var angle = MathF.Atan2(d.Y, d.X) + MathF.PI / 2f;
-                // A five-pointed star: the radius swings between 0.45 and 0.8 around the circle.
-                var star = 0.45f + 0.35f * MathF.Pow(MathF.Abs(MathF.Cos(angle * 2.5f)), 3f);
-                var (red, green, blue) = r < star ? (255, 214, 64) : (240, 96, 150);
-                // Soft edge on the disc, one pixel wide.
-                var alpha = Math.Clamp((1f - r) * centre, 0f, 1f);
-                var i = (y * size + x) * 4;
-                pixels[i] = (byte)red;
-                pixels[i + 1] = (byte)green;
-                pixels[i + 2] = (byte)blue;
-                pixels[i + 3] = (byte)(alpha * 255);
-            }
-        }
-        return new RgbaImage(size, size, pixels);
     }
 }

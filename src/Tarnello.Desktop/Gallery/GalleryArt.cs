@@ -28,7 +28,8 @@ internal sealed class GalleryArt : ITemplateAssets
 
     public Font? GetFont(string name) => name == _font.Name ? _font : null;
 
-    private static Sprite Make(string name, int size, Func<int, int, int, (byte R, byte G, byte B, byte A)> shade, Vector4 border = default)
+    /// <summary>A square picture of the given size, shaded pixel by pixel.</summary>
+    public static Sprite Make(string name, int size, Func<int, int, int, (byte R, byte G, byte B, byte A)> shade, Vector4 border = default)
     {
         var pixels = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
@@ -43,7 +44,8 @@ internal sealed class GalleryArt : ITemplateAssets
         return new Sprite(name, new Texture(name, Png.Encode(new RgbaImage(size, size, pixels))), null, border);
     }
 
-    private static (byte, byte, byte, byte) Badge(int x, int y, int size)
+    /// <summary>A round badge with a star; the demo shows it too.</summary>
+    public static (byte, byte, byte, byte) Badge(int x, int y, int size)
     {
         var centre = (size - 1) / 2f;
         var d = new Vector2(x - centre, centre - y);
