@@ -19,15 +19,12 @@ internal sealed class TrueTypeFile
     public TrueTypeFile(byte[] data)
     {
         _data = data;
-        var font = 0;
-        // A collection: the first font is the one rasterised too.
-        if (Tag(0) == "ttcf")
-            font = (int)U32(12);
+        // A single font: raylib rasterises a collection (.ttc) not at all, so it is not read here either.
         var tables = new Dictionary<string, int>();
-        int count = U16(font + 4);
+        int count = U16(4);
         for (var i = 0; i < count; i++)
         {
-            var record = font + 12 + i * 16;
+            var record = 12 + i * 16;
             tables[Tag(record)] = (int)U32(record + 8);
         }
         if (!tables.TryGetValue("head", out var head) || !tables.TryGetValue("hhea", out var hhea)
