@@ -104,6 +104,7 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
         CheckStages(data.GetAllstageDRow(), E_GameType.Different, resources.assetBundleLoaderResource!);
         CheckStages(data.GetAllstageHRow(), E_GameType.Hide, resources.assetBundleLoaderResource!);
         CheckStrings(data);
+        CheckTemplateTexts(data, resources.assetBundleLoaderResource!);
         CheckRowsReadByNumber(data);
         CheckLookups(resources.assetBundleLoaderResource!, host);
         CheckFonts(resources.assetBundleLoaderResource!);
@@ -204,6 +205,27 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
         {
             foreach (var id in scene.script_name_id_arr.Concat(scene.script_string_id_arr).Where(id => id != VKDataManager.EMPTY && !strings.Contains(id)))
                 Problem($"episode scene {scene.id} names the missing string id {id}");
+        }
+    }
+
+    /// <summary>Every text a template binds to the string table names a row of it; a missing row would show an empty caption.</summary>
+    private void CheckTemplateTexts(VKDataManager data, AssetBundleLoaderBase loader)
+    {
+        var strings = data.GetAllstringtableRow().Select(r => r.id).ToHashSet();
+        foreach (var record in loader.Records)
+        {
+            var bundle = ResourceManager.Storage.OpenBundle(loader.GetLocalPath() + "/" + record.assetBundleName);
+            foreach (var name in bundle?.AssetNames ?? [])
+            {
+                if (bundle!.LoadAsset(name, typeof(TextAsset)) is not TextAsset text || !text.Text.Contains("\"stringTableId\"", StringComparison.Ordinal))
+                    continue;
+                var bound = Nodes(Template.Read(text.Text)).SelectMany(n => n.Components.OfType<TextData>())
+                    .Where(t => t.Script == "VKText" && t.Fields?.ContainsKey("stringTableId") == true)
+                    .Select(t => t.Fields!["stringTableId"].GetInt32());
+                foreach (var id in bound.Where(id => id != 0 && !strings.Contains(id)).Distinct())
+                    Problem($"the template {name} shows the missing string id {id}");
+            }
+            bundle?.Unload(true);
         }
     }
 
@@ -323,8 +345,7 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
     private static IEnumerable<string> FieldNames(string template)
     {
         var names = new List<string>();
-        var nodes = new Stack<TemplateNode>([Template.Read(template).Root]);
-        while (nodes.TryPop(out var node))
+        foreach (var node in Nodes(Template.Read(template)))
         {
             foreach (var component in node.Components)
             {
@@ -340,9 +361,18 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
                         names.AddRange(value.EnumerateArray().Where(v => v.ValueKind == JsonValueKind.String).Select(v => v.GetString()!));
                 }
             }
+        }
+        return names;
+    }
+
+    private static IEnumerable<TemplateNode> Nodes(TemplateFile file)
+    {
+        var nodes = new Stack<TemplateNode>([file.Root]);
+        while (nodes.TryPop(out var node))
+        {
+            yield return node;
             foreach (var child in node.Children)
                 nodes.Push(child);
         }
-        return names;
     }
 }

@@ -1,10 +1,12 @@
 using System.Text;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tarnello.Content.Tests.Data;
 using Tarnello.Content.Tests.Packing;
 using Tarnello.ContentBuilder;
 using Tarnello.ContentBuilder.Data;
 using Tarnello.ContentBuilder.Packing;
+using Tarnello.Engine.Templates;
 
 namespace Tarnello.Content.Tests.Validation;
 
@@ -36,6 +38,7 @@ public sealed class PackValidatorTests
         { "a mission card that does not exist", "special mission 1 grants the missing card 424242" },
         { "a missing share row", "share lacks the rows 3" },
         { "a data asset of a kind the catalogue skips", "the asset notes of the bundle jsoncommon is not in its family's catalogue" },
+        { "a template caption without its string", "the template PopupCaption shows the missing string id 424242" },
     };
 
     [Theory]
@@ -62,6 +65,7 @@ public sealed class PackValidatorTests
         assets.AddRange(Map(overlapping: fault == "overlapping spots"));
         if (fault == "a data asset of a kind the catalogue skips")
             assets.Add(new ContentAsset("jsoncommon", "notes", ".txt", Encoding.UTF8.GetBytes("notes")));
+        assets.Add(Caption(fault == "a template caption without its string" ? 424242 : 90002));
         assets = TemplateAssembler.Arrange(assets, new BuildContext(SamplePack.ContentDirectory));
         using var folder = new TempFolder();
         PackWriter.Write(PackPlanner.Plan(assets), folder.Path);
@@ -84,6 +88,14 @@ public sealed class PackValidatorTests
         var json = JsonNode.Parse(table.Bytes)!;
         broken.Edit(json["list" + broken.Table + "Row"]!.AsArray());
         return table with { Bytes = Encoding.UTF8.GetBytes(json.ToJsonString()) };
+    }
+
+    /// <summary>A one-text template whose caption is bound to the string <paramref name="stringId"/>.</summary>
+    private static ContentAsset Caption(int stringId)
+    {
+        var text = new TextData { Script = "VKText", Fields = new() { ["stringTableId"] = JsonSerializer.SerializeToElement(stringId) } };
+        var file = new TemplateFile { Root = new TemplateNode { Name = "PopupCaption", Components = [text] } };
+        return new ContentAsset("ui_caption", "PopupCaption", ".tpl", Encoding.UTF8.GetBytes(Template.Write(file)));
     }
 
     /// <summary>Map 1 of spot the difference: a tiny picture, its pieces and spot texts, side by side or with two spots overlapping.</summary>
