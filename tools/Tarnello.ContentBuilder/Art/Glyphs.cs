@@ -68,20 +68,8 @@ public static class Glyphs
         Star(c, Shrink(r, 0.3f), Palette.White, false);
     }
 
-    public static void Bolt(SKCanvas c, SKRect r, SKColor colour)
-    {
-        using var path = new SKPath();
-        float X(float f) => r.Left + f * r.Width;
-        float Y(float f) => r.Top + f * r.Height;
-        path.MoveTo(X(0.62f), Y(0f));
-        path.LineTo(X(0.12f), Y(0.58f));
-        path.LineTo(X(0.45f), Y(0.58f));
-        path.LineTo(X(0.32f), Y(1f));
-        path.LineTo(X(0.88f), Y(0.38f));
-        path.LineTo(X(0.55f), Y(0.38f));
-        path.Close();
-        Ink.Shape(c, path, colour, O(r));
-    }
+    public static void Bolt(SKCanvas c, SKRect r, SKColor colour) =>
+        Polygon(c, r, colour, flipY: false, 0.62f, 0f, 0.12f, 0.58f, 0.45f, 0.58f, 0.32f, 1f, 0.88f, 0.38f, 0.55f, 0.38f);
 
     public static void Bulb(SKCanvas c, SKRect r)
     {
@@ -115,18 +103,24 @@ public static class Glyphs
         Ink.Circle(c, r.Left + r.Width * 0.4f, r.Top + r.Height * 0.4f, r.Width * 0.23f, Palette.Lighten(Palette.Sky, 0.5f), o * 0.6f);
     }
 
-    public static void Arrow(SKCanvas c, SKRect r, SKColor colour, bool up)
+    public static void Arrow(SKCanvas c, SKRect r, SKColor colour, bool up) =>
+        Polygon(c, r, colour, flipY: !up, 0.5f, 0f, 1f, 0.5f, 0.68f, 0.5f, 0.68f, 1f, 0.32f, 1f, 0.32f, 0.5f, 0f, 0.5f);
+
+    /// <summary>
+    /// An outlined closed polygon through points given as fractions of the rectangle (x, y pairs,
+    /// y down from the top, or up from the bottom with <paramref name="flipY"/>).
+    /// </summary>
+    private static void Polygon(SKCanvas c, SKRect r, SKColor colour, bool flipY, params float[] xy)
     {
         using var path = new SKPath();
-        float X(float f) => r.Left + f * r.Width;
-        float Y(float f) => up ? r.Top + f * r.Height : r.Bottom - f * r.Height;
-        path.MoveTo(X(0.5f), Y(0f));
-        path.LineTo(X(1f), Y(0.5f));
-        path.LineTo(X(0.68f), Y(0.5f));
-        path.LineTo(X(0.68f), Y(1f));
-        path.LineTo(X(0.32f), Y(1f));
-        path.LineTo(X(0.32f), Y(0.5f));
-        path.LineTo(X(0f), Y(0.5f));
+        for (var i = 0; i < xy.Length; i += 2)
+        {
+            var point = new SKPoint(r.Left + xy[i] * r.Width, flipY ? r.Bottom - xy[i + 1] * r.Height : r.Top + xy[i + 1] * r.Height);
+            if (i == 0)
+                path.MoveTo(point);
+            else
+                path.LineTo(point);
+        }
         path.Close();
         Ink.Shape(c, path, colour, O(r));
     }
