@@ -46,7 +46,6 @@ internal static class DemoScene
         button.Rect.AnchoredPosition = new Vector2(0, -300);
         var face = button.AddComponent(new Image { Color = ButtonColor });
         var label = Label(button, "Label", ButtonIdle, korean, 40f, 0f);
-        label.HitTarget = false;
         var click = button.AddComponent<Button>();
         click.OnClick.AddListener(() =>
         {
@@ -58,19 +57,6 @@ internal static class DemoScene
         DemoShell.Attach(host);
     }
 
-    private static Text Label(SceneObject parent, string name, string text, Font font, float size, float y)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.Rect.SizeDelta = new Vector2(600, size * 1.5f);
-        obj.Rect.AnchoredPosition = new Vector2(0, y);
-        return obj.AddComponent(new Text
-        {
-            Value = text,
-            Font = font,
-            FontSize = size,
-            Alignment = TextAlignment.MiddleCenter,
-            Overflow = TextOverflow.Overflow,
-            HitTarget = false,
-        });
-    }
+    private static Text Label(SceneObject parent, string name, string text, Font font, float size, float y) =>
+        GalleryScene.Label(parent, name, text, font, size, new Vector2(0, y), new Vector2(600, size * 1.5f), Color.White);
 }

@@ -158,7 +158,8 @@ internal static class GalleryScene
         return obj.AddComponent(new Image { Sprite = sprite });
     }
 
-    private static Text Label(SceneObject parent, string name, string value, Font font, float size, Vector2 position, Vector2 box, Color color)
+    /// <summary>One centred, non-hit line of text in a box; the demo scene uses it too.</summary>
+    internal static Text Label(SceneObject parent, string name, string value, Font font, float size, Vector2 position, Vector2 box, Color color)
     {
         var obj = new SceneObject(name, parent);
         obj.Rect.AnchoredPosition = position;
