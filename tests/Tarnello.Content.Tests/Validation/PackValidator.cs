@@ -41,10 +41,9 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
     public static IReadOnlyList<string> Validate(string packDirectory)
     {
         var validator = new PackValidator();
-        var (output, reports, storage, path) = (VKDebug.Output, VKDebug.CrashReports, ResourceManager.Storage, AssetBundleUtility.dataPath);
+        GameFramework.Reset();
         VKDebug.Output = validator;
         VKDebug.CrashReports = validator;
-        ResourceManager.Storage = new ZipBundleStorage();
         AssetBundleUtility.dataPath = packDirectory;
         try
         {
@@ -52,10 +51,7 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
         }
         finally
         {
-            ResourceManager.Instance.Release();
-            VKDataManager.Instance.Release();
-            GameConfig.Instance.Release();
-            (VKDebug.Output, VKDebug.CrashReports, ResourceManager.Storage, AssetBundleUtility.dataPath) = (output, reports, storage, path);
+            GameFramework.Reset();
         }
         return validator._problems;
     }
