@@ -34,7 +34,7 @@ internal sealed record MapChoice(E_GameType Kind, int Number)
 /// </summary>
 internal static class MapScene
 {
-    private static readonly (string Level, int Count, Color Color)[] s_levels =
+    private static readonly (string Level, int Count, Color Color)[] Levels =
         [("e", 8, new Color(0.2f, 0.85f, 0.3f)), ("h", 8, new Color(1f, 0.6f, 0.1f)), ("vh", 2, new Color(0.95f, 0.15f, 0.2f))];
 
     public static void Build(GameHost host, MapChoice map)
@@ -82,7 +82,7 @@ internal static class MapScene
         var image = picture.AddComponent<Image>();
         image.Sprite = whole;
         image.SetNativeSize();
-        foreach (var (level, count, color) in s_levels)
+        foreach (var (level, count, color) in Levels)
         {
             var spots = JsonNode.Parse(loader.GetAssetFromAssetBundle<TextAsset>($"{prefix}_{level}", true, true)?.Text ?? "{}")?["list"] as JsonArray ?? [];
             for (var k = 0; k < Math.Min(count, spots.Count); k++)

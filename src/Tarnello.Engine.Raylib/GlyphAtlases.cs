@@ -11,7 +11,7 @@ internal sealed unsafe class GlyphAtlases(TrueTypeMetrics metrics) : IDisposable
 {
     // Em sizes in frame pixels that glyphs are rasterised at; text is drawn from the smallest
     // class at least as large as it appears, so it is never magnified and at most 1.5× shrunk.
-    private static readonly int[] s_sizeClasses = [12, 16, 24, 32, 48, 64, 96, 128, 192];
+    private static readonly int[] SizeClasses = [12, 16, 24, 32, 48, 64, 96, 128, 192];
 
     private readonly Dictionary<(Font Font, int Size), Atlas> _atlases = [];
 
@@ -20,12 +20,12 @@ internal sealed unsafe class GlyphAtlases(TrueTypeMetrics metrics) : IDisposable
     /// <summary>The size class for text that appears <paramref name="pixels"/> frame pixels to the em.</summary>
     public static int SizeClass(float pixels)
     {
-        foreach (var size in s_sizeClasses)
+        foreach (var size in SizeClasses)
         {
             if (size >= pixels)
                 return size;
         }
-        return s_sizeClasses[^1];
+        return SizeClasses[^1];
     }
 
     /// <summary>The atlas of a font at a size class holding every character of the text.</summary>

@@ -147,7 +147,9 @@ public static class DifferenceMapGenerator
                 list.Add(new Change(i, p with { Box = Offset(p.Box, dx, 0) }, null, SpotLevel.VeryHard, $"{p.Kind} shifted"));
             }
             else
+            {
                 list.Add(new Change(i, p with { Accent = FarColour(p.Accent, rng) }, null, SpotLevel.Hard, $"{p.Kind} accent colour"));
+            }
         }
         rng.Shuffle(list);
         return list;
