@@ -21,8 +21,7 @@ public sealed class StockTemplateTests
     [InlineData(nameof(PopupQuit))]
     public void EachBoxTemplateHasWhatItsClassBindsAndTheThreePopupStates(string popup)
     {
-        var scripts = new ScriptRegistry();
-        FrameworkScripts.Register(scripts);
+        var scripts = ContentBoot.GameScripts();
 
         var file = Read(popup);
 
