@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tarnello.Engine;
 using Tarnello.Engine.Templates;
-using Tarnello.Engine.UI;
 
 namespace Tarnello.Bench;
 

@@ -76,7 +76,7 @@ public sealed class HostSlot<T> : HostScope.ISlot
 /// <summary>What one host keeps in the process-wide slots, and the reset that empties them.</summary>
 public static class HostScope
 {
-    private static readonly List<ISlot> s_slots = [];
+    private static readonly List<ISlot> Slots = [];
 
     /// <summary>A slot the reset empties.</summary>
     public interface ISlot
@@ -91,8 +91,8 @@ public static class HostScope
     public static void Reset()
     {
         ISlot[] slots;
-        lock (s_slots)
-            slots = [.. s_slots];
+        lock (Slots)
+            slots = [.. Slots];
         foreach (var slot in slots)
             slot.Clear();
         GameHost.ClearCurrent();
@@ -100,7 +100,7 @@ public static class HostScope
 
     internal static void Track(ISlot slot)
     {
-        lock (s_slots)
-            s_slots.Add(slot);
+        lock (Slots)
+            Slots.Add(slot);
     }
 }

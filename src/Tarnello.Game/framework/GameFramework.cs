@@ -49,7 +49,7 @@ public static class GameFramework
         SoundClips.Load = SoundClips.FromResources;
         VKEffectPlayer.effectMute = false;
         GameClock.Current = SystemClock.Instance;
-        GameRandom.Current = new RandomSource(Random.Shared);
+        GameRandom.Current = GameRandom.System();
         VKDate.LastHeartTime = static () => default;
         GamePrefs.CurrentUserId = static () => 0;
         MyInfo.LocalizationProperties.Forget();

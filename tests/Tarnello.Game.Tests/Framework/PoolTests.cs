@@ -13,7 +13,7 @@ public sealed class PoolTests : IDisposable
     public void Dispose() => _fresh.Dispose();
 
     [Fact]
-    public void Double_release_lists_an_item_once_and_get_hands_out_oldest_first()
+    public void DoubleReleaseListsAnItemOnceAndGetHandsOutOldestFirst()
     {
         var pool = VKObjectPool<DoubleReleaseItem>.Instance;
         var a = pool.Get();
@@ -31,7 +31,7 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void Release_all_moves_every_item_in_use_to_available()
+    public void ReleaseAllMovesEveryItemInUseToAvailable()
     {
         var pool = VKObjectPool<ReleaseAllItem>.Instance;
         var items = Enumerable.Range(0, 3).Select(_ => pool.Get()).ToList();
@@ -43,7 +43,7 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void Releases_from_several_threads_at_once_lose_no_item()
+    public void ReleasesFromSeveralThreadsAtOnceLoseNoItem()
     {
         var pool = VKObjectPool<ThreadedItem>.Instance;
         var items = Enumerable.Range(0, 20000).Select(_ => pool.Get()).ToList();
@@ -61,7 +61,7 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void Remove_takes_an_item_out_of_whichever_list_holds_it()
+    public void RemoveTakesAnItemOutOfWhicheverListHoldsIt()
     {
         var pool = VKObjectPool<RemoveItem>.Instance;
         var kept = pool.Get();
@@ -76,7 +76,7 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void Scene_pool_skips_items_whose_object_is_gone_and_destroys_all_objects()
+    public void ScenePoolSkipsItemsWhoseObjectIsGoneAndDestroysAllObjects()
     {
         var host = new HeadlessHost();
         var pool = VKObjectPoolSceneObject<PooledMarker>.Instance;
@@ -100,7 +100,7 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void Scene_pool_from_a_prefab_makes_pieces_under_its_parent_and_reuses_returned_ones()
+    public void ScenePoolFromAPrefabMakesPiecesUnderItsParentAndReusesReturnedOnes()
     {
         var host = new HeadlessHost();
         var board = new SceneObject("Board");
@@ -131,7 +131,7 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void Scene_pool_refuses_a_piece_still_shown_and_keeps_it_in_use()
+    public void ScenePoolRefusesAPieceStillShownAndKeepsItInUse()
     {
         var host = new HeadlessHost();
         var pool = VKObjectPoolSceneObject<PooledMarker>.Instance;

@@ -14,7 +14,7 @@ public sealed class SingletonTests : IDisposable
     public void Dispose() => _fresh.Dispose();
 
     [Fact]
-    public void Plain_singleton_is_one_object_for_every_thread()
+    public void PlainSingletonIsOneObjectForEveryThread()
     {
         var seen = new PlainManager[8];
         Parallel.For(0, seen.Length, i => seen[i] = PlainManager.Instance);
@@ -23,7 +23,7 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void Instance_with_nothing_registered_makes_one_object_named_after_the_class()
+    public void InstanceWithNothingRegisteredMakesOneObjectNamedAfterTheClass()
     {
         var first = LazyManager.Instance;
         var second = LazyManager.Instance;
@@ -40,7 +40,7 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void Second_component_is_left_unregistered_and_destroying_it_releases_the_first()
+    public void SecondComponentIsLeftUnregisteredAndDestroyingItReleasesTheFirst()
     {
         var first = new SceneObject("first").AddComponent<TwinManager>();
         var secondObject = new SceneObject("second");
@@ -63,7 +63,7 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void A_released_singletons_late_destroy_leaves_its_successor_registered()
+    public void AReleasedSingletonsLateDestroyLeavesItsSuccessorRegistered()
     {
         var old = LateManager.Instance;
         old.Release();
@@ -78,7 +78,7 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void Each_host_made_after_another_gets_singletons_of_its_own()
+    public void EachHostMadeAfterAnotherGetsSingletonsOfItsOwn()
     {
         var first = LazyManager.Instance;
         var firstPool = VKObjectPool<List<int>>.Instance;
@@ -98,7 +98,7 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void A_destroyed_singleton_is_not_handed_out_before_its_frame_ends()
+    public void ADestroyedSingletonIsNotHandedOutBeforeItsFrameEnds()
     {
         var doomed = LazyManager.Instance;
         SceneObject.Destroy(doomed.Owner);
@@ -113,7 +113,7 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void The_reset_forgets_every_registration_and_hook()
+    public void TheResetForgetsEveryRegistrationAndHook()
     {
         var manager = LazyManager.Instance;
         SceneTemplates.Loader = new FakeTemplateLoader(_ => null);
@@ -132,7 +132,7 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void Bundle_singleton_takes_the_component_of_its_template_copy()
+    public void BundleSingletonTakesTheComponentOfItsTemplateCopy()
     {
         var loader = new FakeTemplateLoader(name =>
         {
@@ -158,7 +158,7 @@ public sealed class SingletonTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Bundle_singleton_without_a_template_makes_a_plain_object(bool withLoader)
+    public void BundleSingletonWithoutATemplateMakesAPlainObject(bool withLoader)
     {
         using var _ = withLoader ? new FakeTemplateLoader(_ => null).Install() : FakeTemplateLoader.Remove();
         var completed = false;
@@ -172,7 +172,7 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void Bundle_template_without_the_component_is_logged_and_still_completes()
+    public void BundleTemplateWithoutTheComponentIsLoggedAndStillCompletes()
     {
         using var log = new LogCapture();
         using var _ = new FakeTemplateLoader(name => new SceneObject(name)).Install();
