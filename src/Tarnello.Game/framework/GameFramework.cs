@@ -55,6 +55,8 @@ public static class GameFramework
         MyInfo.LocalizationProperties.Forget();
         BackKey.Forget();
         VKUtility.Forget();
+        UrlOpener.Current = new XdgUrlOpener();
+        AndroidPluginReceiver.BridgeFactory = null;
     }
 
     /// <summary>
