@@ -37,6 +37,7 @@ internal sealed class DemoShell : Component
         VKDataManager.Instance.LoadAllData(() => { });
         var scripts = new ScriptRegistry();
         FrameworkScripts.Register(scripts);
+        StandInScripts.Register(scripts);
         SceneTemplates.Loader = new ResourceTemplates(resources.assetBundleLoaderResource!, scripts);
         var sound = VKSound.Instance;
         sound.delegateLoadComplete = () =>

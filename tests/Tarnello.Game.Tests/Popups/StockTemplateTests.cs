@@ -34,4 +34,22 @@ public sealed class StockTemplateTests
             [AnimatorPopup.ShowStateName, AnimatorPopup.IdleStateName, AnimatorPopup.HideStateName],
             state => Assert.NotNull(controller.FindState(state)));
     }
+
+    [Theory]
+    [InlineData("StandInAd", nameof(StandInAdScreen))]
+    [InlineData("StandInConsentForm", nameof(StandInDialog))]
+    [InlineData("StandInSignIn", nameof(StandInDialog))]
+    [InlineData("StandInAchievements", nameof(StandInListScreen))]
+    [InlineData("StandInLeaderboards", nameof(StandInListScreen))]
+    public void Each_stand_in_screen_template_has_what_its_class_binds(string template, string script)
+    {
+        var scripts = new ScriptRegistry();
+        FrameworkScripts.Register(scripts);
+        StandInScripts.Register(scripts);
+
+        var file = Read(template);
+
+        Assert.Empty(Template.MissingPaths(file, scripts));
+        Assert.Equal(script, Assert.Single(file.Root.Components.OfType<ScriptData>()).Name);
+    }
 }

@@ -110,7 +110,7 @@ public sealed class StockPopupSource : IContentSource
     /// <summary>The box's message: an unbound text, so that every message may be written into it.</summary>
     private static TemplateNode Message(string name) => Label(name, new Vector2(0, 40), new Vector2(440, 180), 30, 0);
 
-    private static TemplateNode Label(string name, Vector2 position, Vector2 size, float fontSize, int stringTableId) => new()
+    internal static TemplateNode Label(string name, Vector2 position, Vector2 size, float fontSize, int stringTableId) => new()
     {
         Name = name,
         Rect = new RectData { Position = position, SizeDelta = size },
@@ -130,7 +130,7 @@ public sealed class StockPopupSource : IContentSource
         ],
     };
 
-    private static TemplateNode Button(string name, string sprite, Vector2 position, Vector2 size) => new()
+    internal static TemplateNode Button(string name, string sprite, Vector2 position, Vector2 size) => new()
     {
         Name = name,
         Rect = new RectData { Position = position, SizeDelta = size },
@@ -146,5 +146,5 @@ public sealed class StockPopupSource : IContentSource
         return button;
     }
 
-    private static RectData Fill() => new() { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero };
+    internal static RectData Fill() => new() { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero };
 }
