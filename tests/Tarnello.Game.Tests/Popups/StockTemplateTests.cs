@@ -21,8 +21,7 @@ public sealed class StockTemplateTests
     [InlineData(nameof(PopupQuit))]
     public void Each_box_template_has_what_its_class_binds_and_the_three_popup_states(string popup)
     {
-        var scripts = new ScriptRegistry();
-        FrameworkScripts.Register(scripts);
+        var scripts = ContentBoot.GameScripts();
 
         var file = Read(popup);
 
@@ -43,9 +42,7 @@ public sealed class StockTemplateTests
     [InlineData("StandInLeaderboards", nameof(StandInListScreen))]
     public void Each_stand_in_screen_template_has_what_its_class_binds(string template, string script)
     {
-        var scripts = new ScriptRegistry();
-        FrameworkScripts.Register(scripts);
-        StandInScripts.Register(scripts);
+        var scripts = ContentBoot.GameScripts();
 
         var file = Read(template);
 
