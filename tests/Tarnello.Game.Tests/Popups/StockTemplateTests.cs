@@ -40,7 +40,7 @@ public sealed class StockTemplateTests
     [InlineData("StandInSignIn", nameof(StandInDialog))]
     [InlineData("StandInAchievements", nameof(StandInListScreen))]
     [InlineData("StandInLeaderboards", nameof(StandInListScreen))]
-    public void Each_stand_in_screen_template_has_what_its_class_binds(string template, string script)
+    public void EachStandInScreenTemplateHasWhatItsClassBinds(string template, string script)
     {
         var scripts = ContentBoot.GameScripts();
 

@@ -55,7 +55,7 @@ public sealed class AdManagerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(RewardedCases))]
-    public void A_rewarded_ad_pays_once_on_close_or_cancels_once_and_always_gives_the_music_and_the_screen_back(
+    public void ARewardedAdPaysOnceOnCloseOrCancelsOnceAndAlwaysGivesTheMusicAndTheScreenBack(
         Rewarded outcome, int rewards, int cancels, string? message)
     {
         _world.Connection.Online = outcome != Rewarded.Offline;
@@ -100,7 +100,7 @@ public sealed class AdManagerTests : IDisposable
     }
 
     [Fact]
-    public void Music_the_player_muted_stays_muted_after_an_ad()
+    public void MusicThePlayerMutedStaysMutedAfterAnAd()
     {
         VKSound.Instance.bgm.mute = true;
 
@@ -127,7 +127,7 @@ public sealed class AdManagerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(InterstitialCases))]
-    public void An_interstitial_shows_past_the_ad_free_stages_and_the_interval_and_its_completion_always_runs(
+    public void AnInterstitialShowsPastTheAdFreeStagesAndTheIntervalAndItsCompletionAlwaysRuns(
         bool noAds, int section, int openDifferent, int openHide, bool checkInterval, int clears, bool shown, int clearsAfter)
     {
         _world.App.Server["ads_interstitial_no_ads_section"] = section.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -159,7 +159,7 @@ public sealed class AdManagerTests : IDisposable
     }
 
     [Fact]
-    public void An_interstitial_that_is_not_ready_logs_and_completes_at_once()
+    public void AnInterstitialThatIsNotReadyLogsAndCompletesAtOnce()
     {
         ServicePlayer.OpenDifferentIndex = () => 100;
         var completions = 0;
@@ -171,7 +171,7 @@ public sealed class AdManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_late_interstitial_close_never_pays_a_rewarded_ad()
+    public void ALateInterstitialCloseNeverPaysARewardedAd()
     {
         ServicePlayer.OpenDifferentIndex = () => 100;
         var completions = 0;
@@ -203,7 +203,7 @@ public sealed class AdManagerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ConsentCases))]
-    public void The_consent_check_starts_the_ads_service_only_when_consent_allows_it(string? updateError, string? formError, bool canRequest, bool started)
+    public void TheConsentCheckStartsTheAdsServiceOnlyWhenConsentAllowsIt(string? updateError, string? formError, bool canRequest, bool started)
     {
         _world.Consent.UpdateError = updateError;
         _world.Consent.FormError = formError;

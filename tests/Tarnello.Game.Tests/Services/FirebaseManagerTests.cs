@@ -24,7 +24,7 @@ public sealed class FirebaseManagerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Defaults))]
-    public void Every_key_reads_its_registered_default_when_the_server_never_set_it(E_REMOTE_CONFIG key, int expected)
+    public void EveryKeyReadsItsRegisteredDefaultWhenTheServerNeverSetIt(E_REMOTE_CONFIG key, int expected)
     {
         var previous = GameConfig.ads_interstitial_no_ads_section;
         GameConfig.ads_interstitial_no_ads_section = 7;
@@ -55,7 +55,7 @@ public sealed class FirebaseManagerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Values))]
-    public void Server_values_read_as_whole_numbers_and_the_rest_is_logged(string key, string? server, int expected, bool logged)
+    public void ServerValuesReadAsWholeNumbersAndTheRestIsLogged(string key, string? server, int expected, bool logged)
     {
         if (server is not null)
             _world.App.Server[key] = server;
@@ -66,7 +66,7 @@ public sealed class FirebaseManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_platform_that_cannot_start_still_completes_and_every_read_gets_its_default()
+    public void APlatformThatCannotStartStillCompletesAndEveryReadGetsItsDefault()
     {
         _world.App.Status = E_DependencyStatus.UnavailableMissing;
         _world.App.Server["heart_cooltime"] = "60";
@@ -83,7 +83,7 @@ public sealed class FirebaseManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_started_platform_collects_analytics_listens_for_pushes_and_completes_once()
+    public void AStartedPlatformCollectsAnalyticsListensForPushesAndCompletesOnce()
     {
         var completions = 0;
 
@@ -113,7 +113,7 @@ public sealed class FirebaseManagerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(PushMessages))]
-    public void Push_messages_are_taken_whole_in_range_or_dropped(string name, (string, string)[] pairs, int[] expected)
+    public void PushMessagesAreTakenWholeInRangeOrDropped(string name, (string, string)[] pairs, int[] expected)
     {
         var previous = GameConfig.max_coin;
         GameConfig.max_coin = 50000;
@@ -146,7 +146,7 @@ public sealed class FirebaseManagerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(EventForms))]
-    public void Each_event_form_becomes_one_json_line_with_one_text_parameter(Action log, string name, string parameter, string value)
+    public void EachEventFormBecomesOneJsonLineWithOneTextParameter(Action log, string name, string parameter, string value)
     {
         var folder = Directory.CreateTempSubdirectory("tarnello-analytics-").FullName;
         try
@@ -172,7 +172,7 @@ public sealed class FirebaseManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_push_inbox_is_read_once_in_name_order_and_unreadable_messages_are_dropped()
+    public void ThePushInboxIsReadOnceInNameOrderAndUnreadableMessagesAreDropped()
     {
         var folder = Directory.CreateTempSubdirectory("tarnello-push-").FullName;
         try

@@ -15,7 +15,7 @@ public sealed class SavedGameCrashTests
     private const int Kills = 25;
 
     [Fact]
-    public void The_saved_game_is_a_whole_copy_after_the_writer_is_killed_mid_save()
+    public void TheSavedGameIsAWholeCopyAfterTheWriterIsKilledMidSave()
     {
         var folder = Directory.CreateTempSubdirectory("tarnello-save-crash").FullName;
         var path = Path.Combine(folder, VKGpgs.SaveDataFile);

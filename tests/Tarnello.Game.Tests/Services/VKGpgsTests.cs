@@ -24,7 +24,7 @@ public sealed class VKGpgsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(SignIns))]
-    public void Sign_in_stores_its_outcome_and_a_failure_switches_automatic_saving_off(
+    public void SignInStoresItsOutcomeAndAFailureSwitchesAutomaticSavingOff(
         bool already, bool reports, bool signsIn, bool succeeds, int authentications, int stored)
     {
         _world.Games.IsAuthenticated = already;
@@ -54,7 +54,7 @@ public sealed class VKGpgsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UIStatuses))]
-    public void Each_screen_status_reaches_the_caller_as_its_message(E_UIStatus status, string? message)
+    public void EachScreenStatusReachesTheCallerAsItsMessage(E_UIStatus status, string? message)
     {
         _world.Games.UIStatus = status;
 
@@ -67,7 +67,7 @@ public sealed class VKGpgsTests : IDisposable
     }
 
     [Fact]
-    public void A_screen_callback_that_throws_is_logged_and_reported_as_a_failure()
+    public void AScreenCallbackThatThrowsIsLoggedAndReportedAsAFailure()
     {
         VKGpgs.ShowAchievementsUI(() => throw new InvalidOperationException("boom"), _failures.Add);
         _world.Pump();
@@ -89,7 +89,7 @@ public sealed class VKGpgsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(SavedGameStatuses))]
-    public void Each_saved_game_status_reaches_the_caller_as_its_message(string step, E_SavedGameRequestStatus status, string message)
+    public void EachSavedGameStatusReachesTheCallerAsItsMessage(string step, E_SavedGameRequestStatus status, string message)
     {
         switch (step)
         {
@@ -116,7 +116,7 @@ public sealed class VKGpgsTests : IDisposable
     }
 
     [Fact]
-    public void A_save_commits_the_account_text_with_its_description_and_time_of_day_and_a_load_reads_it_back()
+    public void ASaveCommitsTheAccountTextWithItsDescriptionAndTimeOfDayAndALoadReadsItBack()
     {
         ServicePlayer.CloudText = () => "{\"common\":[{\"coin\":\"7\"}]}";
         _world.Clock.Now = new DateTime(2026, 3, 14, 23, 59, 0);
@@ -132,7 +132,7 @@ public sealed class VKGpgsTests : IDisposable
     }
 
     [Fact]
-    public void A_saved_game_never_written_loads_as_an_empty_text()
+    public void ASavedGameNeverWrittenLoadsAsAnEmptyText()
     {
         VKGpgs.LoadGameData(_successes.Add, _failures.Add);
         _world.Pump();
@@ -141,7 +141,7 @@ public sealed class VKGpgsTests : IDisposable
     }
 
     [Fact]
-    public void A_second_save_or_load_while_one_is_pending_fails_at_once_and_the_first_still_ends()
+    public void ASecondSaveOrLoadWhileOneIsPendingFailsAtOnceAndTheFirstStillEnds()
     {
         _world.Games.HoldSavedGameAnswers = true;
         _world.Games.Stored = Encoding.UTF8.GetBytes("cloud");
@@ -172,7 +172,7 @@ public sealed class VKGpgsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Achievements))]
-    public void The_open_stages_unlock_their_achievements_in_order(int openDifferent, int openHide, string[] expected)
+    public void TheOpenStagesUnlockTheirAchievementsInOrder(int openDifferent, int openHide, string[] expected)
     {
         ServicePlayer.OpenDifferentIndex = () => openDifferent;
         ServicePlayer.OpenHideIndex = () => openHide;
@@ -188,7 +188,7 @@ public sealed class VKGpgsTests : IDisposable
     [Theory]
     [InlineData(false, 33, "tarnello_board_difference")]
     [InlineData(true, 12, "tarnello_board_hidden")]
-    public void The_ranking_score_is_the_open_stage_of_the_current_kind_on_its_board(bool hideMode, int score, string board)
+    public void TheRankingScoreIsTheOpenStageOfTheCurrentKindOnItsBoard(bool hideMode, int score, string board)
     {
         ServicePlayer.OpenDifferentIndex = () => 33;
         ServicePlayer.OpenHideIndex = () => 12;

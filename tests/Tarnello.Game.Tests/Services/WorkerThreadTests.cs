@@ -19,7 +19,7 @@ public sealed class WorkerThreadTests : IDisposable
     private void Ran(string what) => _ran.Add((what, Environment.CurrentManagedThreadId));
 
     [Fact]
-    public void Every_facade_callback_changes_state_only_on_the_main_thread()
+    public void EveryFacadeCallbackChangesStateOnlyOnTheMainThread()
     {
         FirebaseManager.Init(() => Ran("remote config ready"));
         Assert.False(FirebaseManager.isLoadComplete);
