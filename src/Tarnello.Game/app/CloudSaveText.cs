@@ -219,7 +219,9 @@ internal static class CloudSaveText
     {
         if (text.Length != 14 || !text.All(char.IsAsciiDigit)
             || !DateTime.TryParseExact(text, "yyyyMMddHHmmss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var time))
+        {
             return $"\"{Shorten(text)}\" is not a 14-digit date";
+        }
         a.lastHeartTime = time;
         return null;
     }

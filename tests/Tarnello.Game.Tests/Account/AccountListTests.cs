@@ -22,13 +22,13 @@ public sealed class AccountListTests
 
     [Theory]
     [MemberData(nameof(Strings))]
-    public void Texts_are_written_with_only_printable_ascii_and_lower_case_escapes(string text, string expected)
+    public void TextsAreWrittenWithOnlyPrintableAsciiAndLowerCaseEscapes(string text, string expected)
     {
         Assert.Equal(expected, new StringBuilder().AppendString(text).ToString());
     }
 
     [Fact]
-    public void The_list_texts_are_written_byte_for_byte()
+    public void TheListTextsAreWrittenByteForByte()
     {
         using var world = new AccountWorld();
         var a = world.Account;
@@ -60,7 +60,7 @@ public sealed class AccountListTests
 
     [Theory]
     [MemberData(nameof(IntListTexts))]
-    public void An_int_list_text_reads_back_and_a_text_of_another_form_reads_as_empty_and_is_logged(string title, string text, int[]? expected)
+    public void AnIntListTextReadsBackAndATextOfAnotherFormReadsAsEmptyAndIsLogged(string title, string text, int[]? expected)
     {
         using var world = new AccountWorld();
 
@@ -71,7 +71,7 @@ public sealed class AccountListTests
     }
 
     [Fact]
-    public void Stage_records_and_cards_read_back_what_was_written()
+    public void StageRecordsAndCardsReadBackWhatWasWritten()
     {
         using var world = new AccountWorld();
         var a = world.Account;
@@ -101,7 +101,7 @@ public sealed class AccountListTests
 
     [Theory]
     [MemberData(nameof(StarGains))]
-    public void A_stage_adds_only_the_stars_that_beat_its_best_and_keeps_its_best_score(int? stored, int star, int score, int keptStar, int gain, int keptScore)
+    public void AStageAddsOnlyTheStarsThatBeatItsBestAndKeepsItsBestScore(int? stored, int star, int score, int keptStar, int gain, int keptScore)
     {
         using var world = new AccountWorld();
         var a = world.Account;
@@ -119,7 +119,7 @@ public sealed class AccountListTests
     }
 
     [Fact]
-    public void Looking_at_an_unplayed_stage_records_it_empty_without_saving()
+    public void LookingAtAnUnplayedStageRecordsItEmptyWithoutSaving()
     {
         using var world = new AccountWorld();
 
@@ -143,7 +143,7 @@ public sealed class AccountListTests
 
     [Theory]
     [MemberData(nameof(CardCredits))]
-    public void A_first_copy_starts_at_level_1_and_counts_toward_the_collection_and_further_copies_add(
+    public void AFirstCopyStartsAtLevel1AndCountsTowardTheCollectionAndFurtherCopiesAdd(
         bool owned, int count, int plus, int expectedCount, int expectedLevel, int collectionGain, int newMarks)
     {
         using var world = new AccountWorld();
@@ -165,7 +165,7 @@ public sealed class AccountListTests
     }
 
     [Fact]
-    public void A_card_not_owned_reads_level_1_and_no_copies_and_its_skills_read_at_level_1()
+    public void ACardNotOwnedReadsLevel1AndNoCopiesAndItsSkillsReadAtLevel1()
     {
         using var world = new AccountWorld();
         var row = VKDataManager.Instance.Getphoto_cardRow(1002)!;
@@ -180,7 +180,7 @@ public sealed class AccountListTests
     [Theory]
     [InlineData(4, 4f, 5f, 4f, 5f)]
     [InlineData(10, 10f, 10f, 10f, 10f)]
-    public void Card_skill_values_follow_the_players_level_of_the_card(int level, float current1, float next1, float current2, float next2)
+    public void CardSkillValuesFollowThePlayersLevelOfTheCard(int level, float current1, float next1, float current2, float next2)
     {
         using var world = new AccountWorld();
         world.Account.getPhotoCardList.Add(new PhotoCardInfo(1001, 1, level));
@@ -204,7 +204,7 @@ public sealed class AccountListTests
 
     [Theory]
     [MemberData(nameof(Slots))]
-    public void A_card_fills_a_free_slot_or_replaces_the_chosen_one_of_a_full_deck(int[] deck, int card, int slot, int[] expected)
+    public void ACardFillsAFreeSlotOrReplacesTheChosenOneOfAFullDeck(int[] deck, int card, int slot, int[] expected)
     {
         using var world = new AccountWorld();
         var a = world.Account;
@@ -221,7 +221,7 @@ public sealed class AccountListTests
     }
 
     [Fact]
-    public void Deck_rows_mirror_the_ids_skipping_empty_slots_and_an_out_of_range_deck_index_changes_no_deck()
+    public void DeckRowsMirrorTheIdsSkippingEmptySlotsAndAnOutOfRangeDeckIndexChangesNoDeck()
     {
         using var world = new AccountWorld();
         var a = world.Account;
@@ -244,7 +244,7 @@ public sealed class AccountListTests
     }
 
     [Fact]
-    public void Claimed_rewards_are_kept_once_and_the_mission_claims_save()
+    public void ClaimedRewardsAreKeptOnceAndTheMissionClaimsSave()
     {
         using var world = new AccountWorld();
         var a = world.Account;
@@ -267,7 +267,7 @@ public sealed class AccountListTests
     }
 
     [Fact]
-    public void The_daily_mission_reset_clears_todays_counts_and_claims_and_saves()
+    public void TheDailyMissionResetClearsTodaysCountsAndClaimsAndSaves()
     {
         using var world = new AccountWorld();
         var a = world.Account;
@@ -298,7 +298,7 @@ public sealed class AccountListTests
 
     [Theory]
     [MemberData(nameof(CollectionWalk))]
-    public void The_collection_walk_finds_the_current_step_below_at_and_past_the_last_goal(int owned, int index, int row, int count)
+    public void TheCollectionWalkFindsTheCurrentStepBelowAtAndPastTheLastGoal(int owned, int index, int row, int count)
     {
         using var world = new AccountWorld();
         world.Account.getPhotoCardList.AddRange(Enumerable.Range(0, owned).Select(i => new PhotoCardInfo(5000 + i, 1, 1)));
@@ -313,7 +313,7 @@ public sealed class AccountListTests
     [InlineData(new[] { 2, 3 }, 0, false)]
     [InlineData(new[] { 1, 2, 3 }, 3, true)]
     [InlineData(new[] { 3, 1, 2 }, 3, true)]
-    public void Collection_steps_claimed_without_a_gap_count_from_step_1(int[] claimed, int first, bool complete)
+    public void CollectionStepsClaimedWithoutAGapCountFromStep1(int[] claimed, int first, bool complete)
     {
         using var world = new AccountWorld();
         world.Account.collectionRewardList = [.. claimed];
@@ -322,7 +322,7 @@ public sealed class AccountListTests
     }
 
     [Fact]
-    public void The_sorted_cards_go_by_grade_then_highest_id_and_are_kept_while_the_count_stays()
+    public void TheSortedCardsGoByGradeThenHighestIdAndAreKeptWhileTheCountStays()
     {
         using var world = new AccountWorld();
         var a = world.Account;

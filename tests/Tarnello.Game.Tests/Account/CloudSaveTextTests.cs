@@ -8,7 +8,7 @@ namespace Tarnello.Game.Tests.Account;
 [Collection(GlobalState.Name)]
 public sealed class CloudSaveTextTests
 {
-    private static readonly string[] s_members =
+    private static readonly string[] MemberNames =
     [
         "open_different_no", "open_hide_no", "max_heart", "heart", "coin", "hint", "stop", "addTime", "shield", "addComboTime", "review",
         "DailyBonus", "DailyMission", "ADOrderReward", "lastHeartTime", "introStory", "ad_remove_user", "premium_ticket",
@@ -20,24 +20,24 @@ public sealed class CloudSaveTextTests
         "differentStageInfo", "hideStageInfo", "PhotoCardList", "max_open_stage", "d1_ticket_reward",
     ];
 
-    private static readonly string[] s_deviceOnly =
+    private static readonly string[] DeviceOnlyFields =
         ["user_id", "webViewNotToday", "ad_heart", "ad_coin", "ad_time", "ad_shield", "ad_combo", "ad_hint", "ad_stop", "HeartCoolTime", "ad_ready_item"];
 
     [Fact]
-    public void The_text_has_the_53_members_in_order_and_the_device_keeps_eleven_fields()
+    public void TheTextHasThe53MembersInOrderAndTheDeviceKeepsElevenFields()
     {
         using var world = new AccountWorld();
         var text = VKUtility.ConvertJsonFromUserAccount();
 
-        Assert.Equal(s_members, CloudSaveText.Members.Select(m => m.Name));
+        Assert.Equal(MemberNames, CloudSaveText.Members.Select(m => m.Name));
         using var json = System.Text.Json.JsonDocument.Parse(text);
-        Assert.Equal(s_members, json.RootElement.GetProperty("common")[0].EnumerateObject().Select(p => p.Name));
+        Assert.Equal(MemberNames, json.RootElement.GetProperty("common")[0].EnumerateObject().Select(p => p.Name));
         var stored = AccountKeys.All.Select(k => k.Name switch { "open_stage_no" => "open_different_no", var n => n });
-        Assert.Equal(stored.Order(StringComparer.Ordinal), s_members.Concat(s_deviceOnly).Order(StringComparer.Ordinal));
+        Assert.Equal(stored.Order(StringComparer.Ordinal), MemberNames.Concat(DeviceOnlyFields).Order(StringComparer.Ordinal));
     }
 
     [Fact]
-    public void An_empty_account_writes_empty_list_texts_which_read_back_as_empty_lists()
+    public void AnEmptyAccountWritesEmptyListTextsWhichReadBackAsEmptyLists()
     {
         using var world = new AccountWorld();
         var text = VKUtility.ConvertJsonFromUserAccount();
@@ -58,7 +58,7 @@ public sealed class CloudSaveTextTests
     }
 
     [Fact]
-    public void List_members_carry_the_list_texts_as_escaped_strings_and_other_texts_only_ascii()
+    public void ListMembersCarryTheListTextsAsEscapedStringsAndOtherTextsOnlyAscii()
     {
         using var world = new AccountWorld();
         world.Account.deck1 = [1001, 1005];
@@ -74,7 +74,7 @@ public sealed class CloudSaveTextTests
     }
 
     [Fact]
-    public void Write_then_read_gives_the_same_account_in_all_53_members_under_a_german_culture()
+    public void WriteThenReadGivesTheSameAccountInAll53MembersUnderAGermanCulture()
     {
         using var world = new AccountWorld();
         using var culture = new CultureScope("de-DE");
@@ -82,7 +82,7 @@ public sealed class CloudSaveTextTests
         AccountStoreTests.Fill(source);
         source.collectionBoostTime = 1.2345679f;
         var target = new MyInfo.AccountProperties();
-        foreach (var name in s_deviceOnly)
+        foreach (var name in DeviceOnlyFields)
             Field(name).SetValue(target, Field(name).GetValue(source));
         target.newPhotoCardList = source.newPhotoCardList;
 
@@ -93,7 +93,7 @@ public sealed class CloudSaveTextTests
     }
 
     [Fact]
-    public void Applying_a_text_leaves_the_device_fields_and_touches_nothing_but_the_53()
+    public void ApplyingATextLeavesTheDeviceFieldsAndTouchesNothingButThe53()
     {
         using var world = new AccountWorld();
         var text = VKUtility.ConvertJsonFromUserAccount();
@@ -113,7 +113,7 @@ public sealed class CloudSaveTextTests
     [InlineData(false, false, "1", true)]
     [InlineData(false, false, "0", false)]
     [InlineData(true, true, "0", true)]
-    public void A_cloud_text_never_takes_the_no_ads_benefit_from_the_device(bool device, bool toServer, string member, bool expected)
+    public void ACloudTextNeverTakesTheNoAdsBenefitFromTheDevice(bool device, bool toServer, string member, bool expected)
     {
         using var world = new AccountWorld();
         world.Account.ad_remove_user = false;
@@ -129,7 +129,7 @@ public sealed class CloudSaveTextTests
     [Theory]
     [InlineData(null, 500)]
     [InlineData(777, 777)]
-    public void An_older_text_without_the_two_newest_members_still_loads(int? storedMaxStage, int expected)
+    public void AnOlderTextWithoutTheTwoNewestMembersStillLoads(int? storedMaxStage, int expected)
     {
         using var world = new AccountWorld();
         world.Account.d1_ticket_reward = 1;
@@ -176,7 +176,7 @@ public sealed class CloudSaveTextTests
 
     [Theory]
     [MemberData(nameof(BadTexts))]
-    public void A_text_that_is_not_a_valid_save_leaves_the_account_exactly_as_it_was_and_says_why(string reason, Func<string, string> spoil)
+    public void ATextThatIsNotAValidSaveLeavesTheAccountExactlyAsItWasAndSaysWhy(string reason, Func<string, string> spoil)
     {
         using var world = new AccountWorld();
         AccountStoreTests.Fill(world.Account);
@@ -192,7 +192,7 @@ public sealed class CloudSaveTextTests
     [Theory]
     [InlineData(null)]
     [InlineData("")]
-    public void A_missing_text_changes_nothing_quietly(string? text)
+    public void AMissingTextChangesNothingQuietly(string? text)
     {
         using var world = new AccountWorld();
         var before = AccountWorld.Snapshot(world.Account);
@@ -204,7 +204,7 @@ public sealed class CloudSaveTextTests
     }
 
     [Fact]
-    public void Decks_from_the_cloud_drop_empty_and_repeated_slots()
+    public void DecksFromTheCloudDropEmptyAndRepeatedSlots()
     {
         using var world = new AccountWorld();
         var text = Member(GoodText(), "deck3", "{\\\"deck3\\\":[1002,-999,1002,1004]}");
@@ -215,7 +215,7 @@ public sealed class CloudSaveTextTests
     }
 
     [Fact]
-    public void The_reader_never_throws_and_never_half_applies_over_thousands_of_random_and_mutated_texts()
+    public void TheReaderNeverThrowsAndNeverHalfAppliesOverThousandsOfRandomAndMutatedTexts()
     {
         using var world = new AccountWorld();
         AccountStoreTests.Fill(world.Account);

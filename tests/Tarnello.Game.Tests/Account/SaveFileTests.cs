@@ -9,7 +9,7 @@ namespace Tarnello.Game.Tests.Account;
 public sealed class SaveFileTests
 {
     [Fact]
-    public void Save_files_are_replaced_whole_and_read_back_and_the_cloud_copy_loads_from_them()
+    public void SaveFilesAreReplacedWholeAndReadBackAndTheCloudCopyLoadsFromThem()
     {
         var folder = Directory.CreateTempSubdirectory("tarnello-save").FullName;
         var handler = EngineErrors.Handler;
