@@ -8,7 +8,7 @@ namespace Tarnello.Content.Tests.Screens;
 public class ScreenKitTests
 {
     [Fact]
-    public void A_layout_that_misses_a_bound_path_stops_the_build_naming_the_template_and_the_path()
+    public void ALayoutThatMissesABoundPathStopsTheBuildNamingTheTemplateAndThePath()
     {
         var e = Assert.Throws<ContentBuildException>(() => Popup<PopupNormal>("ui_test", Panel(Size(520, 380),
             Message(PopupNormal.DescText),
@@ -18,7 +18,7 @@ public class ScreenKitTests
     }
 
     [Fact]
-    public void A_control_placed_in_another_parent_than_its_path_says_is_refused()
+    public void AControlPlacedInAnotherParentThanItsPathSaysIsRefused()
     {
         var e = Assert.Throws<ContentBuildException>(() => Popup<PopupQuit>("ui_test", Panel("Frame", PanelLook.Cream, At(0, 0), Size(520, 380),
             Captioned(PopupQuit.QuitButton, ButtonLook.Pink, At(115, -120), 90062),

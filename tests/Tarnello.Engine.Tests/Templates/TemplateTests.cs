@@ -136,7 +136,7 @@ public class TemplateTests
     }
 
     [Fact]
-    public void A_bound_path_finds_its_component_or_its_object_and_binding_a_missing_one_names_class_and_path()
+    public void ABoundPathFindsItsComponentOrItsObjectAndBindingAMissingOneNamesClassAndPath()
     {
         var root = Template.Instantiate(Sample(), _h.Root, _env);
         Assert.Same(root.Find("Body/Ok")!.GetComponent<Button>(), Panel.OkPath.Find(root));

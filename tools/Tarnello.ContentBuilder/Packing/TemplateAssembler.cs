@@ -50,8 +50,10 @@ public static class TemplateAssembler
             yield return TemplateJson.Asset(LookupBundle, "PhotoCardImageInspector", TemplateJson.List("PhotoCardImage", "photoCardImgList", cards.Select(c => Text(c, "image_name"))));
         }
         if (Rows(tables, "story") is { } stories)
+        {
             yield return TemplateJson.Asset(LookupBundle, "StoryIconInspecter",
                 TemplateJson.List(nameof(ImageListInspecter), nameof(ImageListInspecter.imgList), stories.Select(s => Text(s, "episode_img"))));
+        }
         if (Rows(tables, "episode") is not { } scenes)
             yield break;
         var faces = scenes.SelectMany(s => Texts(s, "script_img_arr")).Where(f => f != "-999").Distinct(StringComparer.Ordinal);

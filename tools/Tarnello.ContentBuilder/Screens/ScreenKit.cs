@@ -51,7 +51,7 @@ public static class ScreenKit
     /// <summary>The ink of texts on the light panels: a warm dark brown.</summary>
     public static readonly Color TextInk = Color.FromBytes(0x5A, 0x3A, 0x2A);
 
-    private static readonly Lazy<ScriptRegistry> s_scripts = new(ContentBoot.GameScripts);
+    private static readonly Lazy<ScriptRegistry> Scripts = new(ContentBoot.GameScripts);
 
     public static Vector2 At(float x, float y) => new(x, y);
 
@@ -123,7 +123,7 @@ public static class ScreenKit
 
     private static ContentAsset Asset(string bundle, string name, TemplateFile file)
     {
-        var problems = Template.MissingPaths(file, s_scripts.Value);
+        var problems = Template.MissingPaths(file, Scripts.Value);
         if (problems.Count > 0)
             throw new ContentBuildException([.. problems.Select(p => $"the template {name} lacks what its class binds: {p}")]);
         return new ContentAsset(bundle, name, ".tpl", Encoding.UTF8.GetBytes(Template.Write(file)));

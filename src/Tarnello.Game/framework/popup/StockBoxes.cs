@@ -1,4 +1,3 @@
-using Tarnello.Engine;
 using Tarnello.Engine.Templates;
 using Tarnello.Engine.UI;
 
