@@ -39,10 +39,9 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
     public static IReadOnlyList<string> Validate(string packDirectory)
     {
         var validator = new PackValidator();
-        var (output, reports, storage, path, templates) = (VKDebug.Output, VKDebug.CrashReports, ResourceManager.Storage, AssetBundleUtility.dataPath, SceneTemplates.Loader);
+        GameFramework.Reset();
         VKDebug.Output = validator;
         VKDebug.CrashReports = validator;
-        ResourceManager.Storage = new ZipBundleStorage();
         AssetBundleUtility.dataPath = packDirectory;
         try
         {
@@ -50,12 +49,7 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
         }
         finally
         {
-            ResourceManager.Instance.Release();
-            VKDataManager.Instance.Release();
-            GameConfig.Instance.Release();
-            VKSound.Instance.Release();
-            MainThreadQueue.Instance.Release();
-            (VKDebug.Output, VKDebug.CrashReports, ResourceManager.Storage, AssetBundleUtility.dataPath, SceneTemplates.Loader) = (output, reports, storage, path, templates);
+            GameFramework.Reset();
         }
         return validator._problems;
     }

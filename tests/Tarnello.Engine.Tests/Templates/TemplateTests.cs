@@ -150,6 +150,40 @@ public class TemplateTests
         Assert.Equal("Binder's template has no Button at 'Body/Title'.", e.Message);
     }
 
+    [Fact]
+    public void APrefabCopiedFiftyTimesGivesFiftyIndependentTreesUnderItsParent()
+    {
+        var prefab = Prefab.Parse(Template.Write(Sample()), _env);
+        var parent = new SceneObject("Pieces");
+        var pristine = Describe(prefab.Instantiate(_h.Root));
+
+        var copies = Enumerable.Range(0, 50).Select(_ => prefab.Instantiate<Panel>(parent)).ToList();
+        // Changing one copy's rectangle, text, toggle and animator leaves every other copy as made.
+        var first = copies[0].Owner;
+        first.Find("Body")!.Rect.AnchoredPosition = new Vector2(99, 99);
+        first.Find("Body/Title")!.GetComponent<Text>()!.Value = "changed";
+        first.Find("Body/Sound")!.GetComponent<Toggle>()!.IsOn = false;
+        first.Find("Body/Ok")!.GetComponent<Animator>()!.Speed = 0;
+
+        Assert.Equal(50, parent.Children.Count);
+        Assert.All(copies, c => Assert.Same(parent, c.Owner.Parent));
+        Assert.Equal(50, copies.Select(c => c.Title).Distinct().Count());
+        Assert.All(copies.Skip(1), c => Assert.Equal(pristine, Describe(c.Owner).Replace("Pieces/", "", StringComparison.Ordinal)));
+        Assert.NotEqual(pristine, Describe(first).Replace("Pieces/", "", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AskingAPrefabForAComponentItsRootLacksFailsAndLeavesNoCopy()
+    {
+        var prefab = new Prefab(Sample(), _env);
+
+        var e = Assert.Throws<InvalidOperationException>(() => prefab.Instantiate<Toggle>(_h.Root));
+        _h.RunFrames(1);
+
+        Assert.Contains("PopupSample", e.Message);
+        Assert.Empty(_h.Root.Children);
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("""{"format":2,"root":{"name":"x"}}""")]
