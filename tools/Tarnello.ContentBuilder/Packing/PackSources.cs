@@ -8,7 +8,7 @@ public static class PackSources
         new AuthoredFiles(),
         new Data.DataTablesSource(),
         .. Art.ArtSources.All(),
-        new Popups.StockPopupSource(),
-        new Popups.StandInScreenSource(),
+        new Screens.StockBoxScreens(),
+        new Screens.StandInScreens(),
     ];
 }

@@ -26,8 +26,9 @@ public abstract class StandInOverlay : Component
             onReady(null);
             return;
         }
-        loader.InstantiateAsync(templateName, copy =>
+        loader.LoadPrefabAsync(templateName, prefab =>
         {
+            var copy = prefab?.Instantiate(GameHost.RequireCurrent().Root);
             var overlay = copy?.GetComponent<T>();
             if (overlay is null)
             {
@@ -70,23 +71,18 @@ public abstract class StandInOverlay : Component
             Owner.SetAsLastSibling();
     }
 
-    protected static void SetText(SceneObject root, string path, string value)
-    {
-        if (root.Find(path)?.GetComponent<Text>() is { } text)
-            text.Value = value;
-    }
-
-    protected Button BindButton(string path) =>
-        Owner.Find(path)?.GetComponent<Button>() ?? throw new InvalidOperationException($"{GetType().Name}'s template has no Button at '{path}'.");
+    protected void SetText(BoundPath<Text> path, string value) => Bind(path).Value = value;
 }
 
 /// <summary>The stand-in ad: "Ad" and a countdown, then a close button; closing it ends the ad.</summary>
 public sealed class StandInAdScreen : StandInOverlay
 {
     public const string TemplateName = "StandInAd";
-    public const string CountdownPath = "Panel/countdown";
-    public const string KindPath = "Panel/kind";
-    public const string CloseButtonPath = "Panel/closeButton";
+
+    public static readonly BoundPaths Paths = new();
+    public static readonly BoundPath<Text> Kind = Paths.Add<Text>("Panel/kind");
+    public static readonly BoundPath<Text> Countdown = Paths.Add<Text>("Panel/countdown");
+    public static readonly BoundPath<Button> CloseButton = Paths.Add<Button>("Panel/closeButton");
 
     private AdEvents? _events;
     private Action<string, double>? _onEarned;
@@ -105,10 +101,10 @@ public sealed class StandInAdScreen : StandInOverlay
         _onEarned = onEarned;
         _remaining = seconds;
         _counting = true;
-        _close = BindButton(CloseButtonPath);
+        _close = Bind(CloseButton);
         _close.OnClick.AddListener(OnClose);
         _close.Owner.SetActive(false);
-        SetText(Owner, KindPath, rewarded ? "Rewarded ad" : "Ad");
+        SetText(Kind, rewarded ? "Rewarded ad" : "Ad");
         ShowCountdown();
         events.Opened?.Invoke();
         events.Impression?.Invoke();
@@ -126,13 +122,13 @@ public sealed class StandInAdScreen : StandInOverlay
         }
         _remaining = 0f;
         _counting = false;
-        SetText(Owner, CountdownPath, "");
+        SetText(Countdown, "");
         _close!.Owner.SetActive(true);
         _events?.Paid?.Invoke(0, "USD");
         _onEarned?.Invoke("reward", 1);
     }
 
-    private void ShowCountdown() => SetText(Owner, CountdownPath, ((int)MathF.Ceiling(_remaining)).ToString(System.Globalization.CultureInfo.InvariantCulture));
+    private void ShowCountdown() => SetText(Countdown, ((int)MathF.Ceiling(_remaining)).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private void OnClose()
     {
@@ -150,16 +146,18 @@ public sealed class StandInDialog : StandInOverlay
 {
     public const string ConsentTemplate = "StandInConsentForm";
     public const string SignInTemplate = "StandInSignIn";
-    public const string YesButtonPath = "Panel/yesButton";
-    public const string NoButtonPath = "Panel/noButton";
+
+    public static readonly BoundPaths Paths = new();
+    public static readonly BoundPath<Button> YesButton = Paths.Add<Button>("Panel/yesButton");
+    public static readonly BoundPath<Button> NoButton = Paths.Add<Button>("Panel/noButton");
 
     private Action<bool>? _answer;
 
     public void Ask(Action<bool> answer)
     {
         _answer = answer;
-        BindButton(YesButtonPath).OnClick.AddListener(() => Answer(true));
-        BindButton(NoButtonPath).OnClick.AddListener(() => Answer(false));
+        Bind(YesButton).OnClick.AddListener(() => Answer(true));
+        Bind(NoButton).OnClick.AddListener(() => Answer(false));
     }
 
     public void Answer(bool yes)
@@ -178,17 +176,18 @@ public sealed class StandInListScreen : StandInOverlay
 {
     public const string AchievementsTemplate = "StandInAchievements";
     public const string LeaderboardsTemplate = "StandInLeaderboards";
-    public const string TitlePath = "Panel/title";
-    public const string CloseButtonPath = "Panel/closeButton";
     public const int MaxRows = 10;
 
+    public static readonly BoundPaths Paths = new();
+    public static readonly BoundPath<Text> Title = Paths.Add<Text>("Panel/title");
+    public static readonly BoundPath<Button> CloseButton = Paths.Add<Button>("Panel/closeButton");
+
+    /// <summary>The rows, each an object with a name and a state text.</summary>
+    public static readonly BoundPath<SceneObject>[] RowObjects = [.. Enumerable.Range(0, MaxRows).Select(i => Paths.Add<SceneObject>($"Panel/row{i}"))];
+    public static readonly BoundPath<Text>[] RowNames = [.. RowObjects.Select(row => Paths.Add(row.Child<Text>("name")))];
+    public static readonly BoundPath<Text>[] RowStates = [.. RowObjects.Select(row => Paths.Add(row.Child<Text>("state")))];
+
     private Action? _closed;
-
-    public static string RowPath(int row) => $"Panel/row{row}";
-
-    public static string NamePath(int row) => $"{RowPath(row)}/name";
-
-    public static string StatePath(int row) => $"{RowPath(row)}/state";
 
     /// <summary>The rows shown, as set.</summary>
     public IReadOnlyList<(string Name, string State)> Rows { get; private set; } = [];
@@ -197,18 +196,17 @@ public sealed class StandInListScreen : StandInOverlay
     {
         _closed = closed;
         Rows = rows;
-        SetText(Owner, TitlePath, title);
+        SetText(Title, title);
         for (var i = 0; i < MaxRows; i++)
         {
-            var row = Owner.Find(RowPath(i));
-            row?.SetActive(i < rows.Count);
+            Bind(RowObjects[i]).SetActive(i < rows.Count);
             if (i < rows.Count)
             {
-                SetText(Owner, NamePath(i), rows[i].Name);
-                SetText(Owner, StatePath(i), rows[i].State);
+                SetText(RowNames[i], rows[i].Name);
+                SetText(RowStates[i], rows[i].State);
             }
         }
-        BindButton(CloseButtonPath).OnClick.AddListener(OnClose);
+        Bind(CloseButton).OnClick.AddListener(OnClose);
     }
 
     private void OnClose()
@@ -225,11 +223,8 @@ public static class StandInScripts
 {
     public static void Register(ScriptRegistry scripts)
     {
-        scripts.Register(nameof(StandInAdScreen), _ => new StandInAdScreen(),
-            StandInAdScreen.CountdownPath, StandInAdScreen.KindPath, StandInAdScreen.CloseButtonPath);
-        scripts.Register(nameof(StandInDialog), _ => new StandInDialog(), StandInDialog.YesButtonPath, StandInDialog.NoButtonPath);
-        scripts.Register(nameof(StandInListScreen), _ => new StandInListScreen(),
-            [StandInListScreen.TitlePath, StandInListScreen.CloseButtonPath,
-             .. Enumerable.Range(0, StandInListScreen.MaxRows).SelectMany(i => new[] { StandInListScreen.NamePath(i), StandInListScreen.StatePath(i) })]);
+        scripts.Register(_ => new StandInAdScreen(), StandInAdScreen.Paths);
+        scripts.Register(_ => new StandInDialog(), StandInDialog.Paths);
+        scripts.Register(_ => new StandInListScreen(), StandInListScreen.Paths);
     }
 }
