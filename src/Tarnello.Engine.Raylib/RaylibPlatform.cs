@@ -17,6 +17,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     private bool _focused;
     private int _targetFrameRate;
     private bool _disposed;
+    private volatile bool _closeRequested;
 
     /// <exception cref="InvalidOperationException">No window could be opened; the message says why.</exception>
     public RaylibPlatform()
@@ -44,9 +45,26 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         _renderer = new RaylibRenderer(_metrics);
         _focused = RL.Raylib.IsWindowFocused();
         Audio = RaylibAudioDevice.Open();
+        X11Display.OnConnectionLost(() => ConnectionLost?.Invoke());
     }
 
+    /// <summary>
+    /// Runs when the connection to the X server breaks (the server quit, the session ended). The
+    /// process ends with exit code 1 as soon as it returns, so it must save what is to be kept.
+    /// </summary>
+    public static Action? ConnectionLost { get; set; }
+
+    /// <summary>Asks the frame loop to end as if the window's close button was pressed; safe from any thread.</summary>
+    public void RequestClose() => _closeRequested = true;
+
     public IFontMetrics Metrics => _metrics;
+
+    /// <summary>The font drawn in place of one that cannot be read; none by default.</summary>
+    public Font? DefaultFont
+    {
+        get => _metrics.DefaultFont;
+        set => _metrics.DefaultFont = value;
+    }
 
     public IAudioDevice Audio { get; }
 
@@ -83,7 +101,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             BackPressed: BackKeyPressed(),
             FocusLost: lost,
             FocusGained: gained,
-            QuitRequested: RL.Raylib.WindowShouldClose());
+            QuitRequested: RL.Raylib.WindowShouldClose() || _closeRequested);
     }
 
     /// <summary>

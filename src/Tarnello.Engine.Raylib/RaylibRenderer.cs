@@ -75,12 +75,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private void DrawText(in DrawCommand command)
     {
-        if (command.Font is null || string.IsNullOrEmpty(command.Text) || command.FontSize <= 0)
+        // A font that failed its check never reaches the rasteriser; the default font stands in.
+        if (_glyphs.Metrics.Usable(command.Font) is not { } font || string.IsNullOrEmpty(command.Text) || command.FontSize <= 0)
             return;
         var m = command.Transform;
         // Rasterise at the size the text appears in the frame, so it stays crisp when scaled up.
         var axisScale = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
-        var atlas = _glyphs.Get(command.Font, GlyphAtlases.SizeClass(command.FontSize * axisScale), command.Text);
+        var atlas = _glyphs.Get(font, GlyphAtlases.SizeClass(command.FontSize * axisScale), command.Text);
         // Frame units per atlas pixel.
         var k = command.FontSize / atlas.File.UnitsPerEm / atlas.PixelsPerUnit;
         var pad = atlas.Padding;

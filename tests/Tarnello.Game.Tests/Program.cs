@@ -11,6 +11,7 @@ public static class Program
     public static int Main(string[] args) => args switch
     {
         [PrefsCrashTests.WriterCommand, var path] => PrefsCrashTests.RunWriter(path),
+        [ExitSignalTests.TargetCommand, var folder] => ExitSignalTests.RunTarget(folder),
         _ => 2,
     };
 }
