@@ -43,7 +43,7 @@ public static class TrueTypeCheck
                 return "a font collection (.ttc), not a single font";
             if (version is not (0x00010000 or 0x74727565 or 0x4F54544F))
                 return "not a TrueType or OpenType font";
-            int count = U16(4);
+            var count = U16(4);
             if (count == 0 || 12 + 16L * count > _data.Length)
                 return "its table directory runs past the end of the file";
             var tables = new Dictionary<string, (int Offset, int Length)>(StringComparer.Ordinal);
@@ -65,7 +65,7 @@ public static class TrueTypeCheck
             }
             var head = tables["head"].Offset;
             var hhea = tables["hhea"].Offset;
-            int unitsPerEm = U16(head + 18);
+            var unitsPerEm = U16(head + 18);
             if (unitsPerEm is 0 or > 16384)
                 return $"its units per em ({unitsPerEm}) are out of range";
             int ascent = S16(hhea + 4), descent = S16(hhea + 6);
@@ -73,10 +73,10 @@ public static class TrueTypeCheck
                 return $"its ascent ({ascent}) is not above its descent ({descent})";
             if (ascent - descent > MaxLineHeightEms * unitsPerEm)
                 return $"its line height ({ascent - descent} units) is out of proportion to its em ({unitsPerEm})";
-            int glyphs = U16(tables["maxp"].Offset + 4);
+            var glyphs = U16(tables["maxp"].Offset + 4);
             if (glyphs == 0)
                 return "it has no glyphs";
-            int metrics = U16(hhea + 34);
+            var metrics = U16(hhea + 34);
             if (metrics == 0 || metrics > glyphs)
                 return $"its horizontal metrics count ({metrics}) is out of range";
             if (4L * metrics + 2L * (glyphs - metrics) > tables["hmtx"].Length)
@@ -87,7 +87,7 @@ public static class TrueTypeCheck
         /// <summary>Every Unicode map either reader may pick, with each value the lookups follow.</summary>
         private string? CharacterMaps((int Offset, int Length) cmap)
         {
-            int count = U16(cmap.Offset + 2);
+            var count = U16(cmap.Offset + 2);
             if (4 + 8L * count > cmap.Length)
                 return "its character map directory runs past its table";
             var unicode = 0;
@@ -133,7 +133,7 @@ public static class TrueTypeCheck
         {
             if (length < 14)
                 return "its format 4 character map is too short";
-            int segX2 = U16(table + 6);
+            var segX2 = U16(table + 6);
             var segments = segX2 / 2;
             if (segX2 % 2 != 0 || segments == 0 || 16 + 8L * segments > length)
                 return "its format 4 character map has more segments than room";
@@ -168,7 +168,7 @@ public static class TrueTypeCheck
                 return tables.ContainsKey("CFF ") ? null : "it has no outlines ('glyf' or 'CFF ')";
             if (!hasGlyf || !hasLoca)
                 return "it has 'glyf' or 'loca' without the other";
-            int format = S16(head + 50);
+            var format = S16(head + 50);
             if (format is not (0 or 1))
                 return $"its glyph index format ({format}) is unknown";
             var entry = format == 0 ? 2 : 4;
@@ -214,7 +214,7 @@ public static class TrueTypeCheck
             }
             if (end - start < 10)
                 return "too short for its header";
-            int contours = S16(start);
+            var contours = S16(start);
             if (contours >= 0)
             {
                 depth[g] = 1;

@@ -11,7 +11,7 @@ namespace Tarnello.Window.Tests;
 /// </summary>
 public sealed class FontCheckTests
 {
-    private static readonly Lazy<byte[]> s_font = new(() => File.ReadAllBytes(
+    private static readonly Lazy<byte[]> NanumGothic = new(() => File.ReadAllBytes(
         Directory.EnumerateFiles("/usr/share/fonts", "NanumGothic.ttf", SearchOption.AllDirectories).First()));
 
     public static TheoryData<string, string> Damages => new()
@@ -32,7 +32,7 @@ public sealed class FontCheckTests
     [InlineData("NanumGothic.ttf")]
     [InlineData("NanumGothicBold.ttf")]
     [InlineData("ipag.ttf")]
-    public void The_fonts_the_pack_is_made_from_pass(string file)
+    public void TheFontsThePackIsMadeFromPass(string file)
     {
         var path = Directory.EnumerateFiles("/usr/share/fonts", file, SearchOption.AllDirectories).First();
         Assert.Null(TrueTypeCheck.Problem(File.ReadAllBytes(path)));
@@ -40,7 +40,7 @@ public sealed class FontCheckTests
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_font_is_refused_with_its_reason(string damage, string reason)
+    public void ADamagedFontIsRefusedWithItsReason(string damage, string reason)
     {
         var problem = TrueTypeCheck.Problem(Damage(damage));
         Assert.NotNull(problem);
@@ -48,9 +48,9 @@ public sealed class FontCheckTests
     }
 
     [Fact]
-    public void Texts_in_a_bad_font_use_the_default_font_and_the_font_is_reported_once()
+    public void TextsInABadFontUseTheDefaultFontAndTheFontIsReportedOnce()
     {
-        var good = new Font("good", s_font.Value);
+        var good = new Font("good", NanumGothic.Value);
         var bad = new Font("bad", Damage("units per em 0"));
         var reports = new List<string>();
         using (EngineErrors.Capture((e, _) => reports.Add(e.Message)))
@@ -73,7 +73,7 @@ public sealed class FontCheckTests
 
     private static byte[] Damage(string damage)
     {
-        var font = (byte[])s_font.Value.Clone();
+        var font = (byte[])NanumGothic.Value.Clone();
         var span = font.AsSpan();
         switch (damage)
         {

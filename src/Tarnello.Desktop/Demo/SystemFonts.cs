@@ -6,12 +6,12 @@ namespace Tarnello.Desktop.Demo;
 internal static class SystemFonts
 {
     // Read once: each scene and the stand-in for unreadable fonts share one copy of each file.
-    private static readonly Lazy<Font> s_korean = new(() => Find("NanumGothic", "NanumGothic.ttf", "NanumGothic*.ttf", "NanumBarunGothic*.ttf"));
-    private static readonly Lazy<Font> s_japanese = new(() => Find("IPAGothic", "ipag.ttf", "ipagp.ttf", "fonts-japanese-gothic.ttf"));
+    private static readonly Lazy<Font> KoreanFont = new(() => Find("NanumGothic", "NanumGothic.ttf", "NanumGothic*.ttf", "NanumBarunGothic*.ttf"));
+    private static readonly Lazy<Font> JapaneseFont = new(() => Find("IPAGothic", "ipag.ttf", "ipagp.ttf", "fonts-japanese-gothic.ttf"));
 
-    public static Font Korean => s_korean.Value;
+    public static Font Korean => KoreanFont.Value;
 
-    public static Font Japanese => s_japanese.Value;
+    public static Font Japanese => JapaneseFont.Value;
 
     /// <summary>The first file matching the patterns, in order, in the usual font folders.</summary>
     /// <exception cref="MissingSystemFontException">No such font is installed; the message names the packages.</exception>

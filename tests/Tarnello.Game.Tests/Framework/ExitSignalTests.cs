@@ -22,7 +22,7 @@ public sealed class ExitSignalTests : IDisposable
     [InlineData("TERM", 143)]
     [InlineData("HUP", 129)]
     [InlineData("INT", 130)]
-    public async Task A_signal_saves_the_pending_value_and_exits_with_its_usual_code(string signal, int code)
+    public async Task ASignalSavesThePendingValueAndExitsWithItsUsualCode(string signal, int code)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(typeof(ExitSignalTests).Assembly.Location);

@@ -42,7 +42,7 @@ public sealed class PrefsHostileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void A_table_of_the_wrong_shape_is_rebuilt_at_open_and_saves_work_again(string shape, string message, bool rowsKept)
+    public void ATableOfTheWrongShapeIsRebuiltAtOpenAndSavesWorkAgain(string shape, string message, bool rowsKept)
     {
         Sql(shape switch
         {
@@ -74,7 +74,7 @@ public sealed class PrefsHostileTests : IDisposable
     }
 
     [Fact]
-    public void A_store_locked_by_another_writer_is_not_damage_and_the_other_commit_survives()
+    public void AStoreLockedByAnotherWriterIsNotDamageAndTheOtherCommitSurvives()
     {
         SaveOne();
         using var other = new SqliteConnection($"Data Source={DbPath};Pooling=False");
@@ -105,7 +105,7 @@ public sealed class PrefsHostileTests : IDisposable
 
     [SkippableTheory]
     [MemberData(nameof(Unwritable))]
-    public void A_store_that_cannot_be_written_keeps_its_saved_values_and_says_the_changes_are_lost(string place)
+    public void AStoreThatCannotBeWrittenKeepsItsSavedValuesAndSaysTheChangesAreLost(string place)
     {
         Skip.IfNot(Mounts.TryMount(_folder, place == "full disk" ? "size=256k" : "size=1m"), "this test needs root to mount a small file system");
         SaveOne();
@@ -134,7 +134,7 @@ public sealed class PrefsHostileTests : IDisposable
     }
 
     [Fact]
-    public void A_store_that_cannot_be_made_leaves_no_file_and_says_so_at_open_and_close()
+    public void AStoreThatCannotBeMadeLeavesNoFileAndSaysSoAtOpenAndClose()
     {
         var path = Path.Combine(_folder, "missing", PrefsStore.FileName);
         using var log = new LogCapture();
@@ -149,7 +149,7 @@ public sealed class PrefsHostileTests : IDisposable
     }
 
     [Fact]
-    public void Two_damaged_files_set_aside_in_one_second_keep_both_copies()
+    public void TwoDamagedFilesSetAsideInOneSecondKeepBothCopies()
     {
         using var log = new LogCapture();
         var previousClock = GameClock.Current;

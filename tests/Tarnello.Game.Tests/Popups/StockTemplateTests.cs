@@ -19,7 +19,7 @@ public sealed class StockTemplateTests
     [InlineData(nameof(PopupNormal))]
     [InlineData(nameof(PopupOkCancel))]
     [InlineData(nameof(PopupQuit))]
-    public void Each_box_template_has_what_its_class_binds_and_the_three_popup_states(string popup)
+    public void EachBoxTemplateHasWhatItsClassBindsAndTheThreePopupStates(string popup)
     {
         var scripts = ContentBoot.GameScripts();
 
@@ -27,7 +27,7 @@ public sealed class StockTemplateTests
 
         Assert.Empty(Template.MissingPaths(file, scripts));
         Assert.Equal(popup, Assert.Single(file.Root.Components.OfType<ScriptData>()).Name);
-        Assert.NotNull(file.Root.Find(AbstractPopup.BlackBgPath));
+        Assert.NotNull(file.Root.Find(AbstractPopup.BlackBg.Path));
         var controller = Assert.Single(file.Controllers.Values);
         Assert.All(
             [AnimatorPopup.ShowStateName, AnimatorPopup.IdleStateName, AnimatorPopup.HideStateName],
