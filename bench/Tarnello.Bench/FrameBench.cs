@@ -4,11 +4,16 @@ using Tarnello.Engine;
 
 namespace Tarnello.Bench;
 
-/// <summary>One headless frame of a scene of 2,000 objects, each with an updating drawable.</summary>
+/// <summary>
+/// One headless frame of a scene of 2,000 objects, each with an updating drawable, as it is and
+/// with one of the objects moving: the move should cost that object, not the scene.
+/// </summary>
 [MemoryDiagnoser]
 public class FrameBench
 {
     private HeadlessHost _host = null!;
+    private SceneObject _moving = null!;
+    private float _step;
 
     [Params(2000)]
     public int Objects { get; set; }
@@ -29,12 +34,22 @@ public class FrameBench
             if (i % 20 == 0)
                 panel = obj;
         }
+        _moving = _host.Root.Children[Objects / 40].Children[7];
         _host.RunFrames(2);
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
     public int Frame()
     {
+        _host.Host.RunFrame(HeadlessHost.FrameSeconds);
+        return _host.Host.LastFrame.Count;
+    }
+
+    [Benchmark]
+    public int FrameWithOneObjectMoving()
+    {
+        _step = _step > 100f ? 0f : _step + 1f;
+        _moving.Rect.AnchoredPosition = new Vector2(_step, 0f);
         _host.Host.RunFrame(HeadlessHost.FrameSeconds);
         return _host.Host.LastFrame.Count;
     }

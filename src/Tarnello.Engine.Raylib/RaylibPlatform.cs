@@ -123,6 +123,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         RL.Raylib.EndDrawing();
     }
 
+    public void ExpectCharacters(string characters) => _renderer.ExpectCharacters(characters);
+
     /// <summary>Saves the last frame, at 640 × 1136, as a PNG.</summary>
     /// <returns>False when the file could not be written.</returns>
     public bool SaveScreenshot(string path)

@@ -24,7 +24,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         // Mirrored transforms (a negative scale) would otherwise lose their back-facing quads.
         RL.Rlgl.DisableBackfaceCulling();
         _clips.Clear();
-        foreach (var command in frame.Commands)
+        var commands = frame.Span;
+        // Every text of the frame names its missing characters first, so each atlas rasterises
+        // once per frame however many new texts appear.
+        foreach (ref readonly var command in commands)
+        {
+            if (command.Kind == DrawKind.Text && AtlasFor(command) is { } key)
+                _glyphs.Require(_glyphs.Get(key.Font, key.Size), command.Text!);
+        }
+        _glyphs.RasteriseMisses();
+        foreach (ref readonly var command in commands)
         {
             switch (command.Kind)
             {
@@ -54,6 +63,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             RL.Raylib.EndScissorMode();
     }
 
+    /// <summary>Characters to rasterise ahead of their first text.</summary>
+    public void ExpectCharacters(string characters) => _glyphs.Expect(characters);
+
     public void Dispose()
     {
         foreach (var texture in _textures.Values)
@@ -73,27 +85,37 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Quad(command.Transform, command.Rect, uploaded, new RL.Rectangle(source.X, source.Y, source.Width, source.Height), command.Color);
     }
 
-    private void DrawText(in DrawCommand command)
+    /// <summary>The font and size class a text command draws from; null when it draws nothing.</summary>
+    private static (Font Font, int Size)? AtlasFor(in DrawCommand command)
     {
         if (command.Font is null || string.IsNullOrEmpty(command.Text) || command.FontSize <= 0)
-            return;
+            return null;
         var m = command.Transform;
         // Rasterise at the size the text appears in the frame, so it stays crisp when scaled up.
         var axisScale = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
-        var atlas = _glyphs.Get(command.Font, GlyphAtlases.SizeClass(command.FontSize * axisScale), command.Text);
+        return (command.Font, GlyphAtlases.SizeClass(command.FontSize * axisScale));
+    }
+
+    private void DrawText(in DrawCommand command)
+    {
+        if (AtlasFor(command) is not { } key)
+            return;
+        var atlas = _glyphs.Get(key.Font, key.Size);
+        var m = command.Transform;
         // Frame units per atlas pixel.
         var k = command.FontSize / atlas.File.UnitsPerEm / atlas.PixelsPerUnit;
         var pad = atlas.Padding;
         var pen = new Vector2(command.Rect.X, command.Rect.Y);
-        foreach (var rune in command.Text.EnumerateRunes())
+        foreach (var rune in command.Text!.EnumerateRunes())
         {
-            if (atlas.TryGlyph(rune.Value, out var glyph, out var rec))
+            if (atlas.TryGlyph(rune.Value, out var glyph, out var texture))
             {
+                var rec = glyph.Source;
                 var top = pen.Y + (atlas.AscentPixels - glyph.OffsetY + pad) * k;
                 var height = (rec.Height + 2 * pad) * k;
                 var local = new RectF(pen.X + (glyph.OffsetX - pad) * k, top - height, (rec.Width + 2 * pad) * k, height);
                 var source = new RL.Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                Quad(m, local, atlas.Texture, source, command.Color);
+                Quad(m, local, texture, source, command.Color);
             }
             pen.X += _glyphs.Metrics.Advance(command.Font, rune.Value, command.FontSize);
         }

@@ -31,6 +31,8 @@ public class RectTransformTests
     [InlineData("parent pivot", 300f, 150f)]
     [InlineData("reparent child", 320f, 568f)]
     [InlineData("reparent keeping place", 200f, 100f)]
+    [InlineData("move a sibling of the parent", 200f, 100f)]
+    [InlineData("reparent the parent under a moved object", 250f, 150f)]
     public void AChildFollowsEveryChangeAboveIt(string change, float x, float y)
     {
         // Read first, so a stale answer would show.
@@ -60,6 +62,15 @@ public class RectTransformTests
                 break;
             case "reparent keeping place":
                 _child.SetParent(null, keepWorldPosition: true);
+                break;
+            case "move a sibling of the parent":
+                new SceneObject("sibling", _grandparent).Rect.AnchoredPosition = new Vector2(-300, 0);
+                break;
+            case "reparent the parent under a moved object":
+                var other = new SceneObject("other");
+                Assert.Equal(Vector2.Zero, other.Rect.Position);
+                other.Rect.AnchoredPosition = new Vector2(50, 50);
+                _parent.SetParent(other);
                 break;
         }
         var position = _child.Rect.Position;

@@ -12,4 +12,13 @@ public interface IPlatform
 
     /// <summary>Shows the finished frame.</summary>
     void Present(DrawList frame);
+
+    /// <summary>
+    /// Characters that texts will show soon, such as every text of the current language while it
+    /// loads: a backend that rasterises glyphs prepares them ahead, so their first appearance does
+    /// not stall a frame. Others ignore it.
+    /// </summary>
+    void ExpectCharacters(string characters)
+    {
+    }
 }

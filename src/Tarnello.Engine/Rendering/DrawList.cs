@@ -47,6 +47,9 @@ public sealed class DrawList
 
     public IReadOnlyList<DrawCommand> Commands => _commands;
 
+    /// <summary>The commands as a span: walking it neither boxes an enumerator nor copies a command.</summary>
+    public ReadOnlySpan<DrawCommand> Span => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_commands);
+
     public int Count => _commands.Count;
 
     public void Clear() => _commands.Clear();

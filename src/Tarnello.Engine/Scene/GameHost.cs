@@ -84,9 +84,6 @@ public sealed class GameHost
     /// <summary>Fixed steps run so far.</summary>
     public long FixedStepCount { get; private set; }
 
-    /// <summary>Moves on whenever a rect transform or the tree's shape changes; rects cache their matrices by it.</summary>
-    internal long TransformVersion { get; private set; }
-
     public static GameHost RequireCurrent() =>
         t_current ?? throw new InvalidOperationException("No host on this thread; make a GameHost before making scene objects.");
 
@@ -184,8 +181,6 @@ public sealed class GameHost
     }
 
     internal void ScheduleDestroy(object target) => _destroyQueue.Add(target);
-
-    internal void TransformsChanged() => TransformVersion++;
 
     private void ProcessInput(in InputSnapshot input)
     {

@@ -20,10 +20,11 @@ public sealed class RectTransform
     private Vector2 _localScale = Vector2.One;
     private float _localRotation;
 
-    // Size and world matrix as of the host's transform version; any rect change or reparenting in
-    // the host moves the version on, so a frame that changes nothing computes each matrix once
-    // instead of walking the parent chain for every object drawn or hit-tested.
-    private long _cachedVersion = -1;
+    // Size and world matrix, kept until this rect, an ancestor's or the parent link changes: a
+    // change marks the changed object's subtree stale and nothing else, so a frame where one
+    // object moves recomputes only what hangs below it. A stale rect's descendants are all stale,
+    // which lets the marking stop at the first stale one.
+    private bool _stale = true;
     private Vector2 _size;
     private Matrix3x2 _world;
 
@@ -81,7 +82,7 @@ public sealed class RectTransform
             if (_localRotation == value)
                 return;
             _localRotation = value;
-            Owner.Host.TransformsChanged();
+            Invalidate();
         }
     }
 
@@ -203,18 +204,28 @@ public sealed class RectTransform
         if (field == value)
             return;
         field = value;
-        Owner.Host.TransformsChanged();
+        Invalidate();
+    }
+
+    /// <summary>Marks this rect and everything below it for recomputing.</summary>
+    internal void Invalidate()
+    {
+        if (_stale)
+            return;
+        _stale = true;
+        var children = Owner.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].Rect.Invalidate();
     }
 
     private void Refresh()
     {
-        var version = Owner.Host.TransformVersion;
-        if (_cachedVersion == version)
+        if (!_stale)
             return;
         // The size first: the local position below reads the parent's size and pivot.
         _size = ParentSize * (AnchorMax - AnchorMin) + SizeDelta;
         _world = LocalMatrix * ParentWorldMatrix();
-        _cachedVersion = version;
+        _stale = false;
     }
 
     private Vector2 AnchorReference()

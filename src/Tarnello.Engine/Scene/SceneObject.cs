@@ -107,7 +107,7 @@ public sealed class SceneObject
         _parent._children.Remove(this);
         _parent = parent;
         parent._children.Add(this);
-        Host.TransformsChanged();
+        Rect.Invalidate();
         if (keepWorldPosition)
             Rect.Position = world;
         var inHierarchy = _activeSelf && parent.ActiveInHierarchy;
@@ -242,7 +242,7 @@ public sealed class SceneObject
         DestroyComponents();
         _parent?._children.Remove(this);
         _parent = null;
-        Host.TransformsChanged();
+        Rect.Invalidate();
     }
 
     private void DestroyComponents()

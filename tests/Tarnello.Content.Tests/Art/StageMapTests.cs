@@ -1,6 +1,7 @@
 using System.Text.Json;
 using SkiaSharp;
 using Tarnello.ContentBuilder.Art;
+using VeskSoft;
 
 namespace Tarnello.Content.Tests.Art;
 
@@ -11,17 +12,19 @@ public sealed class AllMaps
 
     public static readonly Lazy<StageMap[]> Maps = new(() =>
     {
-        var maps = new StageMap[StageMapNames.MapCount * 2];
-        Parallel.For(0, maps.Length, i => maps[i] = i < StageMapNames.MapCount
+        var maps = new StageMap[StageMapSource.MapCount * 2];
+        Parallel.For(0, maps.Length, i => maps[i] = i < StageMapSource.MapCount
             ? DifferenceMapGenerator.Generate(i + 1, Seed)
-            : HiddenMapGenerator.Generate(i - StageMapNames.MapCount + 1, Seed));
+            : HiddenMapGenerator.Generate(i - StageMapSource.MapCount + 1, Seed));
         return maps;
     });
 
     public static IEnumerable<object[]> Cases() =>
-        Enumerable.Range(1, StageMapNames.MapCount).SelectMany(n => new[] { new object[] { false, n }, [true, n] });
+        Enumerable.Range(1, StageMapSource.MapCount).SelectMany(n => new[] { new object[] { false, n }, [true, n] });
 
-    public static StageMap Get(bool hide, int n) => Maps.Value[(hide ? StageMapNames.MapCount : 0) + n - 1];
+    public static E_GameType Kind(bool hide) => hide ? E_GameType.Hide : E_GameType.Different;
+
+    public static StageMap Get(bool hide, int n) => Maps.Value[(hide ? StageMapSource.MapCount : 0) + n - 1];
 }
 
 public class StageMapTests
@@ -31,7 +34,7 @@ public class StageMapTests
     public void Every_map_has_8_8_2_disjoint_spots_inside_the_picture(bool hide, int n)
     {
         var map = AllMaps.Get(hide, n);
-        Assert.Equal([8, 8, 2], Enum.GetValues<SpotLevel>().Select(l => map.At(l).Count()));
+        Assert.Equal([8, 8, 2], StageMapNames.Levels.Select(l => map.At(l).Count()));
         var bounds = new SKRectI(0, 0, map.Width, map.Height);
         foreach (var s in map.Spots)
         {
@@ -53,8 +56,8 @@ public class StageMapTests
     public void Pieces_are_named_and_sized_as_their_spots_and_hidden_objects_are_all_different(bool hide, int n)
     {
         var map = AllMaps.Get(hide, n);
-        var expected = Enum.GetValues<SpotLevel>()
-            .SelectMany(l => Enumerable.Range(0, StageMapNames.LevelCounts[(int)l]).Select(k => StageMapNames.Piece(hide, n, l, k)));
+        var expected = StageMapNames.Levels
+            .SelectMany(l => Enumerable.Range(0, StageMapNames.PieceCount(l)).Select(k => StageMapNames.Piece(AllMaps.Kind(hide), n, l, k)));
         Assert.Equal(expected, map.Spots.Select(s => s.Name));
         Assert.Equal((map.Width, map.Height), Texture(map.Picture));
         foreach (var s in map.Spots)
@@ -94,10 +97,10 @@ public class StageMapTests
     public void Spot_text_lists_the_level_rectangles_in_piece_order()
     {
         var map = AllMaps.Get(false, 7);
-        using var doc = JsonDocument.Parse(StageMapSource.SpotText(map, SpotLevel.Hard));
+        using var doc = JsonDocument.Parse(StageMapSource.SpotText(map, E_Level.HARD));
         Assert.Equal("D_007_h", doc.RootElement.GetProperty("filename").GetString());
         var list = doc.RootElement.GetProperty("list").EnumerateArray().ToList();
-        var spots = map.At(SpotLevel.Hard).ToList();
+        var spots = map.At(E_Level.HARD).ToList();
         Assert.Equal(8, list.Count);
         for (var k = 0; k < 8; k++)
         {
@@ -112,7 +115,7 @@ public class StageMapTests
         var map = AllMaps.Get(true, 12);
         var assets = StageMapSource.Assets(map).ToList();
         Assert.All(assets, a => Assert.Equal("hidestage_12", a.Bundle));
-        Assert.Equal(StageMapNames.SpriteNames(true, 12), assets.Where(a => a.Extension == ".png").Select(a => a.Name));
+        Assert.Equal(StageMapNames.SpriteNames(E_GameType.Hide, 12), assets.Where(a => a.Extension == ".png").Select(a => a.Name));
         Assert.Equal(["H_012_e", "H_012_h", "H_012_vh"], assets.Where(a => a.Extension == ".json").Select(a => a.Name));
     }
 
@@ -121,9 +124,9 @@ public class StageMapTests
     [InlineData(true, 123, "HideStage_123", "H_123_o", "H_123_vh_1")]
     public void Names_follow_the_map_number(bool hide, int n, string asset, string whole, string lastPiece)
     {
-        Assert.Equal(asset, StageMapNames.AssetName(hide, n));
-        Assert.Equal(whole, StageMapNames.WholePicture(hide, n));
-        Assert.Equal(lastPiece, StageMapNames.Piece(hide, n, SpotLevel.VeryHard, 1));
+        Assert.Equal(asset, StageMapNames.AssetName(AllMaps.Kind(hide), n));
+        Assert.Equal(whole, StageMapNames.WholePicture(AllMaps.Kind(hide), n));
+        Assert.Equal(lastPiece, StageMapNames.Piece(AllMaps.Kind(hide), n, E_Level.VERY_HARD, 1));
     }
 
     [Fact]
@@ -140,7 +143,7 @@ public class StageMapTests
     public void Maps_of_one_kind_are_all_different_pictures()
     {
         foreach (var hide in new[] { false, true })
-            Assert.Equal(StageMapNames.MapCount, Enumerable.Range(1, StageMapNames.MapCount)
+            Assert.Equal(StageMapSource.MapCount, Enumerable.Range(1, StageMapSource.MapCount)
                 .Select(n => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(AllMaps.Get(hide, n).Picture))).Distinct().Count());
     }
 

@@ -41,7 +41,7 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
     public static IReadOnlyList<string> Validate(string packDirectory)
     {
         var validator = new PackValidator();
-        var (output, reports, storage, path) = (VKDebug.Output, VKDebug.CrashReports, ResourceManager.Storage, AssetBundleUtility.dataPath);
+        var (output, reports, storage, path, templates) = (VKDebug.Output, VKDebug.CrashReports, ResourceManager.Storage, AssetBundleUtility.dataPath, SceneTemplates.Loader);
         VKDebug.Output = validator;
         VKDebug.CrashReports = validator;
         ResourceManager.Storage = new ZipBundleStorage();
@@ -55,7 +55,9 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
             ResourceManager.Instance.Release();
             VKDataManager.Instance.Release();
             GameConfig.Instance.Release();
-            (VKDebug.Output, VKDebug.CrashReports, ResourceManager.Storage, AssetBundleUtility.dataPath) = (output, reports, storage, path);
+            VKSound.Instance.Release();
+            MainThreadQueue.Instance.Release();
+            (VKDebug.Output, VKDebug.CrashReports, ResourceManager.Storage, AssetBundleUtility.dataPath, SceneTemplates.Loader) = (output, reports, storage, path, templates);
         }
         return validator._problems;
     }
@@ -76,31 +78,19 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
 
     private void Run(HeadlessHost host)
     {
-        var resources = ResourceManager.Instance;
-        resources.Initialize();
-        foreach (AssetBundleLoaderBase loader in new AssetBundleLoaderBase[] { resources.assetBundleLoaderJsonData!, resources.assetBundleLoaderResource! })
+        var boot = new ContentBoot().Start();
+        if (!host.RunUntil(() => boot.IsDone, 400))
         {
-            var done = false;
-            resources.StartTask(loader.CheckVersionAssetBundle(() => resources.StartTask(loader.DownloadAssetBundle(() => done = true))));
-            if (!host.RunUntil(() => done, 200))
-            {
-                Problem("a bundle loader did not finish its set-up");
-                return;
-            }
-            CheckCatalogued(loader);
-        }
-        var data = VKDataManager.Instance;
-        try
-        {
-            data.LoadAllData(() => GameConfig.Instance.LoadJson());
-        }
-        catch (VKDataException e)
-        {
-            Problem("the tables do not load: " + e.Message);
+            Problem($"the content boot did not finish (it stands at {boot.Step})");
             return;
         }
-        if (GameConfig.missingCommonKey is { } key)
-            Problem("the common table has no key " + key);
+        // The boot has logged why it stopped; the checks go on when only the sounds are missing.
+        if (boot.Error is not null && boot.Step < ContentBootStep.SoundTable)
+            return;
+        var resources = ResourceManager.Instance;
+        CheckCatalogued(resources.assetBundleLoaderJsonData!);
+        CheckCatalogued(resources.assetBundleLoaderResource!);
+        var data = VKDataManager.Instance;
         CheckStages(data.GetAllstageDRow(), E_GameType.Different, resources.assetBundleLoaderResource!);
         CheckStages(data.GetAllstageHRow(), E_GameType.Hide, resources.assetBundleLoaderResource!);
         CheckStrings(data);
@@ -155,36 +145,35 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
     /// <summary>A map's template, its pictures and its spot texts: 8, 8 and 2 rectangles, none overlapping another.</summary>
     private void CheckMap(int map, E_GameType kind, AssetBundleLoaderBase loader)
     {
-        var letter = kind == E_GameType.Hide ? "H" : "D";
-        var asset = (kind == E_GameType.Hide ? "HideStage_" : "DifferentStage_") + map.ToString(CultureInfo.InvariantCulture);
-        var prefix = $"{letter}_{map.ToString("000", CultureInfo.InvariantCulture)}";
+        var asset = StageMapNames.AssetName(kind, map);
         if (loader.FindBundleName(asset) is null)
         {
             Problem($"map {asset} is not in the resource catalogue");
             return;
         }
         var rects = new List<(string Name, RectF Rect)>();
-        foreach (var (level, count) in new[] { ("e", 8), ("h", 8), ("vh", 2) })
+        foreach (var level in StageMapNames.Levels)
         {
-            var text = loader.GetAssetFromAssetBundle<TextAsset>($"{prefix}_{level}", true, true);
+            var (name, count) = (StageMapNames.SpotText(kind, map, level), StageMapNames.PieceCount(level));
+            var text = loader.GetAssetFromAssetBundle<TextAsset>(name, true, true);
             var spots = text is null ? null : JsonNode.Parse(text.Text);
             var list = spots?["list"] as JsonArray;
-            if (list is null || list.Count != count || (string?)spots!["filename"] != $"{prefix}_{level}")
+            if (list is null || list.Count != count || (string?)spots!["filename"] != name)
             {
-                Problem($"map {asset}: the spot text {prefix}_{level} does not list {count} spots under its own name");
+                Problem($"map {asset}: the spot text {name} does not list {count} spots under its own name");
                 continue;
             }
             for (var k = 0; k < count; k++)
             {
-                var piece = $"{prefix}_{level}_{k.ToString(CultureInfo.InvariantCulture)}";
+                var piece = StageMapNames.Piece(kind, map, level, k);
                 var r = list[k]!;
                 rects.Add((piece, new RectF((int)r["x"]!, (int)r["y"]!, (int)r["w"]!, (int)r["h"]!)));
-                if (loader.FindBundleName(piece) is null || (kind == E_GameType.Hide && loader.FindBundleName(piece + "_a") is null))
+                if (loader.FindBundleName(piece) is null || (kind == E_GameType.Hide && loader.FindBundleName(StageMapNames.Icon(piece)) is null))
                     Problem($"map {asset}: the sprite {piece} (or its list icon) is missing");
             }
         }
-        if (loader.FindBundleName(prefix + "_o") is null)
-            Problem($"map {asset}: the whole picture {prefix}_o is missing");
+        if (loader.FindBundleName(StageMapNames.WholePicture(kind, map)) is null)
+            Problem($"map {asset}: the whole picture {StageMapNames.WholePicture(kind, map)} is missing");
         for (var i = 0; i < rects.Count; i++)
         {
             if (rects[i].Rect.Width <= 0 || rects[i].Rect.Height <= 0)
@@ -275,8 +264,7 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
     /// </summary>
     private void CheckLookups(AssetBundleLoaderResource loader, HeadlessHost host)
     {
-        var scripts = new ScriptRegistry();
-        FrameworkScripts.Register(scripts);
+        var scripts = ContentBoot.GameScripts();
         var environment = new TemplateEnvironment(new ResourceTemplates(loader, scripts), scripts);
         foreach (var name in s_lookups.Concat(loader.Catalogue.Select(c => c.Key).Where(k => k.StartsWith("EpisodeBundle_", StringComparison.Ordinal))))
         {

@@ -7,6 +7,7 @@ using Tarnello.ContentBuilder;
 using Tarnello.ContentBuilder.Data;
 using Tarnello.ContentBuilder.Packing;
 using Tarnello.Engine.Templates;
+using VeskSoft;
 
 namespace Tarnello.Content.Tests.Validation;
 
@@ -34,7 +35,7 @@ public sealed class PackValidatorTests
     {
         { "overlapping spots", "map DifferentStage_1: spots D_001_e_0 and D_001_e_1 overlap" },
         { "a missing string id", "logged: VKData_stringtable is null [ id = 424242" },
-        { "a duplicate id", "the tables do not load: [goodsRow] class have same id = 101" },
+        { "a duplicate id", "logged: content boot stopped at Tables: [goodsRow] class have same id = 101" },
         { "a mission card that does not exist", "special mission 1 grants the missing card 424242" },
         { "a missing share row", "share lacks the rows 3" },
         { "a data asset of a kind the catalogue skips", "the asset notes of the bundle jsoncommon is not in its family's catalogue" },
@@ -102,20 +103,22 @@ public sealed class PackValidatorTests
     private static IEnumerable<ContentAsset> Map(bool overlapping)
     {
         byte[] png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52, 0, 0, 0, 1, 0, 0, 0, 1];
-        const string bundle = "differentstage_1";
-        yield return new ContentAsset(bundle, "D_001_o", ".png", png);
+        const E_GameType kind = E_GameType.Different;
+        var bundle = StageMapNames.BundleName(kind, 1);
+        yield return new ContentAsset(bundle, StageMapNames.WholePicture(kind, 1), ".png", png);
         var x = 0;
-        foreach (var (level, count) in new[] { ("e", 8), ("h", 8), ("vh", 2) })
+        foreach (var level in StageMapNames.Levels)
         {
             var spots = new JsonArray();
-            for (var k = 0; k < count; k++)
+            for (var k = 0; k < StageMapNames.PieceCount(level); k++)
             {
-                yield return new ContentAsset(bundle, $"D_001_{level}_{k}", ".png", png);
-                spots.Add(new JsonObject { ["w"] = 20, ["h"] = 20, ["x"] = overlapping && level == "e" && k == 1 ? 10 : x, ["y"] = 0 });
+                yield return new ContentAsset(bundle, StageMapNames.Piece(kind, 1, level, k), ".png", png);
+                spots.Add(new JsonObject { ["w"] = 20, ["h"] = 20, ["x"] = overlapping && level == E_Level.EASY && k == 1 ? 10 : x, ["y"] = 0 });
                 x += 20;
             }
-            var text = new JsonObject { ["filename"] = $"D_001_{level}", ["list"] = spots };
-            yield return new ContentAsset(bundle, $"D_001_{level}", ".json", Encoding.UTF8.GetBytes(text.ToJsonString()));
+            var name = StageMapNames.SpotText(kind, 1, level);
+            var text = new JsonObject { ["filename"] = name, ["list"] = spots };
+            yield return new ContentAsset(bundle, name, ".json", Encoding.UTF8.GetBytes(text.ToJsonString()));
         }
     }
 }

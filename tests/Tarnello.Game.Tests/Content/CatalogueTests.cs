@@ -62,6 +62,7 @@ public sealed class CatalogueTests
 
         Assert.Equal(0, world.Resource.CatalogueCount);
         Assert.True(world.Resource.isLoadComplete);
+        Assert.NotNull(world.Resource.CatalogueError);
         Assert.Contains(world.Log.Errors, e => e.StartsWith("www resource ManifestTotalInfo fail - error : ", StringComparison.Ordinal));
         Assert.Contains(world.Log.Lines, l => l is { Level: LogLevel.Warning, Text: "리소스 번들 버전 체크 다시 실행 필요" });
     }

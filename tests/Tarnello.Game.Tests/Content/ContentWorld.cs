@@ -78,9 +78,9 @@ public sealed class ContentWorld : IDisposable
         Resources.Initialize();
         foreach (AssetBundleLoaderBase loader in new AssetBundleLoaderBase[] { Json, Resource })
         {
-            var done = false;
-            Resources.StartTask(loader.CheckVersionAssetBundle(() => Resources.StartTask(loader.DownloadAssetBundle(() => done = true))));
-            Assert.True(Host.RunUntil(() => done, 50), "the loader did not finish its set-up");
+            var boot = new ContentBoot();
+            var task = Resources.StartTask(boot.LoadFamily(loader));
+            Assert.True(Host.RunUntil(() => !task.IsRunning, 50), "the loader did not finish its set-up");
         }
     }
 

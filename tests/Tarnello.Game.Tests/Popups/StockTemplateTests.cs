@@ -21,8 +21,7 @@ public sealed class StockTemplateTests
     [InlineData(nameof(PopupQuit))]
     public void Each_box_template_has_what_its_class_binds_and_the_three_popup_states(string popup)
     {
-        var scripts = new ScriptRegistry();
-        FrameworkScripts.Register(scripts);
+        var scripts = ContentBoot.GameScripts();
 
         var file = Read(popup);
 

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using VeskSoft;
 
 namespace Tarnello.ContentBuilder.Art;
 
@@ -42,19 +43,19 @@ public static class HiddenMapGenerator
         var next = 0;
         var spots = new List<StageSpot>();
         var taken = new List<SKRectI>();
-        foreach (var level in Enum.GetValues<SpotLevel>())
+        foreach (var level in StageMapNames.Levels)
         {
-            for (var k = 0; k < StageMapNames.LevelCounts[(int)level]; k++)
+            for (var k = 0; k < StageMapNames.PieceCount(level); k++)
             {
                 var kind = kinds[next++];
-                var name = StageMapNames.Piece(true, map, level, k);
+                var name = StageMapNames.Piece(E_GameType.Hide, map, level, k);
                 spots.Add(Hide(scene, basePicture, scratch, rng, kind, level, name, taken));
             }
         }
         return new StageMap(true, map, theme, Width, Height, Ink.Png(basePicture), spots);
     }
 
-    private static StageSpot Hide(Scene scene, SKBitmap basePicture, SKBitmap scratch, ArtRandom rng, PropKind kind, SpotLevel level, string name, List<SKRectI> taken)
+    private static StageSpot Hide(Scene scene, SKBitmap basePicture, SKBitmap scratch, ArtRandom rng, PropKind kind, E_Level level, string name, List<SKRectI> taken)
     {
         var look = Looks[(int)level];
         var natural = NaturalColour(kind, rng);
@@ -68,7 +69,7 @@ public static class HiddenMapGenerator
             var box = new SKRect(x, y, x + w, y + h);
             // Hard objects should sit where the picture is busy, not alone in an empty sky.
             var busy = scene.Props.Count(p => p.Box.IntersectsWith(box));
-            if (level != SpotLevel.Easy && busy == 0 && attempt < 300)
+            if (level != E_Level.EASY && busy == 0 && attempt < 300)
                 continue;
             var under = Average(basePicture, SKRectI.Round(box));
             var prop = new Prop(kind, box, Palette.Mix(natural, under, look.Tint), Palette.Mix(accent, under, look.Tint), 1000,

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using System.Text.RegularExpressions;
+using VeskSoft;
 
 namespace Tarnello.ContentBuilder.Packing;
 
@@ -11,7 +11,7 @@ namespace Tarnello.ContentBuilder.Packing;
 /// the game's lookups index (<see cref="Art.IconSource"/>). It also draws each card row's picture
 /// and moves the gauge glow into the gauge effect's own bundle, which must need no other.
 /// </summary>
-public static partial class TemplateAssembler
+public static class TemplateAssembler
 {
     /// <summary>The bundle of the lookup templates; it depends on the bundles of the sprites they list.</summary>
     public const string LookupBundle = "lookup";
@@ -62,32 +62,26 @@ public static partial class TemplateAssembler
         }
     }
 
-    [GeneratedRegex("^([DH])_([0-9]{3})_o$")]
-    private static partial Regex WholePicture();
-
     /// <summary>
-    /// One template per map bundle, named as the game asks for it ("DifferentStage_7"), listing the
-    /// whole picture, the pieces level by level, then the hidden-picture list icons, and the three spot texts.
+    /// One template per map bundle, named as the stage asks for it ("DifferentStage_7"), listing the
+    /// map's sprites in the order of <see cref="StageMapNames.SpriteNames"/> and its three spot texts.
     /// </summary>
     private static IEnumerable<ContentAsset> MapTemplates(IReadOnlyList<ContentAsset> assets)
     {
-        foreach (var bundle in assets.GroupBy(a => a.Bundle, StringComparer.Ordinal).OrderBy(g => g.Key, StringComparer.Ordinal))
+        var pictures = assets.Where(a => a.Extension == ".png").Select(a => a.Name).ToHashSet(StringComparer.Ordinal);
+        foreach (var kind in new[] { E_GameType.Different, E_GameType.Hide })
         {
-            var whole = bundle.Select(a => WholePicture().Match(a.Name)).FirstOrDefault(m => m.Success);
-            if (whole is null)
-                continue;
-            var prefix = whole.Groups[1].Value + "_" + whole.Groups[2].Value;
-            var number = int.Parse(whole.Groups[2].Value, CultureInfo.InvariantCulture);
-            var name = (whole.Groups[1].Value == "D" ? "DifferentStage_" : "HideStage_") + number.ToString(CultureInfo.InvariantCulture);
-            var names = bundle.Where(a => a.Extension == ".png").Select(a => a.Name).ToHashSet(StringComparer.Ordinal);
-            var pieces = new[] { ("e", 8), ("h", 8), ("vh", 2) }
-                .SelectMany(l => Enumerable.Range(0, l.Item2).Select(k => $"{prefix}_{l.Item1}_{k.ToString(CultureInfo.InvariantCulture)}"))
-                .ToList();
-            var sprites = new[] { prefix + "_o" }.Concat(pieces).Concat(pieces.Select(p => p + "_a")).Where(names.Contains);
-            yield return TemplateJson.Asset(bundle.Key, name, new TemplateJson.Component("StageDataBundle",
-            [
-                ("spriteList", sprites.ToArray()), ("easyJson", prefix + "_e"), ("hardJson", prefix + "_h"), ("veryHardJson", prefix + "_vh"),
-            ]));
+            for (var map = 1; map <= Art.StageMapSource.MapCount; map++)
+            {
+                if (!pictures.Contains(StageMapNames.WholePicture(kind, map)))
+                    continue;
+                string Spots(E_Level level) => StageMapNames.SpotText(kind, map, level);
+                yield return TemplateJson.Asset(StageMapNames.BundleName(kind, map), StageMapNames.AssetName(kind, map), new TemplateJson.Component("StageDataBundle",
+                [
+                    ("spriteList", StageMapNames.SpriteNames(kind, map).Where(pictures.Contains).ToArray()),
+                    ("easyJson", Spots(E_Level.EASY)), ("hardJson", Spots(E_Level.HARD)), ("veryHardJson", Spots(E_Level.VERY_HARD)),
+                ]));
+            }
         }
     }
 

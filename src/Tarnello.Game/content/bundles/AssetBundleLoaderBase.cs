@@ -33,6 +33,12 @@ public abstract class AssetBundleLoaderBase
 
     public bool isLoadComplete => _bLoadComplete;
 
+    /// <summary>
+    /// Why the last catalogue build ended early, or null. The download completes either way, so
+    /// start-up reads this to stop instead of running on with a partial catalogue.
+    /// </summary>
+    public string? CatalogueError { get; protected set; }
+
     /// <summary>The number of catalogued asset names.</summary>
     public int CatalogueCount => _dicAssetBundleName.Count;
 

@@ -138,6 +138,7 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
         stringtableDatabase?.Init();
         upgradeDatabase?.Init();
 
+        ExpectLanguageCharacters();
         OnComplete();
     }
 
@@ -272,6 +273,21 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
     public VKData_stringtable? GetstringtableDatabase() => stringtableDatabase;
 
     public VKData_upgrade? GetupgradeDatabase() => upgradeDatabase;
+
+    /// <summary>
+    /// Tells the window every character the current language's texts use, while the tables load
+    /// behind the title, so the first screens draw their texts without rasterising glyphs.
+    /// </summary>
+    private void ExpectLanguageCharacters()
+    {
+        if (stringtableDatabase is null)
+            return;
+        var language = (int)MyInfo.LocalizationProperties.currentLanguage;
+        var characters = new System.Text.StringBuilder();
+        foreach (var row in stringtableDatabase.Rows)
+            characters.Append(row.GetText(language));
+        Host.Platform.ExpectCharacters(characters.ToString());
+    }
 
     private void OnComplete()
     {
