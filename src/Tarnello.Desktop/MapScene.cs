@@ -33,7 +33,7 @@ internal sealed record MapChoice(E_GameType Kind, int Number)
 /// </summary>
 internal static class MapScene
 {
-    private static readonly Dictionary<E_Level, Color> s_levelColors = new()
+    private static readonly Dictionary<E_Level, Color> LevelColors = new()
     {
         [E_Level.EASY] = new Color(0.2f, 0.85f, 0.3f),
         [E_Level.HARD] = new Color(1f, 0.6f, 0.1f),
@@ -93,7 +93,7 @@ internal static class MapScene
                 spot.Rect.Size = new Vector2(w, h);
                 if (withPieces && loader.GetAssetFromAssetBundle<Sprite>(spot.Name, true, true) is { } piece)
                     spot.AddComponent<Image>().Sprite = piece;
-                spot.AddComponent<Outline>().Color = s_levelColors[level];
+                spot.AddComponent<Outline>().Color = LevelColors[level];
             }
         }
     }

@@ -1,6 +1,4 @@
-using System.Text;
 using System.Numerics;
-
 using RL = Raylib_cs;
 
 namespace Tarnello.Engine.Raylib;

@@ -21,7 +21,7 @@ internal sealed class TrueTypeFile
         _data = data;
         // A single font: raylib rasterises a collection (.ttc) not at all, so it is not read here either.
         var tables = new Dictionary<string, int>();
-        int count = U16(4);
+        var count = U16(4);
         for (var i = 0; i < count; i++)
         {
             var record = 12 + i * 16;
@@ -29,7 +29,10 @@ internal sealed class TrueTypeFile
         }
         if (!tables.TryGetValue("head", out var head) || !tables.TryGetValue("hhea", out var hhea)
             || !tables.TryGetValue("hmtx", out _hmtx) || !tables.TryGetValue("cmap", out var cmap))
+        {
             throw new InvalidDataException("font without head, hhea, hmtx or cmap table");
+        }
+
         UnitsPerEm = U16(head + 18);
         Ascent = S16(hhea + 4);
         Descent = S16(hhea + 6);
@@ -65,7 +68,7 @@ internal sealed class TrueTypeFile
 
     private Func<int, int> CharacterMap(int cmap)
     {
-        int count = U16(cmap + 2);
+        var count = U16(cmap + 2);
         int format4 = -1, format12 = -1;
         for (var i = 0; i < count; i++)
         {

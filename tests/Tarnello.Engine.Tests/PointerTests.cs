@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnello.Engine;
 
 namespace Tarnello.Engine.Tests;
 

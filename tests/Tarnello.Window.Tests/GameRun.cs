@@ -88,6 +88,9 @@ internal static class GameRun
         }
     }
 
+    /// <summary>Runs a program to its end and gives its exit code and what it wrote to stderr.</summary>
+    /// <param name="file">The program.</param>
+    /// <param name="args">Its arguments, passed as a list (never through a shell).</param>
     /// <param name="environment">Variables to set for the run; a null value removes the variable.</param>
     public static (int Exit, string Stderr) Run(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {

@@ -15,7 +15,7 @@ public sealed record AssetDecodeContext(BundleEntry Entry, Func<string, Type, ob
 /// </summary>
 public static class AssetDecoders
 {
-    private static readonly ConcurrentDictionary<Type, Func<AssetDecodeContext, object?>> s_decoders = new()
+    private static readonly ConcurrentDictionary<Type, Func<AssetDecodeContext, object?>> Decoders = new()
     {
         [typeof(TextAsset)] = c => new TextAsset(c.Entry.Name, c.Entry.Bytes),
         [typeof(Texture)] = c => IsExtension(c, ".png") ? new Texture(c.Entry.Name, c.Entry.Bytes) : null,
@@ -26,13 +26,13 @@ public static class AssetDecoders
 
     /// <summary>Registers (or replaces) the decoder of one asset type.</summary>
     public static void Register<T>(Func<AssetDecodeContext, T?> decoder) where T : class =>
-        s_decoders[typeof(T)] = decoder;
+        Decoders[typeof(T)] = decoder;
 
     /// <summary>The entry decoded as <paramref name="type"/>, or null when no decoder takes it.</summary>
     /// <exception cref="InvalidDataException">The entry's bytes are damaged.</exception>
     public static object? Decode(AssetDecodeContext context, Type type)
     {
-        if (s_decoders.TryGetValue(type, out var decoder))
+        if (Decoders.TryGetValue(type, out var decoder))
             return decoder(context);
         // A request for object (or a base type) takes the entry's natural kind.
         if (type.IsAssignableFrom(typeof(TextAsset)) && type != typeof(TextAsset))

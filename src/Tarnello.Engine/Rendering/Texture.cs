@@ -57,10 +57,10 @@ public sealed class Texture
 /// <summary>Ids of released textures, drained by the renderer on the render thread.</summary>
 public static class TextureReleases
 {
-    private static readonly System.Collections.Concurrent.ConcurrentQueue<int> s_released = new();
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<int> Released = new();
 
-    internal static void Enqueue(int id) => s_released.Enqueue(id);
+    internal static void Enqueue(int id) => Released.Enqueue(id);
 
     /// <summary>Takes the next released id, if any.</summary>
-    public static bool TryDequeue(out int id) => s_released.TryDequeue(out id);
+    public static bool TryDequeue(out int id) => Released.TryDequeue(out id);
 }

@@ -27,7 +27,7 @@ public interface IFrameSystem
 public sealed class GameHost
 {
     [ThreadStatic]
-    private static GameHost? t_current;
+    private static GameHost? s_current;
 
     // Slots of components that stopped are nulled and swept at the end of the frame.
     private readonly List<Component?>[] _lists = [[], [], []];
@@ -49,11 +49,11 @@ public sealed class GameHost
         Tasks = new TaskRunner(this);
         Pointer = new PointerDispatcher(this);
         _drawContext = new DrawContext(_drawList, platform.Metrics);
-        t_current = this;
+        s_current = this;
     }
 
     /// <summary>The host this thread made or ran last; objects made without a parent join its root.</summary>
-    public static GameHost? Current => t_current;
+    public static GameHost? Current => s_current;
 
     /// <summary>The width and height of the reference screen.</summary>
     public Vector2 ReferenceSize { get; } = new(640f, 1136f);
@@ -85,10 +85,10 @@ public sealed class GameHost
     public long FixedStepCount { get; private set; }
 
     public static GameHost RequireCurrent() =>
-        t_current ?? throw new InvalidOperationException("No host on this thread; make a GameHost before making scene objects.");
+        s_current ?? throw new InvalidOperationException("No host on this thread; make a GameHost before making scene objects.");
 
     /// <summary>Makes this host the one new parentless objects join.</summary>
-    public void MakeCurrent() => t_current = this;
+    public void MakeCurrent() => s_current = this;
 
     /// <summary>The system of a type, made and scheduled at its phase on first use.</summary>
     public T GetSystem<T>(FramePhase phase) where T : class, IFrameSystem, new()
@@ -113,7 +113,7 @@ public sealed class GameHost
     /// <summary>Runs one frame that lasted <paramref name="deltaSeconds"/> of real time.</summary>
     public void RunFrame(float deltaSeconds)
     {
-        t_current = this;
+        s_current = this;
         var unscaled = Math.Clamp(deltaSeconds, 0f, Time.MaximumDeltaTime);
         Time.FrameCount++;
         Time.UnscaledDeltaTime = unscaled;

@@ -128,7 +128,7 @@ public sealed partial class MyInfo
         {
             set
             {
-                long sum = (long)coin + value;
+                var sum = (long)coin + value;
                 coin = (int)(value >= 0 ? Math.Max(coin, Math.Min(sum, GameConfig.max_coin)) : Math.Max(0, sum));
                 SaveData();
             }

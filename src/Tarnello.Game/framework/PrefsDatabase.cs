@@ -202,7 +202,7 @@ public sealed class PrefsDatabase : IDisposable
                 continue;
             }
             var key = reader.GetString(0);
-            object? value = reader.IsDBNull(1) || reader.IsDBNull(2) ? null : (reader.GetInt64(1), reader.GetFieldType(2)) switch
+            var value = reader.IsDBNull(1) || reader.IsDBNull(2) ? null : (reader.GetInt64(1), reader.GetFieldType(2)) switch
             {
                 (KindInt, var t) when t == typeof(long) => ToInt(reader.GetInt64(2)),
                 (KindFloat, var t) when t == typeof(double) => (float)reader.GetDouble(2),

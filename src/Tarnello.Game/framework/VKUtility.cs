@@ -70,7 +70,7 @@ public static partial class VKUtility
     {
         var probe = ProbeAsync(GameSettings.Current.ReachabilityUrl);
         yield return new WaitUntil(() => probe.IsCompleted);
-        isInternetEnable = probe.Result;
+        isInternetEnable = FinishedTask.ResultOf(probe);
         result?.Invoke(isInternetEnable);
     }
 

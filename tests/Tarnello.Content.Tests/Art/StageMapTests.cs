@@ -31,7 +31,7 @@ public class StageMapTests
 {
     [Theory]
     [MemberData(nameof(AllMaps.Cases), MemberType = typeof(AllMaps))]
-    public void Every_map_has_8_8_2_disjoint_spots_inside_the_picture(bool hide, int n)
+    public void EveryMapHas882DisjointSpotsInsideThePicture(bool hide, int n)
     {
         var map = AllMaps.Get(hide, n);
         Assert.Equal([8, 8, 2], StageMapNames.Levels.Select(l => map.At(l).Count()));
@@ -42,6 +42,7 @@ public class StageMapTests
             Assert.True(bounds.Contains(s.Rect), $"{s.Name} {s.Rect} lies outside {bounds}");
         }
         for (var i = 0; i < map.Spots.Count; i++)
+        {
             for (var j = i + 1; j < map.Spots.Count; j++)
             {
                 var (a, b) = (map.Spots[i].Rect, map.Spots[j].Rect);
@@ -49,11 +50,12 @@ public class StageMapTests
                 var overlap = a.Left + a.Width > b.Left && a.Left < b.Right && a.Top + a.Height > b.Top && a.Top < b.Bottom;
                 Assert.False(overlap, $"{map.Spots[i].Name} {a} overlaps {map.Spots[j].Name} {b}");
             }
+        }
     }
 
     [Theory]
     [MemberData(nameof(AllMaps.Cases), MemberType = typeof(AllMaps))]
-    public void Pieces_are_named_and_sized_as_their_spots_and_hidden_objects_are_all_different(bool hide, int n)
+    public void PiecesAreNamedAndSizedAsTheirSpotsAndHiddenObjectsAreAllDifferent(bool hide, int n)
     {
         var map = AllMaps.Get(hide, n);
         var expected = StageMapNames.Levels
@@ -68,12 +70,14 @@ public class StageMapTests
             Assert.Equal(18, map.Spots.Select(s => s.What).Distinct().Count());
         }
         else
+        {
             Assert.All(map.Spots, s => Assert.Null(s.Icon));
+        }
     }
 
     [Theory]
     [MemberData(nameof(AllMaps.Cases), MemberType = typeof(AllMaps))]
-    public void A_difference_piece_really_differs_from_the_base_picture_under_it(bool hide, int n)
+    public void ADifferencePieceReallyDiffersFromTheBasePictureUnderIt(bool hide, int n)
     {
         var map = AllMaps.Get(hide, n);
         using var picture = SKBitmap.Decode(map.Picture);
@@ -82,6 +86,7 @@ public class StageMapTests
             using var piece = SKBitmap.Decode(s.Png);
             var changed = 0;
             for (var y = 0; y < piece.Height; y++)
+            {
                 for (var x = 0; x < piece.Width; x++)
                 {
                     var a = piece.GetPixel(x, y);
@@ -89,12 +94,14 @@ public class StageMapTests
                     if (Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue) > 28)
                         changed++;
                 }
+            }
+
             Assert.True(changed >= 40, $"{s.Name} ({s.What}) changes only {changed} pixels");
         }
     }
 
     [Fact]
-    public void Spot_text_lists_the_level_rectangles_in_piece_order()
+    public void SpotTextListsTheLevelRectanglesInPieceOrder()
     {
         var map = AllMaps.Get(false, 7);
         using var doc = JsonDocument.Parse(StageMapSource.SpotText(map, E_Level.HARD));
@@ -110,7 +117,7 @@ public class StageMapTests
     }
 
     [Fact]
-    public void A_map_bundle_holds_every_sprite_of_its_sprite_list_and_the_three_spot_texts()
+    public void AMapBundleHoldsEverySpriteOfItsSpriteListAndTheThreeSpotTexts()
     {
         var map = AllMaps.Get(true, 12);
         var assets = StageMapSource.Assets(map).ToList();
@@ -122,7 +129,7 @@ public class StageMapTests
     [Theory]
     [InlineData(false, 7, "DifferentStage_7", "D_007_o", "D_007_vh_1")]
     [InlineData(true, 123, "HideStage_123", "H_123_o", "H_123_vh_1")]
-    public void Names_follow_the_map_number(bool hide, int n, string asset, string whole, string lastPiece)
+    public void NamesFollowTheMapNumber(bool hide, int n, string asset, string whole, string lastPiece)
     {
         Assert.Equal(asset, StageMapNames.AssetName(AllMaps.Kind(hide), n));
         Assert.Equal(whole, StageMapNames.WholePicture(AllMaps.Kind(hide), n));
@@ -130,7 +137,7 @@ public class StageMapTests
     }
 
     [Fact]
-    public void The_same_seed_draws_the_same_bytes_and_another_seed_another_picture()
+    public void TheSameSeedDrawsTheSameBytesAndAnotherSeedAnotherPicture()
     {
         var again = DifferenceMapGenerator.Generate(3, AllMaps.Seed);
         Assert.Equal(AllMaps.Get(false, 3).Picture, again.Picture);
@@ -140,11 +147,13 @@ public class StageMapTests
     }
 
     [Fact]
-    public void Maps_of_one_kind_are_all_different_pictures()
+    public void MapsOfOneKindAreAllDifferentPictures()
     {
         foreach (var hide in new[] { false, true })
+        {
             Assert.Equal(StageMapSource.MapCount, Enumerable.Range(1, StageMapSource.MapCount)
                 .Select(n => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(AllMaps.Get(hide, n).Picture))).Distinct().Count());
+        }
     }
 
     internal static (int, int) Texture(byte[] png) => Tarnello.Engine.Texture.ReadPngSize(png);

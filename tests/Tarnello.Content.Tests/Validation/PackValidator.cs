@@ -1,7 +1,5 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Tarnello.ContentBuilder.Packing;
 using Tarnello.Engine;
 using Tarnello.Engine.Templates;
 using VeskSoft;
@@ -28,7 +26,7 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
         "brindo_treasure_open", "dress_change", "missionpopup_move", "get_limited_card",
     ];
 
-    private static readonly string[] s_lookups =
+    private static readonly string[] Lookups =
         ["GameModeIconInspecter", "RewardIconInspecter", "SkillIconInspecter", "PhotoCardImageInspector", "CharFaceInspector", "StoryIconInspecter", "gauge_full"];
 
     private readonly List<string> _problems = [];
@@ -266,7 +264,7 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
     {
         var scripts = ContentBoot.GameScripts();
         var environment = new TemplateEnvironment(new ResourceTemplates(loader, scripts), scripts);
-        foreach (var name in s_lookups.Concat(loader.Catalogue.Select(c => c.Key).Where(k => k.StartsWith("EpisodeBundle_", StringComparison.Ordinal))))
+        foreach (var name in Lookups.Concat(loader.Catalogue.Select(c => c.Key).Where(k => k.StartsWith("EpisodeBundle_", StringComparison.Ordinal))))
         {
             var template = loader.GetAssetFromAssetBundle<TextAsset>(name, true, true);
             if (template is null)

@@ -25,7 +25,7 @@ public sealed class PackValidatorTests
     private static string BuiltPack => Path.Combine(AppContext.BaseDirectory, "content");
 
     [Fact]
-    public void The_built_pack_loads_without_errors_and_keeps_every_invariant()
+    public void TheBuiltPackLoadsWithoutErrorsAndKeepsEveryInvariant()
     {
         var problems = PackValidator.Validate(BuiltPack);
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(400)));
@@ -44,7 +44,7 @@ public sealed class PackValidatorTests
 
     [Theory]
     [MemberData(nameof(BrokenCases))]
-    public void A_small_broken_pack_fails_with_the_fault_named(string fault, string problem)
+    public void ASmallBrokenPackFailsWithTheFaultNamed(string fault, string problem)
     {
         var problems = SmallPackProblems(fault);
         Assert.Contains(problem, problems);
@@ -53,7 +53,7 @@ public sealed class PackValidatorTests
     }
 
     [Fact]
-    public void The_small_pack_unbroken_shows_none_of_those_faults()
+    public void TheSmallPackUnbrokenShowsNoneOfThoseFaults()
     {
         var problems = SmallPackProblems("none");
         Assert.All(BrokenCases, c => Assert.DoesNotContain((string)c[1], problems));
@@ -74,7 +74,7 @@ public sealed class PackValidatorTests
     }
 
     /// <summary>The one table a fault breaks, and how.</summary>
-    private static readonly Dictionary<string, (string Table, Action<JsonArray> Edit)> s_faults = new()
+    private static readonly Dictionary<string, (string Table, Action<JsonArray> Edit)> Faults = new()
     {
         ["a missing string id"] = ("goods", rows => rows[0]!["name"] = 424242),
         ["a duplicate id"] = ("goods", rows => rows.Add(rows[0]!.DeepClone())),
@@ -84,7 +84,7 @@ public sealed class PackValidatorTests
 
     private static ContentAsset Break(string fault, ContentAsset table)
     {
-        if (!s_faults.TryGetValue(fault, out var broken) || table.Name != broken.Table)
+        if (!Faults.TryGetValue(fault, out var broken) || table.Name != broken.Table)
             return table;
         var json = JsonNode.Parse(table.Bytes)!;
         broken.Edit(json["list" + broken.Table + "Row"]!.AsArray());

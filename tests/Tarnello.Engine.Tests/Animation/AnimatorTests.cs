@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tarnello.Engine.Animation;
 using Tarnello.Engine.UI;
 

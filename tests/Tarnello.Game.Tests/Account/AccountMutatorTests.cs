@@ -25,7 +25,7 @@ public sealed class AccountMutatorTests
 
     [Theory]
     [MemberData(nameof(Coins))]
-    public void A_gain_never_lowers_and_stops_at_the_cap_and_a_spend_stops_at_zero(int coin, int max, int amount, int expected)
+    public void AGainNeverLowersAndStopsAtTheCapAndASpendStopsAtZero(int coin, int max, int amount, int expected)
     {
         using var world = new AccountWorld();
         GameConfig.max_coin = max;
@@ -57,7 +57,7 @@ public sealed class AccountMutatorTests
 
     [Theory]
     [MemberData(nameof(Hearts))]
-    public void Hearts_fill_the_pool_above_five_spend_it_first_and_notify_when_they_will_be_full(
+    public void HeartsFillThePoolAboveFiveSpendItFirstAndNotifyWhenTheyWillBeFull(
         int hearts, int pool, int amount, string nextHeart, int expectedHearts, int expectedPool, bool restarted, int? delay)
     {
         using var world = new AccountWorld();
@@ -80,7 +80,7 @@ public sealed class AccountMutatorTests
     }
 
     [Fact]
-    public void A_spend_from_full_hearts_takes_the_period_from_the_stored_copy()
+    public void ASpendFromFullHeartsTakesThePeriodFromTheStoredCopy()
     {
         using var world = new AccountWorld();
         world.Account.HeartCoolTime = 600;
@@ -92,7 +92,7 @@ public sealed class AccountMutatorTests
     }
 
     [Fact]
-    public void Item_updaters_add_without_a_floor_and_save()
+    public void ItemUpdatersAddWithoutAFloorAndSave()
     {
         using var world = new AccountWorld();
         var a = world.Account;
@@ -109,7 +109,7 @@ public sealed class AccountMutatorTests
     }
 
     [Fact]
-    public void Open_stages_are_held_to_the_live_last_stage_but_the_clear_count_is_not()
+    public void OpenStagesAreHeldToTheLiveLastStageButTheClearCountIsNot()
     {
         using var world = new AccountWorld();
         world.Account.max_open_stage = 30;
@@ -123,7 +123,7 @@ public sealed class AccountMutatorTests
     }
 
     [Fact]
-    public void The_selected_spot_the_difference_stage_is_the_table_row_itself()
+    public void TheSelectedSpotTheDifferenceStageIsTheTableRowItself()
     {
         using var world = new AccountWorld();
         var stage = MyInfo.Instance.stage;
@@ -136,7 +136,7 @@ public sealed class AccountMutatorTests
     }
 
     [Fact]
-    public void The_selected_hidden_picture_stage_is_a_new_copy_of_its_row_with_the_hidden_pictures()
+    public void TheSelectedHiddenPictureStageIsANewCopyOfItsRowWithTheHiddenPictures()
     {
         using var world = new AccountWorld();
         var stage = MyInfo.Instance.stage;
@@ -159,7 +159,7 @@ public sealed class AccountMutatorTests
     [Theory]
     [InlineData(false, 2)]
     [InlineData(true, 2)]
-    public void A_stage_past_the_last_row_plays_the_last_row_and_is_logged(bool hide, int last)
+    public void AStagePastTheLastRowPlaysTheLastRowAndIsLogged(bool hide, int last)
     {
         using var world = new AccountWorld();
         GlobalManager.Instance.isHideMode = hide;

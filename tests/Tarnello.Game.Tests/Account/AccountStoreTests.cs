@@ -7,7 +7,7 @@ namespace Tarnello.Game.Tests.Account;
 [Collection(GlobalState.Name)]
 public sealed class AccountStoreTests
 {
-    private static readonly string[] s_keys =
+    private static readonly string[] Keys =
     [
         "user_id", "open_stage_no", "open_hide_no", "max_heart", "heart", "coin", "hint", "stop", "addTime", "shield", "addComboTime",
         "review", "DailyBonus", "DailyMission", "ADOrderReward", "lastHeartTime", "introStory", "ad_remove_user", "premium_ticket",
@@ -21,9 +21,9 @@ public sealed class AccountStoreTests
     ];
 
     [Fact]
-    public void The_account_is_stored_under_exactly_the_64_keys_in_their_order()
+    public void TheAccountIsStoredUnderExactlyThe64KeysInTheirOrder()
     {
-        Assert.Equal(s_keys, AccountKeys.All.Select(k => k.Name));
+        Assert.Equal(Keys, AccountKeys.All.Select(k => k.Name));
     }
 
     public static TheoryData<string, string> Defaults => new()
@@ -47,7 +47,7 @@ public sealed class AccountStoreTests
     };
 
     [Fact]
-    public void An_empty_store_gives_exactly_the_documented_defaults()
+    public void AnEmptyStoreGivesExactlyTheDocumentedDefaults()
     {
         using var world = new AccountWorld();
         var expected = string.Concat(Defaults.Select(d => $"{d[0]}={d[1]}\n"));
@@ -57,7 +57,7 @@ public sealed class AccountStoreTests
     }
 
     [Fact]
-    public void A_fresh_record_has_only_its_new_card_list_until_something_fills_it()
+    public void AFreshRecordHasOnlyItsNewCardListUntilSomethingFillsIt()
     {
         var record = new MyInfo.AccountProperties();
 
@@ -68,7 +68,7 @@ public sealed class AccountStoreTests
     }
 
     [Fact]
-    public void Save_then_load_reproduces_every_key_floats_included_under_a_german_culture()
+    public void SaveThenLoadReproducesEveryKeyFloatsIncludedUnderAGermanCulture()
     {
         var folder = Directory.CreateTempSubdirectory("tarnello-account").FullName;
         try
@@ -82,7 +82,7 @@ public sealed class AccountStoreTests
             PrefsStore.Close();
 
             PrefsStore.Open(Path.Combine(folder, PrefsStore.FileName));
-            Assert.All(s_keys, k => Assert.True(PrefsStore.HasKey(k), k));
+            Assert.All(Keys, k => Assert.True(PrefsStore.HasKey(k), k));
             Assert.Equal("20261231235958", PrefsStore.GetString("lastHeartTime"));
             MyInfo.Instance.account = new MyInfo.AccountProperties();
             MyInfo.Instance.account.LoadData();
@@ -101,7 +101,7 @@ public sealed class AccountStoreTests
     }
 
     [Fact]
-    public void The_two_renamed_keys_hold_the_spot_the_difference_stage_and_the_cards()
+    public void TheTwoRenamedKeysHoldTheSpotTheDifferenceStageAndTheCards()
     {
         using var world = new AccountWorld();
         world.Account.open_different_no = 42;
@@ -114,7 +114,7 @@ public sealed class AccountStoreTests
     }
 
     [Fact]
-    public void Only_the_live_account_writes_the_store()
+    public void OnlyTheLiveAccountWritesTheStore()
     {
         using var world = new AccountWorld();
         world.Account.AddCoinAndCheckMax = 100;
@@ -148,7 +148,7 @@ public sealed class AccountStoreTests
 
     [Theory]
     [MemberData(nameof(DamagedStores))]
-    public void What_a_damaged_store_holds_is_mended_or_read_as_empty_and_logged(string key, string text, string expected)
+    public void WhatADamagedStoreHoldsIsMendedOrReadAsEmptyAndLogged(string key, string text, string expected)
     {
         using var world = new AccountWorld(load: false);
         PrefsStore.SetString(key, text);
@@ -163,7 +163,7 @@ public sealed class AccountStoreTests
     [InlineData(0, 1)]
     [InlineData(4, 4)]
     [InlineData(9, 1)]
-    public void A_stored_deck_index_outside_1_to_4_reads_as_1(int stored, int expected)
+    public void AStoredDeckIndexOutside1To4ReadsAs1(int stored, int expected)
     {
         using var world = new AccountWorld(load: false);
         PrefsStore.SetInt("selectDeckIndex", stored);
@@ -173,7 +173,7 @@ public sealed class AccountStoreTests
     }
 
     [Fact]
-    public void A_short_heart_time_reads_as_1900()
+    public void AShortHeartTimeReadsAs1900()
     {
         using var world = new AccountWorld(load: false);
         PrefsStore.SetString("lastHeartTime", "2026");
@@ -186,7 +186,7 @@ public sealed class AccountStoreTests
 
     [Theory]
     [MemberData(nameof(OptionFlags))]
-    public void An_option_is_on_only_for_a_stored_1_and_the_music_is_on_by_default(int? stored, bool expected)
+    public void AnOptionIsOnOnlyForAStored1AndTheMusicIsOnByDefault(int? stored, bool expected)
     {
         using var world = new AccountWorld();
         if (stored is { } value)

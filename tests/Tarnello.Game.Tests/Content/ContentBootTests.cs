@@ -11,7 +11,7 @@ public sealed class ContentBootTests
     private static string BuiltPack => Path.Combine(AppContext.BaseDirectory, "content");
 
     [Fact]
-    public void The_built_pack_boots_step_by_step_into_tables_templates_and_sounds()
+    public void TheBuiltPackBootsStepByStepIntoTablesTemplatesAndSounds()
     {
         using var world = new BootWorld();
         var steps = new List<(ContentBootStep Step, float Gauge)>();
@@ -42,7 +42,7 @@ public sealed class ContentBootTests
 
     [Theory]
     [MemberData(nameof(MissingFiles))]
-    public void A_missing_file_stops_the_boot_at_its_step_with_the_reason_logged_once(string file, ContentBootStep step)
+    public void AMissingFileStopsTheBootAtItsStepWithTheReasonLoggedOnce(string file, ContentBootStep step)
     {
         using var world = new BootWorld(file);
         var finished = 0;

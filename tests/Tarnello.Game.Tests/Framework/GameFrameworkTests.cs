@@ -22,7 +22,7 @@ public sealed class GameFrameworkTests : IDisposable
     }
 
     [Fact]
-    public void Start_wires_the_data_folder_and_stop_saves_what_was_left_unsaved()
+    public void StartWiresTheDataFolderAndStopSavesWhatWasLeftUnsaved()
     {
         Directory.CreateDirectory(_folder);
         File.WriteAllText(Path.Combine(_folder, GameSettings.FileName), "{\"reachability_url\":\"https://example.invalid/\"}");
@@ -47,7 +47,7 @@ public sealed class GameFrameworkTests : IDisposable
     [InlineData("{\"reachability_url\":\"https://a/\",\"reachability_url\":\"https://b/\"}", "https://b/")]
     [InlineData("[\"https://a/\"]", null)]
     [InlineData("{\"reachability_url\":", null)]
-    public void Settings_file_gives_the_address_only_when_it_is_a_text(string? content, string? expected)
+    public void SettingsFileGivesTheAddressOnlyWhenItIsAText(string? content, string? expected)
     {
         using var log = new LogCapture();
         Directory.CreateDirectory(_folder);

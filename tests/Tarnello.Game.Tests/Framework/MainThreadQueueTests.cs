@@ -23,7 +23,7 @@ public sealed class MainThreadQueueTests : IDisposable
     }
 
     [Fact]
-    public void Each_fixed_step_runs_one_plain_and_one_parametrised_callback_in_order()
+    public void EachFixedStepRunsOnePlainAndOneParametrisedCallbackInOrder()
     {
         var queue = MainThreadQueue.Instance;
         queue.AddThread(() => _ran.Add("a"));
@@ -43,7 +43,7 @@ public sealed class MainThreadQueueTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_callback_is_logged_once_and_defers_the_parametrised_one()
+    public void AFailingCallbackIsLoggedOnceAndDefersTheParametrisedOne()
     {
         var queue = MainThreadQueue.Instance;
         var marker = Guid.NewGuid().ToString();
@@ -61,7 +61,7 @@ public sealed class MainThreadQueueTests : IDisposable
     }
 
     [Fact]
-    public void Callbacks_posted_from_other_threads_all_run_on_the_main_thread()
+    public void CallbacksPostedFromOtherThreadsAllRunOnTheMainThread()
     {
         var queue = MainThreadQueue.Instance;
         var mainThread = Environment.CurrentManagedThreadId;
@@ -76,14 +76,14 @@ public sealed class MainThreadQueueTests : IDisposable
     }
 
     [Fact]
-    public void Waits_are_shared_per_exact_number_of_seconds()
+    public void WaitsAreSharedPerExactNumberOfSeconds()
     {
         Assert.Same(WaitCache.WaitForSeconds(0.5f), WaitCache.WaitForSeconds(0.5f));
         Assert.NotSame(WaitCache.WaitForSeconds(0.5f), WaitCache.WaitForSeconds(0.50001f));
     }
 
     [Fact]
-    public void One_shared_wait_serves_several_tasks_at_once()
+    public void OneSharedWaitServesSeveralTasksAtOnce()
     {
         var owner = new SceneObject("tasks").AddComponent<TaskOwner>();
         var done = new List<int>();

@@ -6,7 +6,7 @@ namespace Tarnello.Game.Tests.Framework;
 public sealed class PoolTests
 {
     [Fact]
-    public void Double_release_lists_an_item_once_and_get_hands_out_oldest_first()
+    public void DoubleReleaseListsAnItemOnceAndGetHandsOutOldestFirst()
     {
         var pool = VKObjectPool<DoubleReleaseItem>.Instance;
         var a = pool.Get();
@@ -24,7 +24,7 @@ public sealed class PoolTests
     }
 
     [Fact]
-    public void Release_all_moves_every_item_in_use_to_available()
+    public void ReleaseAllMovesEveryItemInUseToAvailable()
     {
         var pool = VKObjectPool<ReleaseAllItem>.Instance;
         var items = Enumerable.Range(0, 3).Select(_ => pool.Get()).ToList();
@@ -36,7 +36,7 @@ public sealed class PoolTests
     }
 
     [Fact]
-    public void Releases_from_several_threads_at_once_lose_no_item()
+    public void ReleasesFromSeveralThreadsAtOnceLoseNoItem()
     {
         var pool = VKObjectPool<ThreadedItem>.Instance;
         var items = Enumerable.Range(0, 20000).Select(_ => pool.Get()).ToList();
@@ -54,7 +54,7 @@ public sealed class PoolTests
     }
 
     [Fact]
-    public void Remove_takes_an_item_out_of_whichever_list_holds_it()
+    public void RemoveTakesAnItemOutOfWhicheverListHoldsIt()
     {
         var pool = VKObjectPool<RemoveItem>.Instance;
         var kept = pool.Get();
@@ -69,7 +69,7 @@ public sealed class PoolTests
     }
 
     [Fact]
-    public void Scene_pool_skips_items_whose_object_is_gone_and_destroys_all_objects()
+    public void ScenePoolSkipsItemsWhoseObjectIsGoneAndDestroysAllObjects()
     {
         var host = new HeadlessHost();
         var pool = VKObjectPoolSceneObject<PooledMarker>.Instance;

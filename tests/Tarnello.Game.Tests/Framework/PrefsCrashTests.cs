@@ -16,7 +16,7 @@ public sealed class PrefsCrashTests
     private const int Kills = 60;
 
     [Fact]
-    public void Every_saved_batch_is_whole_after_the_writer_is_killed()
+    public void EverySavedBatchIsWholeAfterTheWriterIsKilled()
     {
         var folder = Directory.CreateTempSubdirectory("tarnello-prefs-crash").FullName;
         var path = Path.Combine(folder, PrefsStore.FileName);

@@ -10,7 +10,7 @@ public sealed class SingletonTests
     private readonly HeadlessHost _host = new();
 
     [Fact]
-    public void Plain_singleton_is_one_object_for_every_thread()
+    public void PlainSingletonIsOneObjectForEveryThread()
     {
         var seen = new PlainManager[8];
         Parallel.For(0, seen.Length, i => seen[i] = PlainManager.Instance);
@@ -19,7 +19,7 @@ public sealed class SingletonTests
     }
 
     [Fact]
-    public void Instance_with_nothing_registered_makes_one_object_named_after_the_class()
+    public void InstanceWithNothingRegisteredMakesOneObjectNamedAfterTheClass()
     {
         var first = LazyManager.Instance;
         var second = LazyManager.Instance;
@@ -36,7 +36,7 @@ public sealed class SingletonTests
     }
 
     [Fact]
-    public void Second_component_is_left_unregistered_and_destroying_it_releases_the_first()
+    public void SecondComponentIsLeftUnregisteredAndDestroyingItReleasesTheFirst()
     {
         var first = new SceneObject("first").AddComponent<TwinManager>();
         var secondObject = new SceneObject("second");
@@ -59,7 +59,7 @@ public sealed class SingletonTests
     }
 
     [Fact]
-    public void A_released_singletons_late_destroy_leaves_its_successor_registered()
+    public void AReleasedSingletonsLateDestroyLeavesItsSuccessorRegistered()
     {
         var old = LateManager.Instance;
         old.Release();
@@ -74,7 +74,7 @@ public sealed class SingletonTests
     }
 
     [Fact]
-    public void Bundle_singleton_takes_the_component_of_its_template_copy()
+    public void BundleSingletonTakesTheComponentOfItsTemplateCopy()
     {
         var loader = new FakeTemplateLoader(name =>
         {
@@ -100,7 +100,7 @@ public sealed class SingletonTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Bundle_singleton_without_a_template_makes_a_plain_object(bool withLoader)
+    public void BundleSingletonWithoutATemplateMakesAPlainObject(bool withLoader)
     {
         using var _ = withLoader ? new FakeTemplateLoader(_ => null).Install() : FakeTemplateLoader.Remove();
         var completed = false;
@@ -114,7 +114,7 @@ public sealed class SingletonTests
     }
 
     [Fact]
-    public void Bundle_template_without_the_component_is_logged_and_still_completes()
+    public void BundleTemplateWithoutTheComponentIsLoggedAndStillCompletes()
     {
         using var log = new LogCapture();
         using var _ = new FakeTemplateLoader(name => new SceneObject(name)).Install();

@@ -19,7 +19,7 @@ public sealed class VKDebugTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void LogError_records_a_crash_report_and_writes_the_error_whatever_the_switch(bool enabled)
+    public void LogErrorRecordsACrashReportAndWritesTheErrorWhateverTheSwitch(bool enabled)
     {
         VKDebug.EnableLog(enabled);
 
@@ -30,7 +30,7 @@ public sealed class VKDebugTests : IDisposable
     }
 
     [Fact]
-    public void Log_and_warning_are_silent_after_the_switch_is_cleared()
+    public void LogAndWarningAreSilentAfterTheSwitchIsCleared()
     {
         VKDebug.EnableLog(false);
 
@@ -43,7 +43,7 @@ public sealed class VKDebugTests : IDisposable
     }
 
     [Fact]
-    public void LogError_of_an_array_records_each_element_after_a_comma()
+    public void LogErrorOfAnArrayRecordsEachElementAfterAComma()
     {
         VKDebug.LogError(new object?[] { "a", "b" });
 
@@ -51,7 +51,7 @@ public sealed class VKDebugTests : IDisposable
     }
 
     [Fact]
-    public void Numbers_in_errors_are_written_the_invariant_way()
+    public void NumbersInErrorsAreWrittenTheInvariantWay()
     {
         using var culture = new CultureScope("de-DE");
 
@@ -61,7 +61,7 @@ public sealed class VKDebugTests : IDisposable
     }
 
     [Fact]
-    public void Crash_report_file_gets_one_json_line_per_logged_error()
+    public void CrashReportFileGetsOneJsonLinePerLoggedError()
     {
         var folder = Directory.CreateTempSubdirectory("tarnello-crash").FullName;
         try
@@ -93,7 +93,7 @@ public sealed class VKDebugTests : IDisposable
     }
 
     [Fact]
-    public void An_exception_in_a_component_callback_becomes_a_logged_error_and_the_frame_goes_on()
+    public void AnExceptionInAComponentCallbackBecomesALoggedErrorAndTheFrameGoesOn()
     {
         var previous = EngineErrors.Handler;
         EngineErrors.Handler = VKDebug.ReportEngineError;

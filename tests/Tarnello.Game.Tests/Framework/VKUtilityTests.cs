@@ -12,7 +12,7 @@ public sealed class VKUtilityTests
     [InlineData("{0}_{1}", new object[] { 17, "mailAdType" }, "17_mailAdType")]
     [InlineData("{0:00}:{1}", new object[] { 5, 1.5f }, "05:1.5")]
     [InlineData("{1}{0}", new object[] { 1234567, -0.25 }, "-0.251234567")]
-    public void Formatter_fills_placeholders_the_invariant_way_under_a_german_culture(string format, object[] args, string expected)
+    public void FormatterFillsPlaceholdersTheInvariantWayUnderAGermanCulture(string format, object[] args, string expected)
     {
         using var culture = new CultureScope("de-DE");
 
@@ -20,7 +20,7 @@ public sealed class VKUtilityTests
     }
 
     [Fact]
-    public void Two_threads_formatting_at_once_never_see_each_others_text()
+    public void TwoThreadsFormattingAtOnceNeverSeeEachOthersText()
     {
         var failures = 0;
         var threads = Enumerable.Range(0, 2).Select(t => new Thread(() =>
@@ -48,24 +48,24 @@ public sealed class VKUtilityTests
     [InlineData("iPhone OS 7.0", VKUtility.E_DeviceQuality.Medium)]
     [InlineData("iPhone OS 12.4", VKUtility.E_DeviceQuality.Low)]
     [InlineData("Debian GNU/Linux 13 (trixie)", VKUtility.E_DeviceQuality.High)]
-    public void Device_class_from_the_system_description(string description, VKUtility.E_DeviceQuality expected) =>
+    public void DeviceClassFromTheSystemDescription(string description, VKUtility.E_DeviceQuality expected) =>
         Assert.Equal(expected, VKUtility.QualityOf(description));
 
     [Theory]
     [InlineData("abcdef", 4, "abc..")]
     [InlineData("가나다", 4, "가..")]
     [InlineData("abc", 3, "abc")]
-    public void Byte_limit_cuts_before_the_character_preceding_the_overflow(string text, int limit, string expected) =>
+    public void ByteLimitCutsBeforeTheCharacterPrecedingTheOverflow(string text, int limit, string expected) =>
         Assert.Equal(expected, VKUtility.LimitByteString(text, limit));
 
     [Theory]
     [InlineData("abcdef", 4, "abc...")]
     [InlineData("abcd", 4, "abcd")]
-    public void Length_limit_keeps_one_character_less_and_adds_dots(string text, int limit, string expected) =>
+    public void LengthLimitKeepsOneCharacterLessAndAddsDots(string text, int limit, string expected) =>
         Assert.Equal(expected, VKUtility.LimitLengthString(text, limit));
 
     [Fact]
-    public void Random_lists_draw_distinct_numbers_in_range()
+    public void RandomListsDrawDistinctNumbersInRange()
     {
         var fromZero = VKUtility.GetRandomIntList(10, 10);
         var fromOne = VKUtility.GetRandomIntListRemoveZero(10, 4);
@@ -76,7 +76,7 @@ public sealed class VKUtilityTests
     }
 
     [Fact]
-    public void Array_helpers_add_remove_and_copy()
+    public void ArrayHelpersAddRemoveAndCopy()
     {
         int[]? array = null;
         VKUtility.ArrayAdd(ref array, 1);
@@ -92,7 +92,7 @@ public sealed class VKUtilityTests
     }
 
     [Fact]
-    public void Json_wrapper_round_trips_and_rejects_other_texts()
+    public void JsonWrapperRoundTripsAndRejectsOtherTexts()
     {
         var text = VKUtility.ToJson(new[] { 3, 1 });
 
@@ -112,7 +112,7 @@ public sealed class VKUtilityTests
 
     [Theory]
     [MemberData(nameof(ProbeAnswers))]
-    public async Task Probe_is_reachable_only_on_an_answer_below_400(string answer, bool expected)
+    public async Task ProbeIsReachableOnlyOnAnAnswerBelow400(string answer, bool expected)
     {
         using var server = new LocalHttpServer(answer == "silent" ? LocalReply.Silent : LocalReply.Answer(answer == "404" ? 404 : 200));
         var address = answer == "closed" ? LocalHttpServer.RefusedAddress() : server.Address();
@@ -125,7 +125,7 @@ public sealed class VKUtilityTests
     [InlineData("ftp://127.0.0.1/", true)]
     [InlineData("not an address", true)]
     [InlineData("answering plain http", true)]
-    public async Task Probe_without_a_usable_https_address_is_unreachable(string? address, bool logged)
+    public async Task ProbeWithoutAUsableHttpsAddressIsUnreachable(string? address, bool logged)
     {
         using var server = new LocalHttpServer(LocalReply.Answer(200));
         using var log = new LogCapture();
@@ -135,7 +135,7 @@ public sealed class VKUtilityTests
     }
 
     [Fact]
-    public void Probe_task_started_without_a_host_runs_on_the_app_shell_and_reports_its_answer()
+    public void ProbeTaskStartedWithoutAHostRunsOnTheAppShellAndReportsItsAnswer()
     {
         // The page answers 200, but over plain http, which the probe refuses to trust.
         using var server = new LocalHttpServer(LocalReply.Answer(200));

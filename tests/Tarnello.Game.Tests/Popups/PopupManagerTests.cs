@@ -7,7 +7,7 @@ namespace Tarnello.Game.Tests.Popups;
 public sealed class PopupManagerTests
 {
     [Fact]
-    public void An_uncached_popup_opens_a_frame_later_and_a_cached_one_at_once()
+    public void AnUncachedPopupOpensAFrameLaterAndACachedOneAtOnce()
     {
         using var world = new PopupWorld();
         var setUps = 0;
@@ -27,7 +27,7 @@ public sealed class PopupManagerTests
     }
 
     [Fact]
-    public void Two_requests_in_one_frame_make_one_instance_and_both_set_ups_run()
+    public void TwoRequestsInOneFrameMakeOneInstanceAndBothSetUpsRun()
     {
         using var world = new PopupWorld();
         var seen = new List<AbstractPopup>();
@@ -43,7 +43,7 @@ public sealed class PopupManagerTests
     }
 
     [Fact]
-    public void The_current_popup_is_the_active_one_in_front()
+    public void TheCurrentPopupIsTheActiveOneInFront()
     {
         using var world = new PopupWorld();
         Assert.Null(world.Manager.currentPopup);
@@ -62,11 +62,11 @@ public sealed class PopupManagerTests
     }
 
     [Fact]
-    public void Kept_popups_keep_their_state_and_others_are_made_anew()
+    public void KeptPopupsKeepTheirStateAndOthersAreMadeAnew()
     {
         using var world = new PopupWorld();
-        var kept = world.Open<KeptPopup>(p => p.state = 7);
-        var plain = world.Open<PlainPopup>(p => p.state = 7);
+        var kept = world.Open<KeptPopup>(p => p.State = 7);
+        var plain = world.Open<PlainPopup>(p => p.State = 7);
 
         kept.Hide();
         plain.Hide();
@@ -78,15 +78,15 @@ public sealed class PopupManagerTests
         Assert.Equal([nameof(PlainPopup)], world.Templates.Unloaded);
 
         Assert.Same(kept, world.Open<KeptPopup>());
-        Assert.Equal(7, kept.state);
+        Assert.Equal(7, kept.State);
         var fresh = world.Open<PlainPopup>();
         Assert.NotSame(plain, fresh);
-        Assert.Equal(0, fresh.state);
+        Assert.Equal(0, fresh.State);
         Assert.Equal(1, fresh.Wakes);
     }
 
     [Fact]
-    public void An_unknown_class_logs_lowers_the_blocker_and_skips_the_set_up()
+    public void AnUnknownClassLogsLowersTheBlockerAndSkipsTheSetUp()
     {
         using var world = new PopupWorld();
         world.Templates.Builders.Remove(nameof(PlainPopup));
@@ -102,7 +102,7 @@ public sealed class PopupManagerTests
     }
 
     [Fact]
-    public void An_on_hide_action_runs_once_before_deactivation_and_may_install_the_next_one()
+    public void AnOnHideActionRunsOnceBeforeDeactivationAndMayInstallTheNextOne()
     {
         using var world = new PopupWorld();
         var kept = world.Open<KeptPopup>();
@@ -126,7 +126,7 @@ public sealed class PopupManagerTests
 public sealed class TouchBlockerTests
 {
     [Fact]
-    public void The_blocker_follows_an_animated_popup_through_its_transitions()
+    public void TheBlockerFollowsAnAnimatedPopupThroughItsTransitions()
     {
         using var world = new PopupWorld();
         var states = new List<(string, bool)>();
@@ -158,7 +158,7 @@ public sealed class TouchBlockerTests
     }
 
     [Fact]
-    public void Hiding_at_once_during_the_show_ends_it_and_the_show_never_completes()
+    public void HidingAtOnceDuringTheShowEndsItAndTheShowNeverCompletes()
     {
         using var world = new PopupWorld();
         var box = world.Open<PopupNormal>();
@@ -182,7 +182,7 @@ public sealed class CoverFadeTests
     private const float Step = 3f * Tarnello.Engine.HeadlessHost.FrameSeconds;
 
     [Fact]
-    public void The_cover_fades_in_by_three_frame_lengths_a_frame_and_a_hide_leaves_it_as_it_is()
+    public void TheCoverFadesInByThreeFrameLengthsAFrameAndAHideLeavesItAsItIs()
     {
         using var world = new PopupWorld();
         var kept = world.Open<KeptPopup>();
@@ -201,7 +201,7 @@ public sealed class CoverFadeTests
     }
 
     [Fact]
-    public void Showing_again_during_the_fade_restarts_it_rather_than_running_a_second_one()
+    public void ShowingAgainDuringTheFadeRestartsItRatherThanRunningASecondOne()
     {
         using var world = new PopupWorld();
         var kept = world.Open<KeptPopup>();

@@ -46,15 +46,15 @@ public sealed class PopupWorld : IDisposable
     public List<string> Errors => [.. Sound.Log.Errors];
 
     /// <summary>Opens a popup and runs frames until its set-up action has run.</summary>
-    public P Open<P>(Action<P>? setUp = null) where P : AbstractPopup
+    public TPopup Open<TPopup>(Action<TPopup>? setUp = null) where TPopup : AbstractPopup
     {
-        P? opened = null;
-        Manager.Show<P>(null, p =>
+        TPopup? opened = null;
+        Manager.Show<TPopup>(null, p =>
         {
-            opened = (P)p;
+            opened = (TPopup)p;
             setUp?.Invoke(opened);
         }, true);
-        Assert.True(Host.RunUntil(() => opened is not null, 5), $"{typeof(P).Name} did not open");
+        Assert.True(Host.RunUntil(() => opened is not null, 5), $"{typeof(TPopup).Name} did not open");
         return opened!;
     }
 
@@ -150,9 +150,9 @@ public sealed class TemplateShelf : Component, ISceneTemplateLoader
     /// <summary>The length of the fixture's show and hide states.</summary>
     public const float StateSeconds = 0.25f;
 
-    private static SceneObject Build<P>(Action<SceneObject> content, bool animated = false) where P : Component, new()
+    private static SceneObject Build<TPopup>(Action<SceneObject> content, bool animated = false) where TPopup : Component, new()
     {
-        var root = new SceneObject(typeof(P).Name);
+        var root = new SceneObject(typeof(TPopup).Name);
         root.Rect.Fill();
         if (animated)
             root.AddComponent<Animator>().Controller = PopupStates();
@@ -160,11 +160,11 @@ public sealed class TemplateShelf : Component, ISceneTemplateLoader
         cover.Rect.Fill();
         cover.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
         content(new SceneObject("Panel", root));
-        root.AddComponent<P>();
+        root.AddComponent<TPopup>();
         return root;
     }
 
-    private static SceneObject Animated<P>(Action<SceneObject> content) where P : Component, new() => Build<P>(content, animated: true);
+    private static SceneObject Animated<TPopup>(Action<SceneObject> content) where TPopup : Component, new() => Build<TPopup>(content, animated: true);
 
     /// <summary>Show and hide states that scale the panel; an idle state that holds it.</summary>
     private static AnimatorController PopupStates()
@@ -209,7 +209,7 @@ public sealed class TemplateShelf : Component, ISceneTemplateLoader
 /// <summary>A popup with the base's instant show and hide, destroyed after each use.</summary>
 public sealed class PlainPopup : AbstractPopup
 {
-    public int state;
+    public int State;
 
     public int Wakes { get; private set; }
 
@@ -223,7 +223,7 @@ public sealed class PlainPopup : AbstractPopup
 /// <summary>A popup kept between uses.</summary>
 public sealed class KeptPopup : AbstractPopup
 {
-    public int state;
+    public int State;
 
     protected override void VeskWake()
     {

@@ -19,7 +19,7 @@ public sealed class StockBoxTests
     [Theory]
     [InlineData(PopupNormal.OneButtonPath, "ok")]
     [InlineData(PopupNormal.CloseButtonPath, "close")]
-    public void Each_message_box_button_closes_the_box_then_runs_its_own_action_once(string button, string expected)
+    public void EachMessageBoxButtonClosesTheBoxThenRunsItsOwnActionOnce(string button, string expected)
     {
         using var world = new PopupWorld();
         var log = new List<string>();
@@ -38,7 +38,7 @@ public sealed class StockBoxTests
     [Theory]
     [InlineData(PopupNormal.OneButtonPath)]
     [InlineData(PopupNormal.CloseButtonPath)]
-    public void One_action_for_both_buttons_runs_once_whichever_closes_the_box(string button)
+    public void OneActionForBothButtonsRunsOnceWhicheverClosesTheBox(string button)
     {
         using var world = new PopupWorld();
         var runs = 0;
@@ -51,7 +51,7 @@ public sealed class StockBoxTests
     }
 
     [Fact]
-    public void A_new_message_drops_the_actions_of_the_earlier_one()
+    public void ANewMessageDropsTheActionsOfTheEarlierOne()
     {
         using var world = new PopupWorld();
         var runs = 0;
@@ -65,7 +65,7 @@ public sealed class StockBoxTests
     }
 
     [Fact]
-    public void An_action_that_reopens_its_own_box_keeps_the_action_it_installs()
+    public void AnActionThatReopensItsOwnBoxKeepsTheActionItInstalls()
     {
         using var world = new PopupWorld();
         var log = new List<string>();
@@ -84,7 +84,7 @@ public sealed class StockBoxTests
     [InlineData(PopupOkCancel.OkButtonPath, "ok")]
     [InlineData(PopupOkCancel.CancelButtonPath, "cancel")]
     [InlineData(PopupOkCancel.CloseButtonPath, "close")]
-    public void Each_confirm_box_button_runs_its_own_action(string button, string expected)
+    public void EachConfirmBoxButtonRunsItsOwnAction(string button, string expected)
     {
         using var world = new PopupWorld();
         var log = new List<string>();
@@ -102,7 +102,7 @@ public sealed class StockBoxTests
     }
 
     [Fact]
-    public void The_back_key_takes_the_close_path_and_waits_while_the_blocker_is_up()
+    public void TheBackKeyTakesTheClosePathAndWaitsWhileTheBlockerIsUp()
     {
         using var world = new PopupWorld();
         var log = new List<string>();
@@ -122,7 +122,7 @@ public sealed class StockBoxTests
     }
 
     [Fact]
-    public void One_back_key_press_closes_one_popup()
+    public void OneBackKeyPressClosesOnePopup()
     {
         using var world = new PopupWorld();
         var log = new List<string>();
@@ -140,7 +140,7 @@ public sealed class StockBoxTests
     }
 
     [Fact]
-    public void The_back_key_in_the_lobby_asks_to_quit_and_closes_the_quit_box_again()
+    public void TheBackKeyInTheLobbyAsksToQuitAndClosesTheQuitBoxAgain()
     {
         using var world = new PopupWorld();
 
@@ -157,7 +157,7 @@ public sealed class StockBoxTests
     }
 
     [Fact]
-    public void The_quit_box_quits_without_a_sound_and_its_cancel_hides_it()
+    public void TheQuitBoxQuitsWithoutASoundAndItsCancelHidesIt()
     {
         using var world = new PopupWorld();
         var quit = world.Open<PopupQuit>();

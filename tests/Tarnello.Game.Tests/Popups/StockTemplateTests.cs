@@ -19,7 +19,7 @@ public sealed class StockTemplateTests
     [InlineData(nameof(PopupNormal))]
     [InlineData(nameof(PopupOkCancel))]
     [InlineData(nameof(PopupQuit))]
-    public void Each_box_template_has_what_its_class_binds_and_the_three_popup_states(string popup)
+    public void EachBoxTemplateHasWhatItsClassBindsAndTheThreePopupStates(string popup)
     {
         var scripts = ContentBoot.GameScripts();
 

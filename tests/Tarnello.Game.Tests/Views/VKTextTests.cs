@@ -64,7 +64,7 @@ public sealed class VKTextTests
     [InlineData(Language.JP, "こんにちは")]
     [InlineData(Language.TW, "Hello")]
     [InlineData(Language.VN, "Hello")]
-    public void A_bound_text_shows_its_row_in_the_current_language(Language language, string expected)
+    public void ABoundTextShowsItsRowInTheCurrentLanguage(Language language, string expected)
     {
         using var world = new TextWorld(language);
         var text = world.Text(TextWorld.RowId);
@@ -78,7 +78,7 @@ public sealed class VKTextTests
     [InlineData(E_FontType.NORMAL, true, "jp")]
     [InlineData(E_FontType.NORMAL, false, "own")]
     [InlineData(E_FontType.DESIGNATE, true, "own")]
-    public void Normal_texts_take_the_language_font_when_the_shell_holds_one(E_FontType fontType, bool fontLoaded, string expected)
+    public void NormalTextsTakeTheLanguageFontWhenTheShellHoldsOne(E_FontType fontType, bool fontLoaded, string expected)
     {
         using var world = new TextWorld(Language.JP);
         if (fontLoaded)
@@ -91,7 +91,7 @@ public sealed class VKTextTests
     }
 
     [Fact]
-    public void A_bound_text_refuses_other_texts_and_is_read_again_on_every_enabling()
+    public void ABoundTextRefusesOtherTextsAndIsReadAgainOnEveryEnabling()
     {
         using var world = new TextWorld(Language.ENG);
         var bound = world.Text(TextWorld.RowId);

@@ -148,7 +148,9 @@ public static class DifferenceMapGenerator
                 list.Add(new Change(i, p with { Box = Offset(p.Box, dx, 0) }, null, E_Level.VERY_HARD, $"{p.Kind} shifted"));
             }
             else
+            {
                 list.Add(new Change(i, p with { Accent = FarColour(p.Accent, rng) }, null, E_Level.HARD, $"{p.Kind} accent colour"));
+            }
         }
         rng.Shuffle(list);
         return list;

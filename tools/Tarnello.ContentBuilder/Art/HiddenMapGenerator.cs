@@ -128,6 +128,7 @@ public static class HiddenMapGenerator
         r = SKRectI.Intersect(r, new SKRectI(0, 0, bmp.Width, bmp.Height));
         long red = 0, green = 0, blue = 0, n = 0;
         for (var y = r.Top; y < r.Bottom; y += 3)
+        {
             for (var x = r.Left; x < r.Right; x += 3)
             {
                 var p = bmp.GetPixel(x, y);
@@ -136,6 +137,8 @@ public static class HiddenMapGenerator
                 blue += p.Blue;
                 n++;
             }
+        }
+
         return n == 0 ? Palette.Stone : new SKColor((byte)(red / n), (byte)(green / n), (byte)(blue / n));
     }
 }

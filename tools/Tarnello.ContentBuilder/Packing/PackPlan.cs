@@ -40,7 +40,7 @@ public static partial class PackPlanner
     /// <summary>The platform manifest bundle's name in each family folder.</summary>
     public const string PlatformBundle = "Android";
 
-    private static readonly string[] s_linkedExtensions = [".png", ".ttf", ".otf"];
+    private static readonly string[] LinkedExtensions = [".png", ".ttf", ".otf"];
 
     public static BundleFamily FamilyOf(string bundle) => JsonDataBundles.Contains(bundle) ? BundleFamily.JsonData : BundleFamily.Resource;
 
@@ -115,7 +115,7 @@ public static partial class PackPlanner
         {
             foreach (var text in StringsIn(template))
             {
-                if (owners.TryGetValue((family, text), out var named) && named.Bundle != bundle.Key && s_linkedExtensions.Contains(named.Extension))
+                if (owners.TryGetValue((family, text), out var named) && named.Bundle != bundle.Key && LinkedExtensions.Contains(named.Extension))
                     dependencies.Add(named.Bundle);
             }
         }

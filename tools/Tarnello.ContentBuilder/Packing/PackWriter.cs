@@ -20,8 +20,8 @@ public static class PackWriter
     /// <summary>The folder of the JSON-data bundles' sources in the manifests' asset paths.</summary>
     private const string JsonSourceFolder = "Assets/WorkAssets/AssetBundle/JsonData";
 
-    private static readonly DateTimeOffset s_entryTime = new(2020, 1, 1, 0, 0, 0, TimeSpan.Zero);
-    private static readonly UTF8Encoding s_utf8 = new(false);
+    private static readonly DateTimeOffset EntryTime = new(2020, 1, 1, 0, 0, 0, TimeSpan.Zero);
+    private static readonly UTF8Encoding Utf8 = new(false);
 
     /// <summary>
     /// Writes the pack into <paramref name="outputDirectory"/>, replacing what was there. The pack is
@@ -54,7 +54,7 @@ public static class PackWriter
                 // Pictures are compressed already; deflating them again only costs time.
                 var level = fileName.EndsWith(".png", StringComparison.Ordinal) ? CompressionLevel.NoCompression : CompressionLevel.Optimal;
                 var entry = zip.CreateEntry(fileName, level);
-                entry.LastWriteTime = s_entryTime;
+                entry.LastWriteTime = EntryTime;
                 using var s = entry.Open();
                 s.Write(bytes);
             }
@@ -87,7 +87,7 @@ public static class PackWriter
             var archive = Zip(b.Assets.Select(a => (a.Name + a.Extension, a.Bytes)));
             File.WriteAllBytes(Path.Combine(folder, b.Name), archive);
             if (writeManifests)
-                File.WriteAllBytes(Path.Combine(folder, b.Name + ".manifest"), s_utf8.GetBytes(ManifestText(b, archive)));
+                File.WriteAllBytes(Path.Combine(folder, b.Name + ".manifest"), Utf8.GetBytes(ManifestText(b, archive)));
         }
         File.WriteAllBytes(Path.Combine(folder, PackPlanner.PlatformBundle), Zip([("assetbundlemanifest.json", PlatformManifest(bundles))]));
     }

@@ -1,4 +1,3 @@
-using Tarnello.Engine;
 using Tarnello.Engine.UI;
 
 namespace VeskSoft;
