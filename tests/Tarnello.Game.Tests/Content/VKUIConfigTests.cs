@@ -29,7 +29,7 @@ public sealed class VKUIConfigTests
     [InlineData("12_rx", 12, 0, true)]
     [InlineData("abc", 0, 0, true)]
     [InlineData("", 0, 0, true)]
-    public void Stage_texts_read_as_their_stage_and_round(string text, int stage, int round, bool logged)
+    public void StageTextsReadAsTheirStageAndRound(string text, int stage, int round, bool logged)
     {
         using var log = new LogCapture();
 
@@ -38,7 +38,7 @@ public sealed class VKUIConfigTests
     }
 
     [Fact]
-    public void The_loaded_table_gives_each_stages_highest_round_and_logs_a_stage_text_given_twice()
+    public void TheLoadedTableGivesEachStagesHighestRoundAndLogsAStageTextGivenTwice()
     {
         using var world = new ContentWorld().JsonBundle("jsoncommon", [], ("UIConfig.json", Fixture));
         world.Start();

@@ -9,7 +9,7 @@ namespace Tarnello.Game.Tests.Web;
 [Collection(GlobalState.Name)]
 public sealed class UrlImageLoaderTests : IDisposable
 {
-    private static readonly byte[] s_picture = Png.Encode(new RgbaImage(3, 2, new byte[3 * 2 * 4]));
+    private static readonly byte[] Picture = Png.Encode(new RgbaImage(3, 2, new byte[3 * 2 * 4]));
 
     private readonly HeadlessHost _host = new();
     private readonly LogCapture _log = new();
@@ -29,9 +29,9 @@ public sealed class UrlImageLoaderTests : IDisposable
     }
 
     [Fact]
-    public void A_picture_asked_for_twice_is_fetched_once()
+    public void APictureAskedForTwiceIsFetchedOnce()
     {
-        using var local = new LocalHttpServer(LocalReply.Bytes(s_picture));
+        using var local = new LocalHttpServer(LocalReply.Bytes(Picture));
         var url = local.Address("/face.png");
         var first = NewImage();
         var second = NewImage();
@@ -48,9 +48,9 @@ public sealed class UrlImageLoaderTests : IDisposable
     [Theory]
     [InlineData("plain http on this machine, outside tests")]
     [InlineData("plain http elsewhere")]
-    public void A_plain_http_picture_address_is_refused_without_a_request(string address)
+    public void APlainHttpPictureAddressIsRefusedWithoutARequest(string address)
     {
-        using var local = new LocalHttpServer(LocalReply.Bytes(s_picture));
+        using var local = new LocalHttpServer(LocalReply.Bytes(Picture));
         _loader.allowLoopbackHttp = address == "plain http elsewhere";
         var url = address == "plain http elsewhere" ? "http://192.0.2.7/face.png" : local.Address("/face.png");
         var image = NewImage();
@@ -73,13 +73,13 @@ public sealed class UrlImageLoaderTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnusableReplies))]
-    public void An_unusable_reply_is_logged_and_leaves_the_image_as_it_was(string reply, string expected)
+    public void AnUnusableReplyIsLoggedAndLeavesTheImageAsItWas(string reply, string expected)
     {
         using var local = new LocalHttpServer(LocalReply.Bytes(reply switch
         {
             "not a picture" => "<html>no picture here</html>"u8.ToArray(),
             "too many pixels" => HeaderOnly(5000, 5000),
-            "cut short" => s_picture[..^20],
+            "cut short" => Picture[..^20],
             _ => new byte[UrlImageLoader.MaxPictureBytes + 1],
         }));
         var url = local.Address("/face.png");
@@ -95,7 +95,7 @@ public sealed class UrlImageLoaderTests : IDisposable
     /// <summary>A PNG signature and a header announcing the size, with no pixels behind it.</summary>
     private static byte[] HeaderOnly(int width, int height)
     {
-        var png = s_picture[..33];
+        var png = Picture[..33];
         BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), width);
         BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), height);
         return png;

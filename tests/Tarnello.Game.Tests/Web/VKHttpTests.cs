@@ -47,7 +47,7 @@ public sealed class VKHttpTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Replies))]
-    public void Each_call_ends_in_one_delegate_on_the_main_thread(string call, string server, string expected)
+    public void EachCallEndsInOneDelegateOnTheMainThread(string call, string server, string expected)
     {
         using var local = new LocalHttpServer(request => server switch
         {
@@ -84,7 +84,7 @@ public sealed class VKHttpTests : IDisposable
     [InlineData("PostAsync", "cut off", 1)]
     [InlineData("Post", "hung up", 1)]
     [InlineData("PostAsync", "hung up", 1)]
-    public void Only_a_get_is_sent_again_when_the_reply_breaks_off_and_no_more_than_its_count(string call, string server, int sent)
+    public void OnlyAGetIsSentAgainWhenTheReplyBreaksOffAndNoMoreThanItsCount(string call, string server, int sent)
     {
         using var local = new LocalHttpServer(server == "cut off" ? CutOff : LocalReply.HangUp);
         var loader = Loader(local.Address());
@@ -98,7 +98,7 @@ public sealed class VKHttpTests : IDisposable
     }
 
     [Fact]
-    public void A_call_on_a_loader_still_loading_is_ignored()
+    public void ACallOnALoaderStillLoadingIsIgnored()
     {
         using var local = new LocalHttpServer(request => LocalReply.Answer(200, request.Method));
         var loader = Loader(local.Address());
@@ -114,7 +114,7 @@ public sealed class VKHttpTests : IDisposable
     }
 
     [Fact]
-    public void The_four_call_types_reach_the_server_and_give_their_loaders_back_to_the_pool()
+    public void TheFourCallTypesReachTheServerAndGiveTheirLoadersBackToThePool()
     {
         using var local = new LocalHttpServer(LocalReply.Answer(200, "{}"));
         var http = VKHttp.Instance;
@@ -137,7 +137,7 @@ public sealed class VKHttpTests : IDisposable
     }
 
     [Fact]
-    public void Its_time_out_and_retry_count_reach_each_loader_and_a_failure_is_logged()
+    public void ItsTimeOutAndRetryCountReachEachLoaderAndAFailureIsLogged()
     {
         using var local = new LocalHttpServer(request => request.Path == "/slow" ? LocalReply.Silent : CutOff);
         var http = VKHttp.Instance;

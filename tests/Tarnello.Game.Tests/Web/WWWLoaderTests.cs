@@ -18,7 +18,7 @@ public sealed class WWWLoaderTests : IDisposable
     public void Dispose() => SceneObject.Destroy(_owner.Owner);
 
     [Fact]
-    public void A_download_reports_progress_from_0_to_1_then_hands_over_the_reader()
+    public void ADownloadReportsProgressFrom0To1ThenHandsOverTheReader()
     {
         var body = string.Concat(Enumerable.Repeat("0123456789", 20000));
         using var local = new LocalHttpServer(LocalReply.Answer(200, body));
@@ -37,7 +37,7 @@ public sealed class WWWLoaderTests : IDisposable
     [InlineData("404", "ERROR ProtocolError :: The remote server returned an error: (404) Not Found.")]
     [InlineData("refused", "ERROR ConnectFailure :: ")]
     [InlineData("not a web address", "ERROR InvalidAddress :: \"ftp://127.0.0.1/\" is not an http or https address")]
-    public void A_failed_download_reports_an_error_and_no_reader(string server, string expected)
+    public void AFailedDownloadReportsAnErrorAndNoReader(string server, string expected)
     {
         using var local = new LocalHttpServer(LocalReply.Answer(404));
         var url = server switch
@@ -55,7 +55,7 @@ public sealed class WWWLoaderTests : IDisposable
     }
 
     [Fact]
-    public void Cancel_stops_the_download_at_the_next_step()
+    public void CancelStopsTheDownloadAtTheNextStep()
     {
         using var local = new LocalHttpServer(LocalReply.Partial(new byte[100_000], 1000));
         var loader = Loader(local.Address());
