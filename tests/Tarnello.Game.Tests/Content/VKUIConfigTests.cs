@@ -42,30 +42,23 @@ public sealed class VKUIConfigTests
     {
         using var world = new ContentWorld().JsonBundle("jsoncommon", [], ("UIConfig.json", Fixture));
         world.Start();
-        try
-        {
-            var config = VKUIConfig.Instance;
-            var loaded = false;
-            config.delegateLoadComplete = () => loaded = true;
-            config.Load("UIConfig");
-            Assert.True(world.Host.RunUntil(() => loaded, 100));
+        var config = VKUIConfig.Instance;
+        var loaded = false;
+        config.delegateLoadComplete = () => loaded = true;
+        config.Load("UIConfig");
+        Assert.True(world.Host.RunUntil(() => loaded, 100));
 
-            Assert.Equal(7, config.stageInfo.Length);
-            Assert.Equal(E_GameMode.Speed, config.stageInfo[4].eGameMode);
-            Assert.Equal([3, 1, 0, 0], new[] { 12, 13, 7, 99 }.Select(config.GetTotalRoundAtSpecialDungeon));
+        Assert.Equal(7, config.stageInfo.Length);
+        Assert.Equal(E_GameMode.Speed, config.stageInfo[4].eGameMode);
+        Assert.Equal([3, 1, 0, 0], new[] { 12, 13, 7, 99 }.Select(config.GetTotalRoundAtSpecialDungeon));
 
-            config.MakeDicStageInfo();
-            Assert.Equal(
-                ["이미 존재하는 StageString:12_r2, info_.eGameMode: Camera, info_.nStageIndex: 12, info_.strStageString: 12_r2"],
-                world.Log.Errors);
+        config.MakeDicStageInfo();
+        Assert.Equal(
+            ["이미 존재하는 StageString:12_r2, info_.eGameMode: Camera, info_.nStageIndex: 12, info_.strStageString: 12_r2"],
+            world.Log.Errors);
 
-            config.Clear();
-            Assert.Empty(config.stageInfo);
-            Assert.Equal(0, config.GetTotalRoundAtSpecialDungeon(12));
-        }
-        finally
-        {
-            VKUIConfig.Instance.Release();
-        }
+        config.Clear();
+        Assert.Empty(config.stageInfo);
+        Assert.Equal(0, config.GetTotalRoundAtSpecialDungeon(12));
     }
 }

@@ -138,26 +138,18 @@ public sealed class VKUtilityTests
     public void ProbeTaskStartedWithoutAHostRunsOnTheAppShellAndReportsItsAnswer()
     {
         // The page answers 200, but over plain http, which the probe refuses to trust.
+        using var fresh = new FreshGame();
         using var server = new LocalHttpServer(LocalReply.Answer(200));
         using var log = new LogCapture();
-        var previous = GameSettings.Current;
         GameSettings.Current = GameSettings.Parse($"{{\"reachability_url\":\"{server.Address()}\"}}");
         var host = new HeadlessHost();
         VKUtility.isInternetEnable = true;
-        try
-        {
-            bool? answer = null;
-            var task = VKUtility.SetStartTask(VKUtility.GetInternetState(r => answer = r));
+        bool? answer = null;
+        var task = VKUtility.SetStartTask(VKUtility.GetInternetState(r => answer = r));
 
-            Assert.IsType<GlobalManager>(task.Owner);
-            Assert.True(host.RunUntilSettled(() => answer is not null));
-            Assert.False(answer);
-            Assert.False(VKUtility.isInternetEnable);
-        }
-        finally
-        {
-            GameSettings.Current = previous;
-            GlobalManager.Instance.Release();
-        }
+        Assert.IsType<GlobalManager>(task.Owner);
+        Assert.True(host.RunUntilSettled(() => answer is not null));
+        Assert.False(answer);
+        Assert.False(VKUtility.isInternetEnable);
     }
 }

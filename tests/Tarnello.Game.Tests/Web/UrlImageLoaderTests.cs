@@ -11,6 +11,7 @@ public sealed class UrlImageLoaderTests : IDisposable
 {
     private static readonly byte[] Picture = Png.Encode(new RgbaImage(3, 2, new byte[3 * 2 * 4]));
 
+    private readonly FreshGame _fresh = new();
     private readonly HeadlessHost _host = new();
     private readonly LogCapture _log = new();
     private readonly TaskOwner _owner;
@@ -24,8 +25,8 @@ public sealed class UrlImageLoaderTests : IDisposable
 
     public void Dispose()
     {
-        _loader.allowLoopbackHttp = false;
         _log.Dispose();
+        _fresh.Dispose();
     }
 
     [Fact]
@@ -43,6 +44,26 @@ public sealed class UrlImageLoaderTests : IDisposable
         Assert.Same(first.Sprite, second.Sprite);
         Assert.Equal((3, 2), (first.Sprite!.Texture.Width, first.Sprite.Texture.Height));
         Assert.Single(local.Requests);
+    }
+
+    [Fact]
+    public void ANewGameFetchesTheLastGamesPicturesAfresh()
+    {
+        using var local = new LocalHttpServer(LocalReply.Bytes(Picture));
+        var url = local.Address("/face.png");
+        var old = NewImage();
+        _loader.LoadImage(url, old, _owner, 0f);
+        Assert.True(_host.RunUntilSettled(() => old.Sprite is not null));
+
+        GameFramework.Reset();
+        var next = new HeadlessHost();
+        UrlImageLoader.Instance.allowLoopbackHttp = true;
+        var image = NewImage();
+        UrlImageLoader.Instance.LoadImage(url, image, new SceneObject("pictures").AddComponent<TaskOwner>(), 0f);
+
+        Assert.True(next.RunUntilSettled(() => image.Sprite is not null));
+        Assert.NotSame(old.Sprite, image.Sprite);
+        Assert.Equal(2, local.Requests.Count);
     }
 
     [Theory]

@@ -13,6 +13,7 @@ public sealed class VKHttpTests : IDisposable
     // makes the HTTP stack itself try again on a fresh connection, below the loader's own count.)
     private static readonly LocalReply CutOff = LocalReply.CutOff(new byte[1000], 100);
 
+    private readonly FreshGame _fresh = new();
     private readonly HeadlessHost _host = new();
     private readonly LogCapture _log = new();
     private readonly int _mainThread = Environment.CurrentManagedThreadId;
@@ -20,12 +21,8 @@ public sealed class VKHttpTests : IDisposable
 
     public void Dispose()
     {
-        VKHttp.Instance.SetTimeout(WebRequests.DefaultTimeoutMilliseconds);
-        VKHttp.Instance.SetRetryCount(10);
-        VKHttp.Instance.SetMaxReplySize(WebRequests.DefaultMaxReplyBytes);
-        VKObjectPool<VKHttpLoader>.Instance.Clear();
-        MainThreadQueue.Instance.Release();
         _log.Dispose();
+        _fresh.Dispose();
     }
 
     public static TheoryData<string, string, string> Replies()

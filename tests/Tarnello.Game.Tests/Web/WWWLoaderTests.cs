@@ -7,6 +7,7 @@ namespace Tarnello.Game.Tests.Web;
 [Collection(GlobalState.Name)]
 public sealed class WWWLoaderTests : IDisposable
 {
+    private readonly FreshGame _fresh = new();
     private readonly HeadlessHost _host = new();
     private readonly TaskOwner _owner;
     private readonly List<float> _progress = [];
@@ -15,7 +16,7 @@ public sealed class WWWLoaderTests : IDisposable
 
     public WWWLoaderTests() => _owner = new SceneObject("downloads").AddComponent<TaskOwner>();
 
-    public void Dispose() => SceneObject.Destroy(_owner.Owner);
+    public void Dispose() => _fresh.Dispose();
 
     [Fact]
     public void ADownloadReportsProgressFrom0To1ThenHandsOverTheReader()

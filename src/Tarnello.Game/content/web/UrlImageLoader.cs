@@ -48,6 +48,13 @@ public sealed class UrlImageLoader : VKSingleton<UrlImageLoader>
         VKUtility.SetStartTask(Download(url, image, delay), host);
     }
 
+    /// <summary>Forgets the cached pictures (and the test seam), for a new game in the same process.</summary>
+    internal void Forget()
+    {
+        _dicProfileImage.Clear();
+        allowLoopbackHttp = false;
+    }
+
     /// <summary>
     /// Meant to show a player's own picture, but the game has no service that gives a player's
     /// picture address, so it asks for the empty address, which loads nothing.

@@ -11,12 +11,13 @@ public sealed class VKHttp : VKSingleton<VKHttp>
     private readonly List<VKHttpLoader> _listHttpLoader = [];
     private readonly VKHttpLoader.DelegateLoadComplete _onComplete;
     private readonly VKHttpLoader.DelegateLoadFail _onFail;
-    private int _nTimeout = WebRequests.DefaultTimeoutMilliseconds;
-    private int _nWebRequestRetryMax = 10;
-    private int _nMaxReplyBytes = WebRequests.DefaultMaxReplyBytes;
+    private int _nTimeout;
+    private int _nWebRequestRetryMax;
+    private int _nMaxReplyBytes;
 
     public VKHttp()
     {
+        Forget();
         _onComplete = (loader, _) => Finish(loader);
         _onFail = (loader, message) =>
         {
@@ -57,6 +58,19 @@ public sealed class VKHttp : VKSingleton<VKHttp>
     public VKHttpLoader Post(string url_, string body_, int index_) => WebCallByType(url_, body_, E_CallType.POST, index_);
 
     public VKHttpLoader PostAsync(string url_, string body_, int index_) => WebCallByType(url_, body_, E_CallType.POST_ASYNC, index_);
+
+    /// <summary>
+    /// Puts the settings back and forgets the requests in flight, for a new game in the same
+    /// process; a request still running delivers to the old game's queue, which nothing drains.
+    /// </summary>
+    internal void Forget()
+    {
+        _nTimeout = WebRequests.DefaultTimeoutMilliseconds;
+        _nWebRequestRetryMax = 10;
+        _nMaxReplyBytes = WebRequests.DefaultMaxReplyBytes;
+        lock (_lock)
+            _listHttpLoader.Clear();
+    }
 
     private VKHttpLoader WebCallByType(string url_, string body_, E_CallType eType_, int index_)
     {
