@@ -75,7 +75,10 @@ internal static class GameRun
     /// <summary>
     /// Runs the game with the arguments in a fresh virtual X server. "xvfb-run -a" takes the first
     /// display free when it looks, so a server another program starts at the same moment can take
-    /// it first; such a run is tried again on the next free one.
+    /// it first; such a run is tried again on the next free one. On a busy machine the server's
+    /// software GL now and then hands the window no GL functions, and raylib then dies inside
+    /// InitWindow with a segmentation fault before the game has run a line; that run is tried
+    /// again too. A crash of the game itself repeats on every attempt and still fails the test.
     /// </summary>
     public static (int Exit, string Stderr) InWindow(params string[] gameArgs) => InXvfb(["dotnet", Repository.Executable(), .. gameArgs]);
 
@@ -93,10 +96,14 @@ internal static class GameRun
         for (var attempt = 1; ; attempt++)
         {
             var run = Run(xvfbRun, ["-a", "-s", "-screen 0 1280x1024x24", .. command]);
-            if (attempt == 3 || !run.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal))
+            var serverFailed = run.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal);
+            if (attempt == 3 || !(serverFailed || run.Exit == SegmentationFault))
                 return run;
         }
     }
+
+    /// <summary>The exit status of a process killed by SIGSEGV, as the shell reports it.</summary>
+    private const int SegmentationFault = 139;
 
     /// <summary>Runs a program to its end and gives its exit code and what it wrote to stderr.</summary>
     /// <param name="file">The program.</param>

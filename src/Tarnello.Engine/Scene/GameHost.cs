@@ -90,6 +90,8 @@ public sealed class GameHost
     /// <summary>Makes this host the one new parentless objects join.</summary>
     public void MakeCurrent() => s_current = this;
 
+    internal static void ClearCurrent() => s_current = null;
+
     /// <summary>The system of a type, made and scheduled at its phase on first use.</summary>
     public T GetSystem<T>(FramePhase phase) where T : class, IFrameSystem, new()
     {

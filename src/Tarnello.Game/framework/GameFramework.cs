@@ -26,6 +26,38 @@ public static class GameFramework
     public static void Stop() => PrefsStore.Close();
 
     /// <summary>
+    /// Puts every process-wide hook of the game back as a fresh process has it: the registered
+    /// singletons and the pools' lists (with the thread's current host), the template loader, the
+    /// bundle storage and data path, the settings, the log and crash-report sinks, the engine's
+    /// error route, the key-value store, the clock, the random source and the other shared state.
+    /// Each test world calls it before and after its test, so no test sees another's game.
+    /// A new static hook of the game is added here too.
+    /// </summary>
+    public static void Reset()
+    {
+        PrefsStore.Close();
+        HostScope.Reset();
+        DataFolder = "";
+        EngineErrors.Handler = null;
+        SceneTemplates.Loader = null;
+        ResourceManager.Storage = new ZipBundleStorage();
+        AssetBundleUtility.dataPath = AssetBundleUtility.DefaultDataPath;
+        GameSettings.Current = GameSettings.Empty;
+        VKDebug.Output = new ConsoleLogSink();
+        VKDebug.CrashReports = new StderrCrashReportSink();
+        VKDebug.EnableLog(true);
+        SoundClips.Load = SoundClips.FromResources;
+        VKEffectPlayer.effectMute = false;
+        GameClock.Current = SystemClock.Instance;
+        GameRandom.Current = GameRandom.System();
+        VKDate.LastHeartTime = static () => default;
+        GamePrefs.CurrentUserId = static () => 0;
+        MyInfo.LocalizationProperties.Forget();
+        BackKey.Forget();
+        VKUtility.Forget();
+    }
+
+    /// <summary>
     /// The usual place when no folder is given: $XDG_DATA_HOME/tarnello, else
     /// ~/.local/share/tarnello (a relative $XDG_DATA_HOME is ignored, as the base-directory rules say).
     /// </summary>

@@ -105,6 +105,13 @@ public static partial class VKUtility
         }
     }
 
+    /// <summary>Forgets the probe's answer and the device class, for a new game in the same process.</summary>
+    internal static void Forget()
+    {
+        isInternetEnable = false;
+        _eDeviceQuality = E_DeviceQuality.Low;
+    }
+
     /// <summary>Classifies the device once at start; this machine's system description decides.</summary>
     public static void SetDeviceQuality() => _eDeviceQuality = QualityOf(RuntimeInformation.OSDescription);
 

@@ -7,16 +7,15 @@ namespace Tarnello.Game.Tests.Content;
 
 /// <summary>
 /// A headless host with an in-memory content pack under "/pack": bundles of both families, their
-/// platform manifests, the JSON bundles' ".manifest" texts and the resource catalogue. Disposing
-/// puts the storage, data path, log sinks and singletons back.
+/// platform manifests, the JSON bundles' ".manifest" texts and the resource catalogue. It starts
+/// and ends with a fresh game (<see cref="GameFramework.Reset"/>).
 /// </summary>
 public sealed class ContentWorld : IDisposable
 {
     public const string JsonFolder = "/pack/JsonData/Android";
     public const string ResourceFolder = "/pack/AssetBundles/Android";
 
-    private readonly IBundleStorage _previousStorage = ResourceManager.Storage;
-    private readonly string _previousDataPath = AssetBundleUtility.dataPath;
+    private readonly FreshGame _fresh = new();
     private readonly List<(string Name, string[] Dependencies)> _jsonBundles = [];
     private readonly List<(string Name, string[] Dependencies, string[] Assets)> _resourceBundles = [];
 
@@ -92,17 +91,8 @@ public sealed class ContentWorld : IDisposable
 
     public void Dispose()
     {
-        foreach (var release in new Action[]
-                 {
-                     () => ResourceManager.Instance.Release(), () => VKDataManager.Instance.Release(),
-                     () => MainThreadQueue.Instance.Release(), () => GameConfig.Instance.Release(),
-                 })
-        {
-            release();
-        }
-        ResourceManager.Storage = _previousStorage;
-        AssetBundleUtility.dataPath = _previousDataPath;
         Log.Dispose();
+        _fresh.Dispose();
     }
 
     private string ResourceCatalogue() =>

@@ -7,17 +7,12 @@ namespace Tarnello.Game.Tests.Framework;
 [Collection(GlobalState.Name)]
 public sealed class GameFrameworkTests : IDisposable
 {
+    private readonly FreshGame _fresh = new();
     private readonly string _folder = Path.Combine(Directory.CreateTempSubdirectory("tarnello-data").FullName, "data");
-    private readonly ICrashReportSink _previousReports = VKDebug.CrashReports;
-    private readonly Action<Exception, string>? _previousHandler = EngineErrors.Handler;
-    private readonly GameSettings _previousSettings = GameSettings.Current;
 
     public void Dispose()
     {
-        PrefsStore.Close();
-        VKDebug.CrashReports = _previousReports;
-        EngineErrors.Handler = _previousHandler;
-        GameSettings.Current = _previousSettings;
+        _fresh.Dispose();
         Directory.Delete(Path.GetDirectoryName(_folder)!, true);
     }
 

@@ -7,23 +7,12 @@ namespace Tarnello.Game.Tests.Framework;
 [Collection(GlobalState.Name)]
 public sealed class GamePrefsTests : IDisposable
 {
+    private readonly FreshGame _fresh = new();
     private readonly PrefsDatabase _store = PrefsDatabase.InMemory();
-    private readonly IClock _previousClock = GameClock.Current;
-    private readonly Func<int> _previousUser = GamePrefs.CurrentUserId;
 
-    public GamePrefsTests()
-    {
-        PrefsStore.Use(_store);
-        Language.Forget();
-    }
+    public GamePrefsTests() => PrefsStore.Use(_store);
 
-    public void Dispose()
-    {
-        PrefsStore.Close();
-        Language.Forget();
-        GameClock.Current = _previousClock;
-        GamePrefs.CurrentUserId = _previousUser;
-    }
+    public void Dispose() => _fresh.Dispose();
 
     [Fact]
     public void AFreshInstallReadsKoreanAndNoCountry()

@@ -8,18 +8,17 @@ namespace Tarnello.Game.Tests.Framework;
 [Collection(GlobalState.Name)]
 public sealed class MainThreadQueueTests : IDisposable
 {
+    private readonly FreshGame _fresh = new();
     private readonly HeadlessHost _host = new();
     private readonly LogCapture _log = new();
-    private readonly Action<Exception, string>? _previousHandler = EngineErrors.Handler;
     private readonly List<string> _ran = [];
 
     public MainThreadQueueTests() => EngineErrors.Handler = VKDebug.ReportEngineError;
 
     public void Dispose()
     {
-        MainThreadQueue.Instance.Release();
-        EngineErrors.Handler = _previousHandler;
         _log.Dispose();
+        _fresh.Dispose();
     }
 
     [Fact]

@@ -1,13 +1,17 @@
 using Tarnello.Engine;
+using Tarnello.Engine.Templates;
 using Tarnello.Game.Tests.Support;
 using VeskSoft;
 
 namespace Tarnello.Game.Tests.Framework;
 
 [Collection(GlobalState.Name)]
-public sealed class SingletonTests
+public sealed class SingletonTests : IDisposable
 {
+    private readonly FreshGame _fresh = new();
     private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _fresh.Dispose();
 
     [Fact]
     public void PlainSingletonIsOneObjectForEveryThread()
@@ -71,6 +75,60 @@ public sealed class SingletonTests
         Assert.Equal(1, old.Terms);
         Assert.Equal(0, successor.Terms);
         successor.Release();
+    }
+
+    [Fact]
+    public void EachHostMadeAfterAnotherGetsSingletonsOfItsOwn()
+    {
+        var first = LazyManager.Instance;
+        var firstPool = VKObjectPool<List<int>>.Instance;
+        var borrowed = firstPool.Get();
+
+        var second = new HeadlessHost();
+        var fresh = LazyManager.Instance;
+
+        Assert.NotSame(first, fresh);
+        Assert.Same(second.Host, fresh.Host);
+        Assert.Single(second.Root.Children, c => c.Name == nameof(LazyManager));
+        Assert.Empty(firstPool.use);
+        Assert.NotSame(borrowed, firstPool.Get());
+        // Released through the old one, the old host's registration cannot take the new one with it.
+        first.Release();
+        Assert.Same(fresh, LazyManager.Instance);
+    }
+
+    [Fact]
+    public void ADestroyedSingletonIsNotHandedOutBeforeItsFrameEnds()
+    {
+        var doomed = LazyManager.Instance;
+        SceneObject.Destroy(doomed.Owner);
+
+        var successor = LazyManager.Instance;
+        _host.RunFrames(1);
+
+        Assert.NotSame(doomed, successor);
+        Assert.Equal(1, doomed.Terms);
+        Assert.Same(successor, LazyManager.Instance);
+        Assert.False(successor.Owner.IsDestroyed);
+    }
+
+    [Fact]
+    public void TheResetForgetsEveryRegistrationAndHook()
+    {
+        var manager = LazyManager.Instance;
+        SceneTemplates.Loader = new FakeTemplateLoader(_ => null);
+        ResourceManager.Storage = new MemoryBundleStorage();
+        GameSettings.Current = GameSettings.Parse("{\"reachability_url\":\"https://example.invalid/\"}");
+
+        GameFramework.Reset();
+
+        Assert.Null(GameHost.Current);
+        Assert.Null(SceneTemplates.Loader);
+        Assert.IsType<ZipBundleStorage>(ResourceManager.Storage);
+        Assert.Null(GameSettings.Current.ReachabilityUrl);
+        var next = new HeadlessHost();
+        Assert.NotSame(manager, LazyManager.Instance);
+        Assert.Same(next.Host, LazyManager.Instance.Host);
     }
 
     [Fact]
@@ -182,10 +240,16 @@ public sealed class SingletonTests
 
         public IDisposable Install() => Swap(this);
 
-        public void InstantiateAsync(string assetName, Action<SceneObject?> onLoaded)
+        public void LoadPrefabAsync(string assetName, Action<Prefab?> onLoaded)
         {
             Requests.Add(assetName);
-            onLoaded(make(assetName));
+            onLoaded(make(assetName) is { } tree ? new Prefab(assetName, parent => Place(tree, parent)) : null);
+        }
+
+        private static SceneObject Place(SceneObject tree, SceneObject parent)
+        {
+            tree.SetParent(parent);
+            return tree;
         }
 
         public void UnloadAsset(string assetName) => Unloads.Add(assetName);

@@ -7,13 +7,13 @@ namespace Tarnello.Game.Tests.Framework;
 [Collection(GlobalState.Name)]
 public sealed class VKCalculateTests : IDisposable
 {
+    private readonly FreshGame _fresh = new();
     private readonly LogCapture _log = new();
-    private readonly GameSettings _previousSettings = GameSettings.Current;
 
     public void Dispose()
     {
-        GameSettings.Current = _previousSettings;
         _log.Dispose();
+        _fresh.Dispose();
     }
 
     [Theory]

@@ -7,15 +7,14 @@ namespace Tarnello.Game.Tests.Framework;
 [Collection(GlobalState.Name)]
 public sealed class VKDateTests : IDisposable
 {
+    private readonly FreshGame _fresh = new();
     private readonly HeadlessHost _host = new();
     private readonly LogCapture _log = new();
-    private readonly Func<DateTime> _previousHeartTime = VKDate.LastHeartTime;
 
     public void Dispose()
     {
-        VKDate.Instance.Release();
-        VKDate.LastHeartTime = _previousHeartTime;
         _log.Dispose();
+        _fresh.Dispose();
     }
 
     public static TheoryData<string?, DateTime, bool> DateTexts => new()

@@ -8,12 +8,13 @@ namespace Tarnello.Game.Tests.Framework;
 [Collection(GlobalState.Name)]
 public sealed class VKDebugTests : IDisposable
 {
+    private readonly FreshGame _fresh = new();
     private readonly LogCapture _log = new();
 
     public void Dispose()
     {
-        VKDebug.EnableLog(true);
         _log.Dispose();
+        _fresh.Dispose();
     }
 
     [Theory]

@@ -140,32 +140,24 @@ public sealed class VKUtilityTests
     public void ProbeTaskStartedWithoutAHostRunsOnTheAppShellAndReportsItsAnswer()
     {
         // The page answers 200, but over plain http, which the probe refuses to trust.
+        using var fresh = new FreshGame();
         using var server = new LocalServer("200");
         using var log = new LogCapture();
-        var previous = GameSettings.Current;
         GameSettings.Current = GameSettings.Parse($"{{\"reachability_url\":\"{server.Address}\"}}");
         var host = new HeadlessHost();
         VKUtility.isInternetEnable = true;
-        try
-        {
-            bool? answer = null;
-            var task = VKUtility.SetStartTask(VKUtility.GetInternetState(r => answer = r));
+        bool? answer = null;
+        var task = VKUtility.SetStartTask(VKUtility.GetInternetState(r => answer = r));
 
-            Assert.IsType<GlobalManager>(task.Owner);
-            // Frames run until the answer arrives; the count only bounds a probe that hangs.
-            for (var i = 0; i < 2000 && answer is null; i++)
-            {
-                host.RunFrames(1);
-                Thread.Sleep(5);
-            }
-            Assert.False(answer);
-            Assert.False(VKUtility.isInternetEnable);
-        }
-        finally
+        Assert.IsType<GlobalManager>(task.Owner);
+        // Frames run until the answer arrives; the count only bounds a probe that hangs.
+        for (var i = 0; i < 2000 && answer is null; i++)
         {
-            GameSettings.Current = previous;
-            GlobalManager.Instance.Release();
+            host.RunFrames(1);
+            Thread.Sleep(5);
         }
+        Assert.False(answer);
+        Assert.False(VKUtility.isInternetEnable);
     }
 
     /// <summary>A one-connection-at-a-time HTTP server on 127.0.0.1 that answers with a status, not at all, or is closed.</summary>

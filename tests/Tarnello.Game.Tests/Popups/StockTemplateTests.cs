@@ -27,7 +27,7 @@ public sealed class StockTemplateTests
 
         Assert.Empty(Template.MissingPaths(file, scripts));
         Assert.Equal(popup, Assert.Single(file.Root.Components.OfType<ScriptData>()).Name);
-        Assert.NotNull(file.Root.Find(AbstractPopup.BlackBgPath));
+        Assert.NotNull(file.Root.Find(AbstractPopup.BlackBg.Path));
         var controller = Assert.Single(file.Controllers.Values);
         Assert.All(
             [AnimatorPopup.ShowStateName, AnimatorPopup.IdleStateName, AnimatorPopup.HideStateName],

@@ -6,10 +6,13 @@ using VeskSoft;
 namespace Tarnello.Game.Tests.Views;
 
 [Collection(GlobalState.Name)]
-public sealed class AnimationPlayerTests
+public sealed class AnimationPlayerTests : IDisposable
 {
     private const float Length = 0.5f;
+    private readonly FreshGame _fresh = new();
     private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _fresh.Dispose();
 
     private static Animator Animated(SceneObject obj)
     {

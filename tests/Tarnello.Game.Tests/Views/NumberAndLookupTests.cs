@@ -8,9 +8,12 @@ using VeskSoft;
 namespace Tarnello.Game.Tests.Views;
 
 [Collection(GlobalState.Name)]
-public sealed class NumberAndLookupTests
+public sealed class NumberAndLookupTests : IDisposable
 {
+    private readonly FreshGame _fresh = new();
     private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _fresh.Dispose();
 
     /// <summary>A sprite of a given width; only the PNG header is real, which is all headless runs read.</summary>
     private static Sprite Sprite(string name, int width = 20)

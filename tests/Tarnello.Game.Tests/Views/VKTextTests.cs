@@ -46,13 +46,7 @@ public sealed class TextWorld : IDisposable
         Holder.SetActive(true);
     }
 
-    public void Dispose()
-    {
-        MyInfo.LocalizationProperties.Forget();
-        PrefsStore.Close();
-        GlobalManager.Instance.Release();
-        Content.Dispose();
-    }
+    public void Dispose() => Content.Dispose();
 }
 
 [Collection(GlobalState.Name)]

@@ -21,6 +21,13 @@ public static class BackKey
         return true;
     }
 
+    /// <summary>Forgets the last press taken, for a new game in the same process.</summary>
+    internal static void Forget()
+    {
+        _consumedHost = null;
+        _consumedFrame = -1;
+    }
+
     /// <summary>The back key is ignored while the loading spinner or the touch blocker is up.</summary>
     public static bool IsBlocked()
     {

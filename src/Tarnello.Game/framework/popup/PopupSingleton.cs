@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnello.Engine;
+using Tarnello.Engine.Templates;
 
 namespace VeskSoft;
 
@@ -86,7 +87,7 @@ public abstract class PopupSingletonForSceneObject<T, POPUP_TYPE_BASE> : VKSingl
             return;
         }
         _loading[strClass_] = [delegatePopup_];
-        loader.InstantiateAsync(strClass_, copy => OnTemplateLoaded(strClass_, copy));
+        loader.LoadPrefabAsync(strClass_, prefab => OnTemplateLoaded(strClass_, prefab));
     }
 
     public void Get<POPUP>(DelegatePopup? delegatePopup_, bool bShowLoadingImage_) where POPUP : POPUP_TYPE_BASE =>
@@ -127,10 +128,10 @@ public abstract class PopupSingletonForSceneObject<T, POPUP_TYPE_BASE> : VKSingl
     private POPUP_TYPE_BASE? Open(string strClass_) =>
         dicPopups.TryGetValue(strClass_, out var popup) && popup.Owner.ActiveInHierarchy ? popup : null;
 
-    private void OnTemplateLoaded(string strClass_, SceneObject? copy)
+    private void OnTemplateLoaded(string strClass_, Prefab? prefab)
     {
         _loading.Remove(strClass_, out var waiting);
-        var popup = copy is null ? null : Adopt(strClass_, copy);
+        var popup = dicPopups.GetValueOrDefault(strClass_) ?? (prefab is null ? null : Adopt(strClass_, prefab));
         if (popup is null)
         {
             Fail(strClass_);
@@ -140,16 +141,16 @@ public abstract class PopupSingletonForSceneObject<T, POPUP_TYPE_BASE> : VKSingl
             delegatePopup?.Invoke(popup);
     }
 
-    /// <summary>Makes a fresh template copy the cached popup of its class; null when it has no such component.</summary>
-    private POPUP_TYPE_BASE? Adopt(string strClass_, SceneObject copy)
+    /// <summary>Copies the template under the manager as the cached popup of its class; null when it has no such component.</summary>
+    private POPUP_TYPE_BASE? Adopt(string strClass_, Prefab prefab)
     {
+        var copy = prefab.Instantiate(Owner);
         var popup = copy.GetComponents<POPUP_TYPE_BASE>().Find(p => p.GetType().Name == strClass_);
         if (popup is null)
         {
             SceneObject.Destroy(copy);
             return null;
         }
-        copy.SetParent(Owner);
         copy.Rect.LocalScale = Vector2.One;
         popup.assetName = strClass_;
         dicPopups[strClass_] = popup;
