@@ -57,6 +57,8 @@ public static class GameFramework
         BackKey.Forget();
         VKUtility.Forget();
         OutsideServices.Reset();
+        VKHttp.Instance.Forget();
+        UrlImageLoader.Instance.Forget();
     }
 
     /// <summary>
