@@ -119,6 +119,14 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// What a template put at one of this class's bound paths: the component there (or the object
+    /// itself). A template without it is a content error, named with the class and the path.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Nothing of the bound type is at the path.</exception>
+    protected T Bind<T>(Templates.BoundPath<T> path) where T : class =>
+        path.Find(Owner) ?? throw new InvalidOperationException($"{GetType().Name}'s template has no {typeof(T).Name} at '{path}'.");
+
     protected virtual void Start()
     {
     }

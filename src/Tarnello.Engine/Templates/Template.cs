@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Tarnello.Engine.Animation;
+using Tarnello.Engine.UI;
 
 namespace Tarnello.Engine.Templates;
 
@@ -84,8 +86,9 @@ public static class Template
     }
 
     /// <summary>
-    /// The paths that scripts in the template bind (as the registry declares them) but that the
-    /// template lacks, each as "object path → bound path"; also scripts the registry does not know.
+    /// What the template lacks of the paths its scripts bind (as the registry declares them), each
+    /// as "object path → bound path", with what is wrong when the object is there but holds no
+    /// component of the bound type; also scripts the registry does not know.
     /// </summary>
     public static List<string> MissingPaths(TemplateFile file, ScriptRegistry registry)
     {
@@ -99,13 +102,33 @@ public static class Template
                     missing.Add($"{path} → script '{name}' is not registered");
                 foreach (var bound in registry.BoundPaths(name))
                 {
-                    if (node.Find(bound) is null)
+                    var target = node.Find(bound.Path);
+                    if (target is null)
                         missing.Add($"{path} → {bound}");
+                    else if (bound.ComponentType != typeof(SceneObject) && !target.Components.Any(c => TypeMade(c, registry) is { } t && bound.ComponentType.IsAssignableFrom(t)))
+                        missing.Add($"{path} → {bound} holds no {bound.ComponentType.Name}");
                 }
             }
         });
         return missing;
     }
+
+    /// <summary>The component type a component's data makes.</summary>
+    private static Type? TypeMade(ComponentData data, ScriptRegistry registry) => data switch
+    {
+        ImageData => typeof(Image),
+        TextData t => t.Script is { } script ? registry.TypeOf(script) : typeof(Text),
+        ButtonData => typeof(Button),
+        ToggleData => typeof(Toggle),
+        CanvasGroupData => typeof(CanvasGroup),
+        RectMaskData => typeof(RectMask),
+        ContentSizeFitterData => typeof(ContentSizeFitter),
+        BoxCollider2DData => typeof(BoxCollider2D),
+        ScrollListData => typeof(RecyclingScrollList),
+        AnimatorData => typeof(Animator),
+        ScriptData s => registry.TypeOf(s.Name),
+        _ => null,
+    };
 
     private static Component Add(SceneObject obj, Component component, ComponentData data)
     {

@@ -86,7 +86,7 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
         CheckStages(data.GetAllstageDRow(), E_GameType.Different, resources.assetBundleLoaderResource!);
         CheckStages(data.GetAllstageHRow(), E_GameType.Hide, resources.assetBundleLoaderResource!);
         CheckStrings(data);
-        CheckTemplateTexts(data, resources.assetBundleLoaderResource!);
+        CheckTemplates(data, resources.assetBundleLoaderResource!);
         CheckRowsReadByNumber(data);
         CheckLookups(resources.assetBundleLoaderResource!, host);
         CheckFonts(resources.assetBundleLoaderResource!);
@@ -189,24 +189,51 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
         }
     }
 
-    /// <summary>Every text a template binds to the string table names a row of it; a missing row would show an empty caption.</summary>
-    private void CheckTemplateTexts(VKDataManager data, AssetBundleLoaderBase loader)
+    /// <summary>
+    /// Every template holds what the classes of its scripts bind (when the game has those classes
+    /// yet), and every text it binds to the string table names a row of it: a missing row would
+    /// show an empty caption.
+    /// </summary>
+    private void CheckTemplates(VKDataManager data, AssetBundleLoaderBase loader)
     {
         var strings = data.GetAllstringtableRow().Select(r => r.id).ToHashSet();
+        var scripts = ContentBoot.GameScripts();
         foreach (var record in loader.Records)
         {
             var bundle = ResourceManager.Storage.OpenBundle(loader.GetLocalPath() + "/" + record.assetBundleName);
             foreach (var name in bundle?.AssetNames ?? [])
             {
-                if (bundle!.LoadAsset(name, typeof(TextAsset)) is not TextAsset text || !text.Text.Contains("\"stringTableId\"", StringComparison.Ordinal))
+                if (bundle!.LoadAsset(name, typeof(TextAsset)) is not TextAsset text || ReadTemplate(text.Text) is not { } file)
                     continue;
-                var bound = Nodes(Template.Read(text.Text)).SelectMany(n => n.Components.OfType<TextData>())
-                    .Where(t => t.Script == "VKText" && t.Fields?.ContainsKey("stringTableId") == true)
-                    .Select(t => t.Fields!["stringTableId"].GetInt32());
+                var nodes = Nodes(file).ToList();
+                var scriptNames = nodes.SelectMany(n => n.Components.OfType<ScriptData>().Select(s => s.Name));
+                if (scriptNames.All(scripts.Contains))
+                {
+                    foreach (var missing in Template.MissingPaths(file, scripts))
+                        Problem($"the template {name} lacks what its scripts bind: {missing}");
+                }
+                var bound = nodes.SelectMany(n => n.Components.OfType<TextData>())
+                    .Where(t => t.Script == nameof(VKText) && t.Fields?.ContainsKey(nameof(VKText.stringTableId)) == true)
+                    .Select(t => t.Fields![nameof(VKText.stringTableId)].GetInt32());
                 foreach (var id in bound.Where(id => id != 0 && !strings.Contains(id)).Distinct())
                     Problem($"the template {name} shows the missing string id {id}");
             }
             bundle?.Unload(true);
+        }
+    }
+
+    /// <summary>The text as a template, or null when it is some other text (a spot list, a sprite table).</summary>
+    private static TemplateFile? ReadTemplate(string text)
+    {
+        if (!text.Contains("\"format\"", StringComparison.Ordinal))
+            return null;
+        try
+        {
+            return Template.Read(text);
+        }
+        catch (InvalidDataException)
+        {
+            return null;
         }
     }
 

@@ -40,6 +40,7 @@ public sealed class PackValidatorTests
         { "a missing share row", "share lacks the rows 3" },
         { "a data asset of a kind the catalogue skips", "the asset notes of the bundle jsoncommon is not in its family's catalogue" },
         { "a template caption without its string", "the template PopupCaption shows the missing string id 424242" },
+        { "a box template without a button its class binds", "the template PopupQuit lacks what its scripts bind: PopupQuit → Panel/_buttonQuit" },
     };
 
     [Theory]
@@ -67,6 +68,7 @@ public sealed class PackValidatorTests
         if (fault == "a data asset of a kind the catalogue skips")
             assets.Add(new ContentAsset("jsoncommon", "notes", ".txt", Encoding.UTF8.GetBytes("notes")));
         assets.Add(Caption(fault == "a template caption without its string" ? 424242 : 90002));
+        assets.Add(QuitBox(withQuitButton: fault != "a box template without a button its class binds"));
         assets = TemplateAssembler.Arrange(assets, new BuildContext(SamplePack.ContentDirectory));
         using var folder = new TempFolder();
         PackWriter.Write(PackPlanner.Plan(assets), folder.Path);
@@ -97,6 +99,17 @@ public sealed class PackValidatorTests
         var text = new TextData { Script = "VKText", Fields = new() { ["stringTableId"] = JsonSerializer.SerializeToElement(stringId) } };
         var file = new TemplateFile { Root = new TemplateNode { Name = "PopupCaption", Components = [text] } };
         return new ContentAsset("ui_caption", "PopupCaption", ".tpl", Encoding.UTF8.GetBytes(Template.Write(file)));
+    }
+
+    /// <summary>The quit box's template with its cancel button, and its quit button unless left out.</summary>
+    private static ContentAsset QuitBox(bool withQuitButton)
+    {
+        TemplateNode Button(BoundPath path) => new() { Name = path.Name, Components = [new ImageData(), new ButtonData()] };
+        var panel = new TemplateNode { Name = PopupQuit.CancelButton.ParentPath, Children = [Button(PopupQuit.CancelButton)] };
+        if (withQuitButton)
+            panel.Children.Add(Button(PopupQuit.QuitButton));
+        var file = new TemplateFile { Root = new TemplateNode { Name = nameof(PopupQuit), Components = [new ScriptData { Name = nameof(PopupQuit) }], Children = [panel] } };
+        return new ContentAsset("ui_quit", nameof(PopupQuit), ".tpl", Encoding.UTF8.GetBytes(Template.Write(file)));
     }
 
     /// <summary>Map 1 of spot the difference: a tiny picture, its pieces and spot texts, side by side or with two spots overlapping.</summary>

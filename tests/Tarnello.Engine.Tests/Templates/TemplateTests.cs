@@ -17,7 +17,7 @@ public class TemplateTests
 
     public TemplateTests()
     {
-        _scripts.Register("Panel", args => new Panel { Title = args.GetComponent<Text>("title"), Space = args.GetInt("space") }, "Body/Title", "Body/Ok");
+        _scripts.Register("Panel", args => new Panel { Title = args.GetComponent<Text>("title"), Space = args.GetInt("space") }, Panel.Paths);
         _scripts.Register("LoudText", _ => new LoudText());
         _env = new TemplateEnvironment(new Assets(), _scripts);
     }
@@ -123,13 +123,31 @@ public class TemplateTests
     }
 
     [Fact]
-    public void MissingBoundPathsAndUnknownScriptsAreListed()
+    public void MissingBoundPathsWrongWidgetsAndUnknownScriptsAreListed()
     {
         var file = Sample();
         Assert.Empty(Template.MissingPaths(file, _scripts));
         file.Root.Find("Body")!.Children.RemoveAll(c => c.Name == "Ok");
+        file.Root.Find("Body/Title")!.Components.RemoveAll(c => c is TextData);
         file.Root.Find("Body/Title")!.Components.Add(new ScriptData { Name = "Nobody" });
-        Assert.Equal(["PopupSample → Body/Ok", "PopupSample/Body/Title → script 'Nobody' is not registered"], Template.MissingPaths(file, _scripts));
+        Assert.Equal(
+            ["PopupSample → Body/Title holds no Text", "PopupSample → Body/Ok", "PopupSample/Body/Title → script 'Nobody' is not registered"],
+            Template.MissingPaths(file, _scripts));
+    }
+
+    [Fact]
+    public void ABoundPathFindsItsComponentOrItsObjectAndBindingAMissingOneNamesClassAndPath()
+    {
+        var root = Template.Instantiate(Sample(), _h.Root, _env);
+        Assert.Same(root.Find("Body/Ok")!.GetComponent<Button>(), Panel.OkPath.Find(root));
+        Assert.Same(root.Find("Body/Ok"), new BoundPath<SceneObject>("Body/Ok").Find(root));
+        Assert.Equal("Ok", Panel.OkPath.Name);
+        Assert.Equal("Body", Panel.OkPath.ParentPath);
+        Assert.Equal("Body/Ok/Label", Panel.OkPath.Child<Text>("Label").Path);
+
+        var binder = root.AddComponent<Binder>();
+        var e = Assert.Throws<InvalidOperationException>(() => binder.BindMissing());
+        Assert.Equal("Binder's template has no Button at 'Body/Title'.", e.Message);
     }
 
     [Fact]
@@ -227,17 +245,26 @@ public class TemplateTests
 
     private sealed class Panel : Component
     {
+        public static readonly BoundPaths Paths = new();
+        public static readonly BoundPath<Text> TitlePath = Paths.Add<Text>("Body/Title");
+        public static readonly BoundPath<Button> OkPath = Paths.Add<Button>("Body/Ok");
+
         public Text? Title { get; init; }
 
         public int Space { get; init; }
 
         public bool SawTitleInAwake { get; private set; }
 
-        protected override void Awake() => SawTitleInAwake = Owner.Find("Body/Title")?.GetComponent<Text>() is not null;
+        protected override void Awake() => SawTitleInAwake = TitlePath.Find(Owner) is not null;
     }
 
     private sealed class LoudText : Text
     {
+    }
+
+    private sealed class Binder : Component
+    {
+        public Button BindMissing() => Bind(new BoundPath<Button>("Body/Title"));
     }
 
     private sealed class Assets : ITemplateAssets

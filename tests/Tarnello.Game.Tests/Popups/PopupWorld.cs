@@ -99,21 +99,21 @@ public sealed class TemplateShelf : Component, ISceneTemplateLoader
     {
         [nameof(PopupNormal)] = parent => Animated<PopupNormal>(parent, root =>
         {
-            Text(root, PopupNormal.DescTextPath);
-            Button(root, PopupNormal.CloseButtonPath, new Vector2(250f, 150f));
-            Button(root, PopupNormal.OneButtonPath, new Vector2(0f, -150f));
+            Text(root, PopupNormal.DescText.Path);
+            Button(root, PopupNormal.CloseButton.Path, new Vector2(250f, 150f));
+            Button(root, PopupNormal.OneButton.Path, new Vector2(0f, -150f));
         }),
         [nameof(PopupOkCancel)] = parent => Animated<PopupOkCancel>(parent, root =>
         {
-            Text(root, PopupOkCancel.MessagePath);
-            Button(root, PopupOkCancel.CloseButtonPath, new Vector2(250f, 150f));
-            Text(Button(root, PopupOkCancel.OkButtonPath, new Vector2(100f, -150f)), PopupOkCancel.CaptionName);
-            Text(Button(root, PopupOkCancel.CancelButtonPath, new Vector2(-100f, -150f)), PopupOkCancel.CaptionName);
+            Text(root, PopupOkCancel.Message.Path);
+            Button(root, PopupOkCancel.CloseButton.Path, new Vector2(250f, 150f));
+            Text(Button(root, PopupOkCancel.OkButton.Path, new Vector2(100f, -150f)), PopupOkCancel.CaptionName);
+            Text(Button(root, PopupOkCancel.CancelButton.Path, new Vector2(-100f, -150f)), PopupOkCancel.CaptionName);
         }),
         [nameof(PopupQuit)] = parent => Animated<PopupQuit>(parent, root =>
         {
-            Button(root, PopupQuit.QuitButtonPath, new Vector2(100f, -150f));
-            Button(root, PopupQuit.CancelButtonPath, new Vector2(-100f, -150f));
+            Button(root, PopupQuit.QuitButton.Path, new Vector2(100f, -150f));
+            Button(root, PopupQuit.CancelButton.Path, new Vector2(-100f, -150f));
         }),
         [nameof(PlainPopup)] = parent => Build<PlainPopup>(parent, _ => { }),
         [nameof(KeptPopup)] = parent => Build<KeptPopup>(parent, _ => { }),
@@ -149,7 +149,7 @@ public sealed class TemplateShelf : Component, ISceneTemplateLoader
         root.Rect.Fill();
         if (animated)
             root.AddComponent<Animator>().Controller = PopupStates();
-        var cover = new SceneObject(AbstractPopup.BlackBgPath, root);
+        var cover = new SceneObject(AbstractPopup.BlackBg.Path, root);
         cover.Rect.Fill();
         cover.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
         content(new SceneObject("Panel", root));

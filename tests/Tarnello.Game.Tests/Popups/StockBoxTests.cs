@@ -16,9 +16,15 @@ public sealed class StockBoxTests
         return world.Manager.Get<PopupNormal>()!;
     }
 
+    public static TheoryData<string, string> MessageButtons => new() { { PopupNormal.OneButton.Path, "ok" }, { PopupNormal.CloseButton.Path, "close" } };
+
+    public static TheoryData<string, string> ConfirmButtons => new()
+    {
+        { PopupOkCancel.OkButton.Path, "ok" }, { PopupOkCancel.CancelButton.Path, "cancel" }, { PopupOkCancel.CloseButton.Path, "close" },
+    };
+
     [Theory]
-    [InlineData(PopupNormal.OneButtonPath, "ok")]
-    [InlineData(PopupNormal.CloseButtonPath, "close")]
+    [MemberData(nameof(MessageButtons))]
     public void EachMessageBoxButtonClosesTheBoxThenRunsItsOwnActionOnce(string button, string expected)
     {
         using var world = new PopupWorld();
@@ -36,16 +42,15 @@ public sealed class StockBoxTests
     }
 
     [Theory]
-    [InlineData(PopupNormal.OneButtonPath)]
-    [InlineData(PopupNormal.CloseButtonPath)]
-    public void OneActionForBothButtonsRunsOnceWhicheverClosesTheBox(string button)
+    [MemberData(nameof(MessageButtons))]
+    public void OneActionForBothButtonsRunsOnceWhicheverClosesTheBox(string button, string _)
     {
         using var world = new PopupWorld();
         var runs = 0;
         var box = ShowNormal(world, m => m.ShowNormal("hello", () => runs++));
 
         ButtonAt(box, button).OnClick.Invoke();
-        ButtonAt(box, PopupNormal.CloseButtonPath).OnClick.Invoke();
+        ButtonAt(box, PopupNormal.CloseButton.Path).OnClick.Invoke();
 
         Assert.Equal(1, runs);
     }
@@ -58,7 +63,7 @@ public sealed class StockBoxTests
         ShowNormal(world, m => m.ShowNormal("first", () => runs++));
         var box = ShowNormal(world, m => m.ShowNormal("second"));
 
-        ButtonAt(box, PopupNormal.OneButtonPath).OnClick.Invoke();
+        ButtonAt(box, PopupNormal.OneButton.Path).OnClick.Invoke();
 
         Assert.Equal("second", box.descText!.text);
         Assert.Equal(0, runs);
@@ -71,19 +76,17 @@ public sealed class StockBoxTests
         var log = new List<string>();
         var box = ShowNormal(world, m => m.ShowNormal("first", () => m.ShowNormal("second", () => log.Add("second ok"), null)));
 
-        ButtonAt(box, PopupNormal.OneButtonPath).OnClick.Invoke();
+        ButtonAt(box, PopupNormal.OneButton.Path).OnClick.Invoke();
         Assert.True(box.Owner.ActiveSelf);
         Assert.Equal("second", box.descText!.text);
         world.Settle();
-        ButtonAt(box, PopupNormal.OneButtonPath).OnClick.Invoke();
+        ButtonAt(box, PopupNormal.OneButton.Path).OnClick.Invoke();
 
         Assert.Equal(["second ok"], log);
     }
 
     [Theory]
-    [InlineData(PopupOkCancel.OkButtonPath, "ok")]
-    [InlineData(PopupOkCancel.CancelButtonPath, "cancel")]
-    [InlineData(PopupOkCancel.CloseButtonPath, "close")]
+    [MemberData(nameof(ConfirmButtons))]
     public void EachConfirmBoxButtonRunsItsOwnAction(string button, string expected)
     {
         using var world = new PopupWorld();
@@ -91,8 +94,8 @@ public sealed class StockBoxTests
         world.Manager.ShowPopup("sure?", "yes", "no", () => log.Add("close"), () => log.Add("ok"), () => log.Add("cancel"));
         world.Settle();
         var box = world.Manager.Get<PopupOkCancel>()!;
-        Assert.Equal("yes", box.Owner.Find($"{PopupOkCancel.OkButtonPath}/text")!.GetComponent<VKText>()!.text);
-        Assert.Equal("no", box.Owner.Find($"{PopupOkCancel.CancelButtonPath}/text")!.GetComponent<VKText>()!.text);
+        Assert.Equal("yes", PopupOkCancel.OkCaption.Find(box.Owner)!.text);
+        Assert.Equal("no", PopupOkCancel.CancelCaption.Find(box.Owner)!.text);
 
         world.Tap(box.Owner.Find(button)!);
         box.Hide();
@@ -162,7 +165,7 @@ public sealed class StockBoxTests
         using var world = new PopupWorld();
         var quit = world.Open<PopupQuit>();
         world.Settle();
-        ButtonAt(quit, PopupQuit.CancelButtonPath).OnClick.Invoke();
+        ButtonAt(quit, PopupQuit.CancelButton.Path).OnClick.Invoke();
         Assert.True(world.Blocked);
         world.Settle();
         world.Host.RunFrames(1);
@@ -171,7 +174,7 @@ public sealed class StockBoxTests
         quit = world.Open<PopupQuit>();
         world.Settle();
         var voices = world.Sound.Voices.Count;
-        ButtonAt(quit, PopupQuit.QuitButtonPath).OnClick.Invoke();
+        ButtonAt(quit, PopupQuit.QuitButton.Path).OnClick.Invoke();
 
         Assert.True(world.Host.Host.QuitRequested);
         Assert.Equal(voices, world.Sound.Voices.Count);

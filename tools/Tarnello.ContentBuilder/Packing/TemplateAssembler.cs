@@ -34,10 +34,12 @@ public static class TemplateAssembler
     {
         foreach (var map in MapTemplates(assets))
             yield return map;
-        yield return TemplateJson.Asset(LookupBundle, "GameModeIconInspecter",
-            new TemplateJson.Component("GameModeIconInspecter", [("GameModeIconList", Art.IconSource.ModeIcons), ("StarIconList", Art.IconSource.StarIcons)]));
-        yield return TemplateJson.Asset(LookupBundle, "RewardIconInspecter", TemplateJson.List("RewardIconInspecter", "IconList", Art.IconSource.RewardIcons));
-        yield return TemplateJson.Asset(LookupBundle, "SkillIconInspecter", TemplateJson.List("SkillIconInspecter", "IconList", Art.IconSource.SkillIcons));
+        yield return TemplateJson.Asset(LookupBundle, nameof(GameModeIconInspecter), new TemplateJson.Component(nameof(GameModeIconInspecter),
+            [(nameof(GameModeIconInspecter.GameModeIconList), Art.IconSource.ModeIcons), (nameof(GameModeIconInspecter.StarIconList), Art.IconSource.StarIcons)]));
+        yield return TemplateJson.Asset(LookupBundle, nameof(RewardIconInspecter),
+            TemplateJson.List(nameof(RewardIconInspecter), nameof(RewardIconInspecter.IconList), Art.IconSource.RewardIcons));
+        yield return TemplateJson.Asset(LookupBundle, nameof(SkillIconInspecter),
+            TemplateJson.List(nameof(SkillIconInspecter), nameof(SkillIconInspecter.IconList), Art.IconSource.SkillIcons));
         yield return TemplateJson.ImageAsset(GaugeBundle, "gauge_full", Art.IconSource.GaugeGlow);
 
         var tables = assets.Where(a => a.Bundle == "jsontable").ToDictionary(a => a.Name, a => JsonNode.Parse(a.Bytes));
@@ -48,11 +50,14 @@ public static class TemplateAssembler
             yield return TemplateJson.Asset(LookupBundle, "PhotoCardImageInspector", TemplateJson.List("PhotoCardImage", "photoCardImgList", cards.Select(c => Text(c, "image_name"))));
         }
         if (Rows(tables, "story") is { } stories)
-            yield return TemplateJson.Asset(LookupBundle, "StoryIconInspecter", TemplateJson.List("ImageListInspecter", "imgList", stories.Select(s => Text(s, "episode_img"))));
+        {
+            yield return TemplateJson.Asset(LookupBundle, "StoryIconInspecter",
+                TemplateJson.List(nameof(ImageListInspecter), nameof(ImageListInspecter.imgList), stories.Select(s => Text(s, "episode_img"))));
+        }
         if (Rows(tables, "episode") is not { } scenes)
             yield break;
         var faces = scenes.SelectMany(s => Texts(s, "script_img_arr")).Where(f => f != "-999").Distinct(StringComparer.Ordinal);
-        yield return TemplateJson.Asset(LookupBundle, "CharFaceInspector", TemplateJson.List("CharFaceInspector", "faceList", faces));
+        yield return TemplateJson.Asset(LookupBundle, nameof(CharFaceInspector), TemplateJson.List(nameof(CharFaceInspector), nameof(CharFaceInspector.faceList), faces));
         foreach (var episode in scenes.GroupBy(s => (int)s!["episode_id"]!).OrderBy(g => g.Key))
         {
             var pictures = episode.SelectMany(s => Texts(s, "frame_img_arr").Append(Text(s, "background_img")))
