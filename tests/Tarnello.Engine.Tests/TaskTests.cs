@@ -160,4 +160,29 @@ public class TaskTests
         Assert.False(task.IsRunning);
         Assert.Equal("broken step", Assert.Single(reported).Message);
     }
+
+    [Fact]
+    public void AValueThatIsNoWaitIsReportedOnceAndCountsAsTheNextFrame()
+    {
+        var steps = 0;
+        IEnumerator Stray()
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                steps++;
+                yield return 7;
+            }
+        }
+
+        var reported = new List<(Exception Error, string Where)>();
+        using (EngineErrors.Capture((e, where) => reported.Add((e, where))))
+        {
+            _owner.StartTask(Stray());
+            _h.RunFrames(2);
+        }
+        Assert.Equal(3, steps);
+        var (error, where) = Assert.Single(reported);
+        Assert.Contains("yielded a Int32, which is no wait", error.Message, StringComparison.Ordinal);
+        Assert.Equal("a task of TaskOwner on 'owner'", where);
+    }
 }

@@ -110,6 +110,29 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void ABrokenTransitionIsReportedOnceAndNeverTakenWhileTheOthersStillWork()
+    {
+        var controller = Controller();
+        controller.Transitions.InsertRange(0,
+        [
+            new() { From = "idle", To = "nowhere" },
+            new() { From = "idle", To = "show", Conditions = [new() { Parameter = "missing", Mode = ConditionMode.IfNot }] },
+        ]);
+        var reported = new List<string>();
+        using (EngineErrors.Capture((e, _) => reported.Add(e.Message)))
+        {
+            _animator.Controller = controller;
+            _h.RunFrames(10);
+            _animator.SetInteger("mode", 2);
+            _h.RunFrames(1);
+        }
+        Assert.Equal(
+            ["transition from 'idle' to unknown state 'nowhere'; it is never taken", "transition from 'idle' to 'show' tests the unknown parameter 'missing'; it is never taken"],
+            reported);
+        Assert.Equal("two", _animator.CurrentStateName);
+    }
+
+    [Fact]
     public void IntAndBoolParametersDriveTransitions()
     {
         _h.RunFrames(1);
