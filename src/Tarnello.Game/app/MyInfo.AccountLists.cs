@@ -93,8 +93,10 @@ public sealed partial class MyInfo
         {
             get
             {
-                if (_sortPhotoCardList is not null && _sortPhotoCardList.Count == getPhotoCardList.Count)
+                // A cloud load replaces the card list wholesale: a cache of the old list would show its records.
+                if (_sortPhotoCardList is not null && _sortPhotoCardList.Count == getPhotoCardList.Count && ReferenceEquals(_sortSource, getPhotoCardList))
                     return _sortPhotoCardList;
+                _sortSource = getPhotoCardList;
                 var data = VKDataManager.Instance;
                 var graded = getPhotoCardList.Select(c => (Card: c, Grade: data.Getphoto_cardRow(c.index)?.grade ?? 0)).ToList();
                 _sortPhotoCardList = [];
@@ -263,6 +265,8 @@ public sealed partial class MyInfo
         }
 
         private const string CARD_TITLE = "PhotoCardList";
+
+        private List<PhotoCardInfo>? _sortSource;
 
         private static string StageTitle(E_GameType kind) => kind == E_GameType.Hide ? "hideStageInfo" : "differentStageInfo";
 

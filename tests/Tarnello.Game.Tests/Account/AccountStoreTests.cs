@@ -210,6 +210,7 @@ public sealed class AccountStoreTests
         foreach (var field in typeof(MyInfo.AccountProperties).GetFields().Where(f => f.FieldType == typeof(int) && !f.IsLiteral))
             field.SetValue(a, n++ * 13);
         a.selectDeckIndex = 2;
+        a.d1_ticket_reward = 1;
         a.heart = 3;
         a.coin = 4321;
         a.ad_remove_user = true;
