@@ -31,7 +31,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 RaylibPlatform platform;
 try
 {
-    platform = new RaylibPlatform();
+    platform = new RaylibPlatform(VeskSoft.GameFramework.HostSettings.ReferenceSize);
 }
 catch (InvalidOperationException e)
 {
@@ -40,7 +40,7 @@ catch (InvalidOperationException e)
 }
 using (platform)
 {
-    var host = new GameHost(options.BackAt is { } backAt ? new ScriptedBackKey(platform, backAt) : platform);
+    var host = new GameHost(options.BackAt is { } backAt ? new ScriptedBackKey(platform, backAt) : platform, VeskSoft.GameFramework.HostSettings);
     if (options.Map is { } map)
         MapScene.Build(host, map);
     else

@@ -57,7 +57,7 @@ public sealed class BundleStorageTests
     [Fact]
     public void ReadsCompleteAfterTheChosenNumberOfFramesAndChosenOpensFail()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(Hosts.Portrait);
         var storage = new MemoryBundleStorage { CompletionDelayFrames = 2 };
         storage.AddText("/p/a.manifest", "text");
         storage.FailOpen("/p/b");

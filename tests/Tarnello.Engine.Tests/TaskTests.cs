@@ -4,7 +4,7 @@ namespace Tarnello.Engine.Tests;
 
 public class TaskTests
 {
-    private readonly HeadlessHost _h = new();
+    private readonly HeadlessHost _h = new(Hosts.Portrait);
     private readonly TaskOwner _owner;
 
     public TaskTests()

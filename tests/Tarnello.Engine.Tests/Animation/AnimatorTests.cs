@@ -5,7 +5,7 @@ namespace Tarnello.Engine.Tests.Animation;
 
 public class AnimatorTests
 {
-    private readonly HeadlessHost _h = new();
+    private readonly HeadlessHost _h = new(Hosts.Portrait);
     private readonly SceneObject _obj = new("anim");
     private readonly Receiver _receiver;
     private readonly Animator _animator;
