@@ -11,6 +11,8 @@ public static class Program
     public static int Main(string[] args) => args switch
     {
         [PrefsCrashTests.WriterCommand, var path] => PrefsCrashTests.RunWriter(path),
+        [Services.SavedGameCrashTests.WriterCommand, var folder] => Services.SavedGameCrashTests.RunWriter(folder),
+        [ExitSignalTests.TargetCommand, var folder] => ExitSignalTests.RunTarget(folder),
         _ => 2,
     };
 }
