@@ -14,9 +14,12 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     private readonly TrueTypeMetrics _metrics = new();
     private readonly RaylibRenderer _renderer;
     private readonly RL.RenderTexture2D _frame;
+    private readonly PointerLatch _button = new();
+    private readonly X11RawButtons? _rawButtons;
     private bool _focused;
     private int _targetFrameRate;
     private bool _disposed;
+    private volatile bool _closeRequested;
 
     /// <exception cref="InvalidOperationException">No window could be opened; the message says why.</exception>
     public RaylibPlatform()
@@ -43,10 +46,28 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         RL.Rlgl.SetBlendFactorsSeparate(RL.Rlgl.SRC_ALPHA, RL.Rlgl.ONE_MINUS_SRC_ALPHA, RL.Rlgl.ONE, RL.Rlgl.ONE_MINUS_SRC_ALPHA, RL.Rlgl.FUNC_ADD, RL.Rlgl.FUNC_ADD);
         _renderer = new RaylibRenderer(_metrics);
         _focused = RL.Raylib.IsWindowFocused();
+        _rawButtons = X11RawButtons.Open();
         Audio = RaylibAudioDevice.Open();
+        X11Display.OnConnectionLost(() => ConnectionLost?.Invoke());
     }
 
+    /// <summary>
+    /// Runs when the connection to the X server breaks (the server quit, the session ended). The
+    /// process ends with exit code 1 as soon as it returns, so it must save what is to be kept.
+    /// </summary>
+    public static Action? ConnectionLost { get; set; }
+
+    /// <summary>Asks the frame loop to end as if the window's close button was pressed; safe from any thread.</summary>
+    public void RequestClose() => _closeRequested = true;
+
     public IFontMetrics Metrics => _metrics;
+
+    /// <summary>The font drawn in place of one that cannot be read; none by default.</summary>
+    public Font? DefaultFont
+    {
+        get => _metrics.DefaultFont;
+        set => _metrics.DefaultFont = value;
+    }
 
     public IAudioDevice Audio { get; }
 
@@ -79,11 +100,26 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         var box = Letterbox.Fit(new Vector2(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight()));
         return new InputSnapshot(
             box.WindowToReference(RL.Raylib.GetMousePosition()),
-            RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left),
+            PointerHeld(),
             BackPressed: BackKeyPressed(),
             FocusLost: lost,
             FocusGained: gained,
-            QuitRequested: RL.Raylib.WindowShouldClose());
+            QuitRequested: RL.Raylib.WindowShouldClose() || _closeRequested);
+    }
+
+    /// <summary>
+    /// The left button for this frame: every press the window saw holds the pointer for at least
+    /// one frame, even one released again before the frame began. Without the X Input extension
+    /// only raylib's state at each frame is known.
+    /// </summary>
+    private bool PointerHeld()
+    {
+        var down = RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left);
+        if (_rawButtons is null)
+            _button.Observe(down);
+        else
+            _rawButtons.Drain(_button, cursorOverWindow: down || RL.Raylib.IsCursorOnScreen());
+        return _button.NextFrame();
     }
 
     /// <summary>
@@ -162,6 +198,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             return;
         _disposed = true;
         (Audio as IDisposable)?.Dispose();
+        _rawButtons?.Dispose();
         _renderer.Dispose();
         RL.Raylib.UnloadRenderTexture(_frame);
         RL.Raylib.CloseWindow();

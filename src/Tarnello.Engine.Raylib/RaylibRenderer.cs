@@ -84,14 +84,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>The font and size class a text command draws from; null when it draws nothing.</summary>
-    private static (Font Font, int Size)? AtlasFor(in DrawCommand command)
+    private (Font Font, int Size)? AtlasFor(in DrawCommand command)
     {
-        if (command.Font is null || string.IsNullOrEmpty(command.Text) || command.FontSize <= 0)
+        // A font that failed its check never reaches the rasteriser; the default font stands in.
+        if (_glyphs.Metrics.Usable(command.Font) is not { } font || string.IsNullOrEmpty(command.Text) || command.FontSize <= 0)
             return null;
         var m = command.Transform;
         // Rasterise at the size the text appears in the frame, so it stays crisp when scaled up.
         var axisScale = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
-        return (command.Font, GlyphAtlases.SizeClass(command.FontSize * axisScale));
+        return (font, GlyphAtlases.SizeClass(command.FontSize * axisScale));
     }
 
     private void DrawText(in DrawCommand command)

@@ -80,12 +80,22 @@ internal static class GameRun
     /// InitWindow with a segmentation fault before the game has run a line; that run is tried
     /// again too. A crash of the game itself repeats on every attempt and still fails the test.
     /// </summary>
-    public static (int Exit, string Stderr) InWindow(params string[] gameArgs)
+    public static (int Exit, string Stderr) InWindow(params string[] gameArgs) => InXvfb(["dotnet", Repository.Executable(), .. gameArgs]);
+
+    /// <summary>
+    /// Runs a shell script in a fresh virtual X server, as a person at the desk would: it starts
+    /// the game itself (the executable's path is its first argument, <c>$1</c>) and drives it with
+    /// tools such as xdotool.
+    /// </summary>
+    public static (int Exit, string Stderr) ScriptInWindow(string script, params string[] args) =>
+        InXvfb(["sh", "-c", script, "sh", Repository.Executable(), .. args]);
+
+    private static (int Exit, string Stderr) InXvfb(string[] command)
     {
         var xvfbRun = RequireXvfbRun();
         for (var attempt = 1; ; attempt++)
         {
-            var run = Run(xvfbRun, ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", Repository.Executable(), .. gameArgs]);
+            var run = Run(xvfbRun, ["-a", "-s", "-screen 0 1280x1024x24", .. command]);
             var serverFailed = run.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal);
             if (attempt == 3 || !(serverFailed || run.Exit == SegmentationFault))
                 return run;

@@ -55,6 +55,8 @@ public static class GameFramework
         MyInfo.LocalizationProperties.Forget();
         BackKey.Forget();
         VKUtility.Forget();
+        VKHttp.Instance.Forget();
+        UrlImageLoader.Instance.Forget();
     }
 
     /// <summary>
