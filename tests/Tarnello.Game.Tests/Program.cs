@@ -13,6 +13,7 @@ public static class Program
     {
         [PrefsCrashTests.WriterCommand, var path] => PrefsCrashTests.RunWriter(path),
         [AccountCrashTests.WriterCommand, var path] => AccountCrashTests.RunWriter(path),
+        [Services.SavedGameCrashTests.WriterCommand, var folder] => Services.SavedGameCrashTests.RunWriter(folder),
         [ExitSignalTests.TargetCommand, var folder] => ExitSignalTests.RunTarget(folder),
         _ => 2,
     };

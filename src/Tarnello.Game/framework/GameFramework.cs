@@ -5,7 +5,7 @@ namespace VeskSoft;
 /// <summary>
 /// What the app sets up before anything else runs, and closes after its last frame: the data
 /// folder every stored file lives in, the crash-report file, the engine's route for exceptions
-/// from game callbacks, the settings file and the key-value store.
+/// from game callbacks, the settings file, the key-value store and the outside services' stand-ins.
 /// </summary>
 public static class GameFramework
 {
@@ -20,6 +20,7 @@ public static class GameFramework
         EngineErrors.Handler = VKDebug.ReportEngineError;
         GameSettings.Current = GameSettings.Load(Path.Combine(dataFolder, GameSettings.FileName));
         PrefsStore.Open(Path.Combine(dataFolder, PrefsStore.FileName));
+        OutsideServices.UseDesktop(dataFolder);
     }
 
     /// <summary>Call once the frame loop has ended: values set without a save are written now.</summary>
@@ -55,6 +56,7 @@ public static class GameFramework
         MyInfo.LocalizationProperties.Forget();
         BackKey.Forget();
         VKUtility.Forget();
+        OutsideServices.Reset();
         VKHttp.Instance.Forget();
         UrlImageLoader.Instance.Forget();
     }
