@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnello.Engine;
 
 namespace VeskSoft;
@@ -9,6 +10,16 @@ namespace VeskSoft;
 /// </summary>
 public static class GameFramework
 {
+    /// <summary>The frames a second the game is paced to.</summary>
+    public const int FrameRate = 40;
+
+    /// <summary>
+    /// What the engine runs the game at: the portrait reference screen every layout is made in,
+    /// the frame rate and the fixed step (the one the app clock counts).
+    /// </summary>
+    public static HostSettings HostSettings { get; } =
+        new(new Vector2(GameConfig.DESIRED_WIDTH, GameConfig.DESIRED_HEIGHT), FrameRate, GameConfig.fixedDeltaTime);
+
     /// <summary>The folder given at start-up; empty until <see cref="Start"/>.</summary>
     public static string DataFolder { get; private set; } = "";
 

@@ -60,7 +60,7 @@ public sealed class ContentBootTests
     private sealed class BootWorld : IDisposable
     {
         private readonly FreshGame _fresh = new();
-        private readonly HeadlessHost _host = new();
+        private readonly HeadlessHost _host = new(GameFramework.HostSettings);
 
         public BootWorld(string? hidden = null)
         {

@@ -10,7 +10,7 @@ public sealed class PackPopupTests : IDisposable
 {
     private readonly FreshGame _fresh = new();
     private readonly LogCapture _log = new();
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameFramework.HostSettings);
 
     public PackPopupTests()
     {
