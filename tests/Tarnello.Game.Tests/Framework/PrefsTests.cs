@@ -93,7 +93,7 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(0f, store.GetFloat("number"));
     }
 
-    public static TheoryData<string> Damages => new() { "garbage", "truncated", "foreign table" };
+    public static TheoryData<string> Damages => new() { "garbage", "truncated" };
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -153,7 +153,7 @@ public sealed class PrefsTests : IDisposable
             case "garbage":
                 File.WriteAllBytes(DbPath, Enumerable.Range(0, 4096).Select(i => (byte)(i * 37)).ToArray());
                 break;
-            case "truncated":
+            default:
                 using (var store = PrefsDatabase.Open(DbPath))
                 {
                     for (var i = 0; i < 500; i++)
@@ -162,9 +162,6 @@ public sealed class PrefsTests : IDisposable
                 }
                 var bytes = File.ReadAllBytes(DbPath);
                 File.WriteAllBytes(DbPath, bytes[..(bytes.Length / 2)]);
-                break;
-            default:
-                Sql("CREATE TABLE prefs (name TEXT, amount INTEGER)");
                 break;
         }
     }

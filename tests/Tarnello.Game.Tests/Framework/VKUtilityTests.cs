@@ -1,6 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using Tarnello.Engine;
 using Tarnello.Game.Tests.Support;
 using VeskSoft;
@@ -117,9 +114,10 @@ public sealed class VKUtilityTests
     [MemberData(nameof(ProbeAnswers))]
     public async Task ProbeIsReachableOnlyOnAnAnswerBelow400(string answer, bool expected)
     {
-        using var server = new LocalServer(answer);
+        using var server = new LocalHttpServer(answer == "silent" ? LocalReply.Silent : LocalReply.Answer(answer == "404" ? 404 : 200));
+        var address = answer == "closed" ? LocalHttpServer.RefusedAddress() : server.Address();
 
-        Assert.Equal(expected, await VKUtility.SendProbe(new Uri(server.Address)));
+        Assert.Equal(expected, await VKUtility.SendProbe(new Uri(address)));
     }
 
     [Theory]
@@ -129,10 +127,10 @@ public sealed class VKUtilityTests
     [InlineData("answering plain http", true)]
     public async Task ProbeWithoutAUsableHttpsAddressIsUnreachable(string? address, bool logged)
     {
-        using var server = new LocalServer("200");
+        using var server = new LocalHttpServer(LocalReply.Answer(200));
         using var log = new LogCapture();
 
-        Assert.False(await VKUtility.ProbeAsync(address == "answering plain http" ? server.Address : address));
+        Assert.False(await VKUtility.ProbeAsync(address == "answering plain http" ? server.Address() : address));
         Assert.Equal(logged, log.Errors.Any());
     }
 
@@ -141,86 +139,17 @@ public sealed class VKUtilityTests
     {
         // The page answers 200, but over plain http, which the probe refuses to trust.
         using var fresh = new FreshGame();
-        using var server = new LocalServer("200");
+        using var server = new LocalHttpServer(LocalReply.Answer(200));
         using var log = new LogCapture();
-        GameSettings.Current = GameSettings.Parse($"{{\"reachability_url\":\"{server.Address}\"}}");
-        var host = new HeadlessHost();
+        GameSettings.Current = GameSettings.Parse($"{{\"reachability_url\":\"{server.Address()}\"}}");
+        var host = new HeadlessHost(GameFramework.HostSettings);
         VKUtility.isInternetEnable = true;
         bool? answer = null;
         var task = VKUtility.SetStartTask(VKUtility.GetInternetState(r => answer = r));
 
         Assert.IsType<GlobalManager>(task.Owner);
-        // Frames run until the answer arrives; the count only bounds a probe that hangs.
-        for (var i = 0; i < 2000 && answer is null; i++)
-        {
-            host.RunFrames(1);
-            Thread.Sleep(5);
-        }
+        Assert.True(host.RunUntilSettled(() => answer is not null));
         Assert.False(answer);
         Assert.False(VKUtility.isInternetEnable);
-    }
-
-    /// <summary>A one-connection-at-a-time HTTP server on 127.0.0.1 that answers with a status, not at all, or is closed.</summary>
-    private sealed class LocalServer : IDisposable
-    {
-        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-        private readonly CancellationTokenSource _stop = new();
-        private readonly List<TcpClient> _clients = [];
-
-        public LocalServer(string answer)
-        {
-            _listener.Start();
-            Address = $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/ping";
-            if (answer == "closed")
-                _listener.Stop();
-            else
-                _ = Serve(answer);
-        }
-
-        public string Address { get; }
-
-        public void Dispose()
-        {
-            _stop.Cancel();
-            _listener.Stop();
-            lock (_clients)
-                _clients.ForEach(c => c.Dispose());
-        }
-
-        private async Task Serve(string answer)
-        {
-            try
-            {
-                while (!_stop.IsCancellationRequested)
-                {
-                    var client = await _listener.AcceptTcpClientAsync(_stop.Token);
-                    lock (_clients)
-                        _clients.Add(client);
-                    var stream = client.GetStream();
-                    await ReadHeaders(stream);
-                    if (answer == "silent")
-                        continue;
-                    var reply = Encoding.ASCII.GetBytes($"HTTP/1.1 {answer} X\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
-                    await stream.WriteAsync(reply, _stop.Token);
-                    client.Dispose();
-                }
-            }
-            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException or IOException)
-            {
-            }
-        }
-
-        private async Task ReadHeaders(NetworkStream stream)
-        {
-            var seen = new StringBuilder();
-            var buffer = new byte[1024];
-            while (!seen.ToString().Contains("\r\n\r\n"))
-            {
-                var n = await stream.ReadAsync(buffer, _stop.Token);
-                if (n == 0)
-                    return;
-                seen.Append(Encoding.ASCII.GetString(buffer, 0, n));
-            }
-        }
     }
 }
