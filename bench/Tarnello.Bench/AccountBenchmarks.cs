@@ -19,7 +19,7 @@ public class AccountBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost();
+        _host = new HeadlessHost(GameFramework.HostSettings);
         LoadPackTables();
         _folder = Directory.CreateTempSubdirectory("tarnello-bench-account").FullName;
         PrefsStore.Open(Path.Combine(_folder, PrefsStore.FileName));
