@@ -1,48 +1,6 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Tarnello.Engine;
 
 namespace VeskSoft;
-
-/// <summary>One spot rectangle: top-left corner from the picture's top-left, y down, in picture pixels.</summary>
-public sealed class MapPiecePositionData
-{
-    public int w;
-    public int h;
-    public int x;
-    public int y;
-}
-
-/// <summary>The spot rectangles of one level of a map, as its spot text holds them.</summary>
-public sealed class MapPieceData
-{
-    public string filename = "";
-    public List<MapPiecePositionData> list = [];
-
-    [JsonIgnore]
-    public Dictionary<string, MapPiecePositionData>? piecePosData;
-
-    /// <summary>Keys entry i as "{filename}_{i}", the sprite name of piece i; a later equal key wins.</summary>
-    public void InitData()
-    {
-        piecePosData = new Dictionary<string, MapPiecePositionData>(list.Count, StringComparer.Ordinal);
-        for (var i = 0; i < list.Count; i++)
-            piecePosData[filename + "_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)] = list[i];
-    }
-
-    /// <summary>The rectangle under the name; an empty one (logged) for a name the level lacks.</summary>
-    public RectF GetSpriteRectData(string name)
-    {
-        if (piecePosData is null)
-            InitData();
-        if (piecePosData!.TryGetValue(name, out var p))
-            return new RectF(p.x, p.y, p.w, p.h);
-        VKDebug.LogError($"[MapPieceData] {filename} has no rectangle for {name}");
-        return default;
-    }
-
-    public RectF GetSpriteRectData(Sprite sprite) => GetSpriteRectData(sprite.Name);
-}
 
 /// <summary>
 /// The component of a map's template object: every sprite of the map and the three levels' spot
@@ -113,21 +71,8 @@ public sealed class MapDataFile
 
     public bool IsLoaded => spriteDicList is not null;
 
-    public static MapPieceData ConvertJsonToMapPieceData(string text)
-    {
-        MapPieceData data;
-        try
-        {
-            data = JsonSerializer.Deserialize(text, StageJson.Default.MapPieceData) ?? new MapPieceData();
-        }
-        catch (JsonException e)
-        {
-            VKDebug.LogError("[MapDataFile] a spot text does not read: " + e.Message);
-            data = new MapPieceData();
-        }
-        data.InitData();
-        return data;
-    }
+    /// <summary>A level's spot text as a record; an empty level (the reader logs why) for a text that does not read.</summary>
+    public static MapPieceData ConvertJsonToMapPieceData(string text) => MapPieceData.FromJson(text) ?? new MapPieceData();
 
     public Sprite? GetOrignalSpriteImage() => GetSpriteImageByImageName(StageMapNames.WholePicture(_type, Number));
 
@@ -211,8 +156,3 @@ public sealed class MapDataFile
         spriteDicList = dic;
     }
 }
-
-/// <summary>The source-generated reader of the spot texts.</summary>
-[JsonSourceGenerationOptions(IncludeFields = true)]
-[JsonSerializable(typeof(MapPieceData))]
-internal sealed partial class StageJson : JsonSerializerContext;

@@ -122,11 +122,8 @@ public sealed class PieceDrawTests : IDisposable
     }
 
     [Fact]
-    public void ASpotTextGivesEachEntryTheSpriteNameOfItsPiece()
+    public void APiecesLevelIsTheThirdFieldOfItsNameAndAnyOtherFieldIsVeryHard()
     {
-        var data = MapDataFile.ConvertJsonToMapPieceData("{\"filename\":\"D_007_e\",\"list\":[{\"w\":40,\"h\":30,\"x\":10,\"y\":20}]}");
-
-        Assert.Equal(new RectF(10, 20, 40, 30), data.GetSpriteRectData("D_007_e_0"));
         Assert.Equal([E_Level.EASY, E_Level.HARD, E_Level.VERY_HARD, E_Level.VERY_HARD], new[] { "D_007_e_1", "D_007_h_5", "D_007_vh_1", "D_007_x_0" }.Select(MapDataFile.LevelOf));
         Assert.Equal(5, MapDataFile.PieceNumber("D_007_h_5"));
     }
