@@ -23,7 +23,7 @@ public class ContentBenchmarks
                 _repo = dir.FullName;
         }
         _output = Directory.CreateTempSubdirectory("tarnello-bench-pack").FullName;
-        _host = new HeadlessHost();
+        _host = new HeadlessHost(GameFramework.HostSettings);
         ResourceManager.Storage = new ZipBundleStorage();
         AssetBundleUtility.dataPath = Path.Combine(_repo, "build", "content");
         var resources = ResourceManager.Instance;

@@ -32,7 +32,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 RaylibPlatform platform;
 try
 {
-    platform = new RaylibPlatform();
+    platform = new RaylibPlatform(VeskSoft.GameFramework.HostSettings.ReferenceSize);
 }
 catch (InvalidOperationException e)
 {
@@ -44,7 +44,7 @@ RaylibPlatform.ConnectionLost = VeskSoft.GameFramework.Stop;
 using var signals = new VeskSoft.ExitSignals(platform.RequestClose);
 using (platform)
 {
-    var host = new GameHost(options.BackAt is { } backAt ? new ScriptedBackKey(platform, backAt) : platform);
+    var host = new GameHost(options.BackAt is { } backAt ? new ScriptedBackKey(platform, backAt) : platform, VeskSoft.GameFramework.HostSettings);
     try
     {
         // Texts whose font cannot be read are drawn in the system's Korean font instead.

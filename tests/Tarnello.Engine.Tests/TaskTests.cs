@@ -4,7 +4,7 @@ namespace Tarnello.Engine.Tests;
 
 public class TaskTests
 {
-    private readonly HeadlessHost _h = new();
+    private readonly HeadlessHost _h = new(Hosts.Portrait);
     private readonly TaskOwner _owner;
 
     public TaskTests()
@@ -159,5 +159,30 @@ public class TaskTests
         }
         Assert.False(task.IsRunning);
         Assert.Equal("broken step", Assert.Single(reported).Message);
+    }
+
+    [Fact]
+    public void AValueThatIsNoWaitIsReportedOnceAndCountsAsTheNextFrame()
+    {
+        var steps = 0;
+        IEnumerator Stray()
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                steps++;
+                yield return 7;
+            }
+        }
+
+        var reported = new List<(Exception Error, string Where)>();
+        using (EngineErrors.Capture((e, where) => reported.Add((e, where))))
+        {
+            _owner.StartTask(Stray());
+            _h.RunFrames(2);
+        }
+        Assert.Equal(3, steps);
+        var (error, where) = Assert.Single(reported);
+        Assert.Contains("yielded a Int32, which is no wait", error.Message, StringComparison.Ordinal);
+        Assert.Equal("a task of TaskOwner on 'owner'", where);
     }
 }

@@ -62,8 +62,16 @@ public abstract class BundleStorageBase : IBundleStorage
                 _entries.TryAdd(e.Name, e);
             foreach (var e in entries.Where(e => SpriteSheets.IsSheet(e.Name, e.Extension)))
             {
-                foreach (var sprite in SpriteSheets.Read(e.Bytes))
-                    _sheetSprites.TryAdd(sprite.Name, sprite);
+                try
+                {
+                    foreach (var sprite in SpriteSheets.Read(e.Bytes))
+                        _sheetSprites.TryAdd(sprite.Name, sprite);
+                }
+                catch (InvalidDataException error)
+                {
+                    // The bundle's other assets still serve; its regions are missing, and say why once.
+                    EngineErrors.Report(error, $"sprite sheet '{e.Name}' of bundle '{name}'");
+                }
             }
         }
 
@@ -90,8 +98,10 @@ public abstract class BundleStorageBase : IBundleStorage
             {
                 asset = AssetDecoders.Decode(new AssetDecodeContext(entry, Resolve), type);
             }
-            catch (InvalidDataException)
+            catch (InvalidDataException error)
             {
+                // Damaged bytes are reported once (the null is cached) rather than showing as a missing asset.
+                EngineErrors.Report(error, $"asset '{name}' of bundle '{Name}'");
                 asset = null;
             }
             _loaded[(name, type)] = asset;
@@ -136,7 +146,8 @@ public static class SpriteSheets
     public static bool IsSheet(string name, string extension) =>
         extension == ".json" && name.EndsWith("_sprites", StringComparison.Ordinal);
 
-    /// <summary>The regions of a sheet text; none when the text is no sheet.</summary>
+    /// <summary>The regions of a sheet text.</summary>
+    /// <exception cref="InvalidDataException">The text is no sheet, saying what is wrong with it.</exception>
     public static IReadOnlyList<SheetSprite> Read(byte[] json)
     {
         try
@@ -160,7 +171,7 @@ public static class SpriteSheets
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
-            return [];
+            throw new InvalidDataException("not a sprite sheet: " + e.Message, e);
         }
     }
 }

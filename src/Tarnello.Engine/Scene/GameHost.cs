@@ -41,9 +41,14 @@ public sealed class GameHost
     private double _fixedAccumulator;
     private bool _paused;
 
-    public GameHost(IPlatform platform)
+    public GameHost(IPlatform platform, HostSettings settings)
     {
         Platform = platform;
+        Settings = settings;
+        ReferenceSize = settings.ReferenceSize;
+        Time.TargetFrameRate = settings.FrameRate;
+        Time.FixedDeltaTime = settings.FixedStep;
+        Screen = new ScreenInfo((int)settings.ReferenceSize.X, (int)settings.ReferenceSize.Y, ScreenInfo.DefaultDpi);
         Root = new SceneObject("Scene", this, null);
         Root.Rect.Fill();
         Tasks = new TaskRunner(this);
@@ -55,13 +60,16 @@ public sealed class GameHost
     /// <summary>The host this thread made or ran last; objects made without a parent join its root.</summary>
     public static GameHost? Current => s_current;
 
+    /// <summary>What the game gave when it made this host.</summary>
+    public HostSettings Settings { get; }
+
     /// <summary>The width and height of the reference screen.</summary>
-    public Vector2 ReferenceSize { get; } = new(640f, 1136f);
+    public Vector2 ReferenceSize { get; }
 
     public IPlatform Platform { get; }
 
     /// <summary>The physical screen (window) the frames are shown on; the window backend sets it.</summary>
-    public ScreenInfo Screen { get; set; } = ScreenInfo.Reference;
+    public ScreenInfo Screen { get; set; }
 
     /// <summary>The root of the scene; its rectangle is the whole screen, centred on the origin.</summary>
     public SceneObject Root { get; }

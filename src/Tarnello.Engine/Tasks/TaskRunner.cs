@@ -23,6 +23,9 @@ public sealed class TaskHandle
 
     internal int YieldFrame { get; set; }
 
+    /// <summary>The task has yielded something that is no wait, and that was reported.</summary>
+    internal bool ReportedUnknownYield { get; set; }
+
     public void Stop() => IsRunning = false;
 }
 
@@ -133,6 +136,14 @@ public sealed class TaskRunner
             {
                 task.Stack.Push(nested);
                 continue;
+            }
+            if (yielded is not (null or Wait or TaskHandle) && !task.ReportedUnknownYield)
+            {
+                // A stray value (a number, a wait of another library) would otherwise pass for "next frame" unnoticed.
+                task.ReportedUnknownYield = true;
+                EngineErrors.Report(
+                    new InvalidOperationException($"yielded a {yielded.GetType().Name}, which is no wait: yield null, a Wait, a routine or a task; it resumes next frame"),
+                    $"a task of {task.Owner.GetType().Name} on '{task.Owner.Name}'");
             }
             task.Waiting = yielded;
             task.YieldFrame = _host.Time.FrameCount;

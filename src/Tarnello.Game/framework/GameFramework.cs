@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnello.Engine;
 
 namespace VeskSoft;
@@ -5,10 +6,20 @@ namespace VeskSoft;
 /// <summary>
 /// What the app sets up before anything else runs, and closes after its last frame: the data
 /// folder every stored file lives in, the crash-report file, the engine's route for exceptions
-/// from game callbacks, the settings file and the key-value store.
+/// from game callbacks, the settings file, the key-value store and the outside services' stand-ins.
 /// </summary>
 public static class GameFramework
 {
+    /// <summary>The frames a second the game is paced to.</summary>
+    public const int FrameRate = 40;
+
+    /// <summary>
+    /// What the engine runs the game at: the portrait reference screen every layout is made in,
+    /// the frame rate and the fixed step (the one the app clock counts).
+    /// </summary>
+    public static HostSettings HostSettings { get; } =
+        new(new Vector2(GameConfig.DESIRED_WIDTH, GameConfig.DESIRED_HEIGHT), FrameRate, GameConfig.fixedDeltaTime);
+
     /// <summary>The folder given at start-up; empty until <see cref="Start"/>.</summary>
     public static string DataFolder { get; private set; } = "";
 
@@ -20,6 +31,7 @@ public static class GameFramework
         EngineErrors.Handler = VKDebug.ReportEngineError;
         GameSettings.Current = GameSettings.Load(Path.Combine(dataFolder, GameSettings.FileName));
         PrefsStore.Open(Path.Combine(dataFolder, PrefsStore.FileName));
+        OutsideServices.UseDesktop(dataFolder);
     }
 
     /// <summary>Call once the frame loop has ended: values set without a save are written now.</summary>
@@ -55,6 +67,7 @@ public static class GameFramework
         MyInfo.LocalizationProperties.Forget();
         BackKey.Forget();
         VKUtility.Forget();
+        OutsideServices.Reset();
         VKHttp.Instance.Forget();
         UrlImageLoader.Instance.Forget();
     }

@@ -45,7 +45,7 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
         AssetBundleUtility.dataPath = packDirectory;
         try
         {
-            validator.Run(new HeadlessHost());
+            validator.Run(new HeadlessHost(GameFramework.HostSettings));
         }
         finally
         {

@@ -11,7 +11,7 @@ namespace Tarnello.Engine.Tests.Templates;
 
 public class TemplateTests
 {
-    private readonly HeadlessHost _h = new();
+    private readonly HeadlessHost _h = new(Hosts.Portrait);
     private readonly ScriptRegistry _scripts = new();
     private readonly TemplateEnvironment _env;
 

@@ -62,7 +62,7 @@ public sealed class ContentBootTests
         private readonly IBundleStorage _previousStorage = ResourceManager.Storage;
         private readonly ISceneTemplateLoader? _previousLoader = SceneTemplates.Loader;
         private readonly string _previousDataPath = AssetBundleUtility.dataPath;
-        private readonly HeadlessHost _host = new();
+        private readonly HeadlessHost _host = new(GameFramework.HostSettings);
 
         public BootWorld(string? hidden = null)
         {

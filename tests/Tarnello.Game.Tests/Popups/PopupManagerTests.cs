@@ -216,7 +216,7 @@ public sealed class TouchBlockerTests
 public sealed class CoverFadeTests
 {
     // The fade adds three frame lengths per frame: 0.075 at 40 frames a second.
-    private const float Step = 3f * Tarnello.Engine.HeadlessHost.FrameSeconds;
+    private static readonly float Step = 3f * GameFramework.HostSettings.FrameSeconds;
 
     [Fact]
     public void TheCoverFadesInByThreeFrameLengthsAFrameAndAHideLeavesItAsItIs()

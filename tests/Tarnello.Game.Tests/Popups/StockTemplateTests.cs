@@ -33,4 +33,20 @@ public sealed class StockTemplateTests
             [AnimatorPopup.ShowStateName, AnimatorPopup.IdleStateName, AnimatorPopup.HideStateName],
             state => Assert.NotNull(controller.FindState(state)));
     }
+
+    [Theory]
+    [InlineData("StandInAd", nameof(StandInAdScreen))]
+    [InlineData("StandInConsentForm", nameof(StandInDialog))]
+    [InlineData("StandInSignIn", nameof(StandInDialog))]
+    [InlineData("StandInAchievements", nameof(StandInListScreen))]
+    [InlineData("StandInLeaderboards", nameof(StandInListScreen))]
+    public void EachStandInScreenTemplateHasWhatItsClassBinds(string template, string script)
+    {
+        var scripts = ContentBoot.GameScripts();
+
+        var file = Read(template);
+
+        Assert.Empty(Template.MissingPaths(file, scripts));
+        Assert.Equal(script, Assert.Single(file.Root.Components.OfType<ScriptData>()).Name);
+    }
 }

@@ -10,7 +10,7 @@ public sealed class AnimationPlayerTests : IDisposable
 {
     private const float Length = 0.5f;
     private readonly FreshGame _fresh = new();
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameFramework.HostSettings);
 
     public void Dispose() => _fresh.Dispose();
 

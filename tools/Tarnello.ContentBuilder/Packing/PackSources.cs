@@ -9,5 +9,6 @@ public static class PackSources
         new Data.DataTablesSource(),
         .. Art.ArtSources.All(),
         new Screens.StockBoxScreens(),
+        new Screens.StandInScreens(),
     ];
 }

@@ -89,6 +89,48 @@ public static class ScreenKit
         return Asset(bundle, name, file);
     }
 
+    /// <summary>
+    /// A screen that is no popup (an outside service's stand-in): a root over the whole screen
+    /// whose <paramref name="cover"/> takes every tap, carrying the script, then the content.
+    /// </summary>
+    /// <exception cref="ContentBuildException">The layout lacks a path the script's class binds.</exception>
+    public static ContentAsset Overlay<TScript>(string bundle, string name, Color cover, params TemplateNode[] children) where TScript : Component
+    {
+        var root = new TemplateNode
+        {
+            Name = name,
+            Rect = Fill(),
+            Components = [new ImageData { Color = cover }, new ScriptData { Name = typeof(TScript).Name }],
+            Children = [.. children],
+        };
+        return Asset(bundle, name, new TemplateFile { Root = root });
+    }
+
+    /// <summary>An empty object over the whole parent, to group what lies on it.</summary>
+    public static TemplateNode Layer(string name, params TemplateNode[] children) => new()
+    {
+        Name = name,
+        Rect = Fill(),
+        Children = [.. children],
+    };
+
+    /// <summary>A fixed text of the layout itself rather than a string-table row: an outside platform's own caption.</summary>
+    public static TemplateNode Caption(string name, Vector2 at, Vector2 size, string text, float fontSize = 30f, Color? color = null,
+        TextAlignment alignment = TextAlignment.MiddleCenter) =>
+        Node(name, at, size, [PlainText(text, fontSize, color ?? TextInk, alignment)]);
+
+    public static TemplateNode Caption(BoundPath<Text> path, Vector2 at, Vector2 size, string text, float fontSize = 30f, Color? color = null,
+        TextAlignment alignment = TextAlignment.MiddleCenter) =>
+        Caption(path.Name, at, size, text, fontSize, color, alignment);
+
+    /// <summary>A button with a fixed white caption of the layout itself, in the child <see cref="CaptionName"/>.</summary>
+    public static TemplateNode Captioned(BoundPath<EngineButton> path, ButtonLook look, Vector2 at, string caption)
+    {
+        var button = ButtonNode(path.Name, SpriteOf(look), at, Size(200, 84));
+        button.Children.Add(Caption(CaptionName, Vector2.Zero, Size(190, 70), caption, 32f, Color.White));
+        return button;
+    }
+
     /// <summary>A rounded panel with a soft shadow, centred in its parent unless placed.</summary>
     public static TemplateNode Panel(Vector2 size, params TemplateNode[] children) => Panel("Panel", PanelLook.Cream, Vector2.Zero, size, children);
 
@@ -150,6 +192,17 @@ public static class ScreenKit
         HitTarget = false,
         Script = nameof(VKText),
         Fields = new Dictionary<string, JsonElement> { [nameof(VKText.stringTableId)] = JsonSerializer.SerializeToElement(stringId) },
+    };
+
+    private static TextData PlainText(string text, float fontSize, Color color, TextAlignment alignment) => new()
+    {
+        Value = text,
+        Font = BoldFont,
+        FontSize = fontSize,
+        Color = color,
+        Alignment = alignment,
+        Overflow = TextOverflow.Wrap,
+        HitTarget = false,
     };
 
     private static string SpriteOf(PanelLook look) => "panel_" + look.ToString().ToLowerInvariant();

@@ -28,10 +28,10 @@ public static class BackKey
         _consumedFrame = -1;
     }
 
-    /// <summary>The back key is ignored while the loading spinner or the touch blocker is up.</summary>
+    /// <summary>The back key is ignored while the loading spinner or the touch blocker is up, or an outside service's screen covers the game.</summary>
     public static bool IsBlocked()
     {
         var shell = GlobalManager.Instance;
-        return shell.LoadingPopup?.ActiveInHierarchy == true || shell.TouchBlockPopup?.ActiveInHierarchy == true;
+        return shell.LoadingPopup?.ActiveInHierarchy == true || shell.TouchBlockPopup?.ActiveInHierarchy == true || StandInOverlay.AnyOpen;
     }
 }
