@@ -118,7 +118,7 @@ public sealed class DataTableTests
         Assert.Null(data.GetgoodsRow(101)!.name_ref);
         Assert.Null(data.GetgoodsRow(102)!.name_ref);
         Assert.Equal(
-            ["VKData_stringtable is null [ id = 0, named by a reference column", "VKData_stringtable is null [ id = 77, named by a reference column"],
+            ["VKData_stringtable is null [ id = 0", "VKData_stringtable is null [ id = 77"],
             world.Log.Errors);
         Assert.Null(data.GetstringtableRow(77));
         Assert.Equal(2, world.Log.Errors.Count());

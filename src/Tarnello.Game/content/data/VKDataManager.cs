@@ -334,7 +334,7 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
         if (!_missingReported.Add((name, id)))
             return row;
         VKDebug.LogError(_linking
-            ? string.Create(CultureInfo.InvariantCulture, $"VKData_{name} is null [ id = {id}, named by a reference column")
+            ? string.Create(CultureInfo.InvariantCulture, $"VKData_{name} is null [ id = {id}")
             : string.Create(CultureInfo.InvariantCulture, $"VKData_{name} is null [ id = {id}, \nStackTraceInfo\n{Environment.StackTrace}"));
         return row;
     }
