@@ -48,6 +48,44 @@ public class TaskTests
     }
 
     [Fact]
+    public void AnEndOfFrameWaitResumesThatFrameAfterTheUpdatesAndBeforeItsDestroys()
+    {
+        var doomed = new SceneObject("doomed");
+        var seen = new List<string>();
+        IEnumerator Routine()
+        {
+            yield return new WaitForEndOfFrame();
+            seen.Add($"frame {_h.Host.Time.FrameCount}, doomed still in the tree: {doomed.Parent is not null}");
+        }
+
+        _owner.StartTask(Routine());
+        SceneObject.Destroy(doomed);
+        _h.RunFrames(1);
+
+        Assert.Equal(["frame 2, doomed still in the tree: True"], seen);
+        Assert.Null(doomed.Parent);
+    }
+
+    [Fact]
+    public void AFixedStepWaitResumesRightAfterTheNextFixedStep()
+    {
+        var resumedAt = new List<(int Frame, long Steps)>();
+        IEnumerator Routine()
+        {
+            yield return new WaitForFixedUpdate();
+            resumedAt.Add((_h.Host.Time.FrameCount, _h.Host.FixedStepCount));
+        }
+        var before = _h.Host.FixedStepCount;
+
+        _owner.StartTask(Routine());
+        _h.RunUntil(() => _h.Host.FixedStepCount > before, 20);
+        var stepFrame = _h.Host.Time.FrameCount;
+        _h.RunFrames(10);
+
+        Assert.Equal([(stepFrame, before + 1)], resumedAt);
+    }
+
+    [Fact]
     public void ScaledWaitsFollowTimeScaleAndRealtimeWaitsDoNot()
     {
         _h.Host.Time.TimeScale = 0.5f;

@@ -11,7 +11,7 @@ public abstract class BundleStorageBase : IBundleStorage
 {
     private readonly List<EntryBundle> _open = [];
 
-    /// <summary>Frames an asynchronous read or asset load takes beyond the current one.</summary>
+    /// <summary>Frames an asynchronous read or asset load takes beyond the current one (an asset load takes at least one).</summary>
     public int CompletionDelayFrames { get; set; }
 
     public IAssetBundle? OpenBundle(string path)
@@ -108,8 +108,16 @@ public abstract class BundleStorageBase : IBundleStorage
             return asset;
         }
 
+        // Even a storage that answers at once delivers on the next frame, so a caller never gets
+        // its asset inside the request it is still making.
         public AsyncRead<object?> LoadAssetAsync(string name, Type type) =>
-            new(LoadAsset(name, type), null, _storage.CompletionDelayFrames);
+            new(LoadAsset(name, type), null, Math.Max(1, _storage.CompletionDelayFrames));
+
+        public void UnloadAsset(string name)
+        {
+            foreach (var key in _loaded.Keys.Where(k => k.Item1 == name).ToList())
+                _loaded.Remove(key);
+        }
 
         public void Unload(bool unloadAllLoadedObjects)
         {

@@ -20,8 +20,9 @@ public interface IFrameSystem
 
 /// <summary>
 /// Owns one scene and runs its frames. Each <see cref="RunFrame"/> does, in order: input (app
-/// pause, back key, pointer events) → fixed steps due from the accumulator → starts and updates →
-/// step-wise tasks → animators → tweens → late updates → the draw list, handed to the platform →
+/// pause, back key, pointer events) → fixed steps due from the accumulator (each with the tasks
+/// waiting for a fixed step) → starts and updates → step-wise tasks → animators → tweens → late
+/// updates → the draw list, handed to the platform → the tasks waiting for the end of the frame →
 /// the destroys requested during the frame.
 /// </summary>
 public sealed class GameHost
@@ -141,6 +142,7 @@ public sealed class GameHost
             FixedStepCount++;
             RunStarts();
             RunList(1, static c => c.RunFixedUpdate());
+            Tasks.TickFixedStep();
         }
 
         RunStarts();
@@ -155,6 +157,7 @@ public sealed class GameHost
         BuildDrawList();
         Platform.Present(_drawList);
         Platform.Audio.Tick(unscaled);
+        Tasks.TickEndOfFrame();
 
         RunDestroys();
         CompactLists();

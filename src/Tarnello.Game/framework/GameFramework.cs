@@ -48,6 +48,7 @@ public static class GameFramework
     public static void Reset()
     {
         PrefsStore.Close();
+        PrefsDatabase.LockWaitSeconds = PrefsDatabase.DefaultLockWaitSeconds;
         HostScope.Reset();
         DataFolder = "";
         EngineErrors.Handler = null;
@@ -67,6 +68,8 @@ public static class GameFramework
         MyInfo.LocalizationProperties.Forget();
         BackKey.Forget();
         VKUtility.Forget();
+        UrlOpener.Current = new XdgUrlOpener();
+        AndroidPluginReceiver.BridgeFactory = null;
         OutsideServices.Reset();
         VKHttp.Instance.Forget();
         UrlImageLoader.Instance.Forget();

@@ -105,7 +105,7 @@ public sealed class LocalNotificationFile(string path)
 /// <summary>
 /// Shows the scheduled notifications that come due while the game runs, checking once a second.
 /// Those that came due while the game was closed would only say something stale at start-up, so
-/// they are dropped with a log line instead.
+/// they are dropped with a log line instead. A notification the desktop cannot show is logged.
 /// </summary>
 public sealed class LocalNotificationWatcher : Tarnello.Engine.Component
 {
@@ -130,8 +130,7 @@ public sealed class LocalNotificationWatcher : Tarnello.Engine.Component
         foreach (var due in _file.TakeDue(GameClock.Now))
         {
             _notifier ??= _connect!();
-            if (!_notifier.TryShow(due.Title, due.Text))
-                VKDebug.Log($"notification {due.Id}: {due.Title} - {due.Text}");
+            StartTask(Show(due, _notifier.ShowAsync(due.Title, due.Text)));
         }
     }
 
@@ -144,5 +143,14 @@ public sealed class LocalNotificationWatcher : Tarnello.Engine.Component
             yield return WaitCache.WaitForSeconds(1f);
             CheckDue();
         }
+    }
+
+    private static IEnumerator Show(LocalNotification notification, Task<bool> shown)
+    {
+        yield return new Tarnello.Engine.WaitUntil(() => shown.IsCompleted);
+        if (shown.IsCompletedSuccessfully && Tarnello.Engine.FinishedTask.ResultOf(shown))
+            VKDebug.Log($"notification {notification.Id} shown on the desktop");
+        else
+            VKDebug.Log($"notification {notification.Id}: {notification.Title} - {notification.Text}");
     }
 }

@@ -1,3 +1,4 @@
+using Tarnello.Engine;
 using Tarnello.Game.Tests.Support;
 using VeskSoft;
 
@@ -93,6 +94,20 @@ public sealed class DataTableTests
         Assert.NotSame(data.GetAllshopRow(), data.GetAllshopRow());
         Assert.True(data.isLoadComplete);
         Assert.Empty(world.Log.Errors);
+    }
+
+    [Fact]
+    public void EachTableTextIsLetGoOnceReadWhileItsBundleStaysLoaded()
+    {
+        using var world = Tables(("goods", "{\"id\":101}"));
+        var bundle = world.Json.GetAssetBundleData("jsontable")!;
+        var before = world.Json.GetAssetFromAssetBundle<TextAsset>("goods", true, false);
+
+        Load(world);
+
+        Assert.Equal(AssetBundleData.E_AssetBundleDataState.LOADED, bundle.assetBundleDataState);
+        Assert.NotSame(before, bundle.assetbundle!.LoadAsset("goods", typeof(TextAsset)));
+        Assert.NotNull(VKDataManager.Instance.GetgoodsRow(101));
     }
 
     [Fact]

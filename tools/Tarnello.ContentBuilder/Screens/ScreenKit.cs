@@ -148,6 +148,12 @@ public static class ScreenKit
     public static TemplateNode Message(BoundPath<VKText> path, Vector2? at = null, Vector2? size = null, float fontSize = 30f) =>
         Node(path.Name, at ?? At(0, 40), size ?? Size(440, 180), [TextOf(0, fontSize, TextInk)]);
 
+    /// <summary>A picture at its place (an icon, a badge, a star); it lets touches through to what lies below.</summary>
+    public static TemplateNode Icon(BoundPath<Image> path, string sprite, Vector2 at, Vector2 size) => Icon(path.Name, sprite, at, size);
+
+    public static TemplateNode Icon(string name, string sprite, Vector2 at, Vector2 size) =>
+        Node(name, at, size, [new ImageData { Sprite = sprite, HitTarget = false }]);
+
     /// <summary>A bold outlined button.</summary>
     public static TemplateNode Button(BoundPath<EngineButton> path, ButtonLook look, Vector2 at, Vector2 size) =>
         ButtonNode(path.Name, SpriteOf(look), at, size);

@@ -309,13 +309,22 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
     private static T? LoadData<T>() where T : VKData_Base
     {
         var name = typeof(T).Name["VKData_".Length..];
-        var txtJson = ResourceManager.Instance.assetBundleLoaderJsonData?.GetAssetFromAssetBundle<TextAsset>(name, true, false);
+        var loader = ResourceManager.Instance.assetBundleLoaderJsonData;
+        var txtJson = loader?.GetAssetFromAssetBundle<TextAsset>(name, true, false);
         if (txtJson is null)
         {
             VKDebug.LogError("txtJson is null");
             return null;
         }
-        return VKDataJson.Parse<T>(name, txtJson.Text);
+        try
+        {
+            return VKDataJson.Parse<T>(name, txtJson.Text);
+        }
+        finally
+        {
+            // The rows are all the game keeps; the text goes, read or not, and its bundle stays loaded.
+            loader!.ReleaseLoadedAsset(name);
+        }
     }
 
     /// <summary>

@@ -105,6 +105,29 @@ public abstract class PopupSingletonForSceneObject<T, POPUP_TYPE_BASE> : VKSingl
     public POPUP? Get<POPUP>() where POPUP : POPUP_TYPE_BASE =>
         dicPopups.GetValueOrDefault(typeof(POPUP).Name) as POPUP;
 
+    /// <summary>
+    /// Loads the popup's template (with its bundle's dependencies) so a later show finds it in
+    /// memory, then runs <paramref name="onComplete_"/>; it makes and caches no popup. A template
+    /// that cannot be had is logged and the action does not run.
+    /// </summary>
+    public void PreloadAsync<POPUP>(Action? onComplete_) where POPUP : POPUP_TYPE_BASE
+    {
+        var strClass_ = typeof(POPUP).Name;
+        var loader = SceneTemplates.Loader;
+        if (loader is null)
+        {
+            VKDebug.LogError("Popup is null - strClass_: " + strClass_);
+            return;
+        }
+        loader.LoadPrefabAsync(strClass_, prefab =>
+        {
+            if (prefab is null)
+                VKDebug.LogError("Popup is null - strClass_: " + strClass_);
+            else
+                onComplete_?.Invoke();
+        });
+    }
+
     /// <summary>Loads and caches the popup without showing it, then the delegate.</summary>
     public void Create<POPUP>(DelegatePopup? delegatePopup_) where POPUP : POPUP_TYPE_BASE => Get<POPUP>(delegatePopup_, true);
 
