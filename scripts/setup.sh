@@ -23,6 +23,8 @@ need fonts-ipafont-gothic
 if [ "${1:-}" = "--tests" ]; then
   need xvfb
   need xauth
+  # Taps and clicks as a person gives them, sent to the game's window.
+  need xdotool
 fi
 # Raylib's window: X libraries and OpenGL (Mesa's drivers give software rendering where there is no GPU).
 need libgl1

@@ -27,15 +27,14 @@ public class ContentBenchmarks
                 _repo = dir.FullName;
         }
         _output = Directory.CreateTempSubdirectory("tarnello-bench-pack").FullName;
-        _host = new HeadlessHost();
+        _host = new HeadlessHost(GameFramework.HostSettings);
         ResourceManager.Storage = new ZipBundleStorage();
         AssetBundleUtility.dataPath = Path.Combine(_repo, "build", "content");
         var resources = ResourceManager.Instance;
         resources.Initialize();
-        var loader = resources.assetBundleLoaderJsonData!;
-        var ready = false;
-        resources.StartTask(loader.CheckVersionAssetBundle(() => resources.StartTask(loader.DownloadAssetBundle(() => ready = true))));
-        if (!_host.RunUntil(() => ready, 100))
+        var boot = new ContentBoot();
+        var task = resources.StartTask(boot.LoadFamily(resources.assetBundleLoaderJsonData!));
+        if (!_host.RunUntil(() => !task.IsRunning, 100) || boot.Error is not null)
             throw new InvalidOperationException("the built pack under build/content does not load; build the solution first");
     }
 

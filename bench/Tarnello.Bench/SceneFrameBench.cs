@@ -25,21 +25,21 @@ public class SceneFrameBench
     {
         _data = Directory.CreateTempSubdirectory("tarnello-bench-scene").FullName;
         VeskSoft.GameFramework.Start(_data);
-        _window = new RaylibPlatform();
-        _host = new GameHost(_window);
+        _window = new RaylibPlatform(VeskSoft.GameFramework.HostSettings.ReferenceSize);
+        _host = new GameHost(_window, VeskSoft.GameFramework.HostSettings);
         if (Scene == "map")
             MapScene.Build(_host, new MapChoice(VeskSoft.E_GameType.Different, 3));
         else
             Scenes.All[Scene](_host);
         // Loading, first draws and texture uploads are over well before this.
         for (var i = 0; i < 120; i++)
-            _host.RunFrame(HeadlessHost.FrameSeconds);
+            _host.RunFrame(_host.Settings.FrameSeconds);
     }
 
     [Benchmark]
     public int SteadyFrame()
     {
-        _host.RunFrame(HeadlessHost.FrameSeconds);
+        _host.RunFrame(_host.Settings.FrameSeconds);
         return _host.LastFrame.Count;
     }
 

@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Tarnello.Engine;
 using Tarnello.Engine.UI;
 using VeskSoft;
@@ -34,47 +32,45 @@ internal sealed record MapChoice(E_GameType Kind, int Number)
 /// </summary>
 internal static class MapScene
 {
-    private static readonly (string Level, int Count, Color Color)[] s_levels =
-        [("e", 8, new Color(0.2f, 0.85f, 0.3f)), ("h", 8, new Color(1f, 0.6f, 0.1f)), ("vh", 2, new Color(0.95f, 0.15f, 0.2f))];
+    private static readonly Dictionary<E_Level, Color> LevelColors = new()
+    {
+        [E_Level.EASY] = new Color(0.2f, 0.85f, 0.3f),
+        [E_Level.HARD] = new Color(1f, 0.6f, 0.1f),
+        [E_Level.VERY_HARD] = new Color(0.95f, 0.15f, 0.2f),
+    };
 
     public static void Build(GameHost host, MapChoice map)
     {
-        AssetBundleUtility.dataPath = Path.Combine(AppContext.BaseDirectory, "content");
-        var background = new SceneObject("Background");
+        var background = new SceneObject("Background", host.Root);
         background.Rect.Fill();
         background.AddComponent<Image>().Color = new Color(0.16f, 0.18f, 0.3f);
-        var resources = ResourceManager.Instance;
-        resources.Initialize();
-        resources.StartTask(Load(resources, map));
+        new ContentBoot { Finished = boot => Show(boot, map) }.Start();
     }
 
-    private static IEnumerator Load(ResourceManager resources, MapChoice map)
+    private static void Show(ContentBoot boot, MapChoice map)
     {
-        var loader = resources.assetBundleLoaderResource!;
-        var ready = false;
-        resources.StartTask(loader.CheckVersionAssetBundle(() => resources.StartTask(loader.DownloadAssetBundle(() => ready = true))));
-        while (!ready)
-            yield return null;
-        var prefix = (map.Kind == E_GameType.Hide ? "H_" : "D_") + map.Number.ToString("000", CultureInfo.InvariantCulture);
-        var whole = loader.GetAssetFromAssetBundle<Sprite>(prefix + "_o", true, true);
+        if (!boot.Succeeded)
+            return;
+        var loader = ResourceManager.Instance.assetBundleLoaderResource!;
+        var whole = loader.GetAssetFromAssetBundle<Sprite>(StageMapNames.WholePicture(map.Kind, map.Number), true, true);
         if (whole is null)
         {
-            VKDebug.LogError($"the pack has no map {prefix}; build the content first");
-            yield break;
+            VKDebug.LogError($"the pack has no map {StageMapNames.AssetName(map.Kind, map.Number)}; build the content first");
+            return;
         }
         var scale = Math.Min(600f / whole.Size.X, 500f / whole.Size.Y);
         if (map.Kind == E_GameType.Different)
         {
-            Picture(loader, prefix, whole, scale, new Vector2(0, 270), withPieces: false);
-            Picture(loader, prefix, whole, scale, new Vector2(0, -270), withPieces: true);
+            Picture(loader, map, whole, scale, new Vector2(0, 270), withPieces: false);
+            Picture(loader, map, whole, scale, new Vector2(0, -270), withPieces: true);
         }
         else
         {
-            Picture(loader, prefix, whole, scale, Vector2.Zero, withPieces: true);
+            Picture(loader, map, whole, scale, Vector2.Zero, withPieces: true);
         }
     }
 
-    private static void Picture(AssetBundleLoaderBase loader, string prefix, Sprite whole, float scale, Vector2 at, bool withPieces)
+    private static void Picture(AssetBundleLoaderBase loader, MapChoice map, Sprite whole, float scale, Vector2 at, bool withPieces)
     {
         var picture = new SceneObject(withPieces ? "Compare" : "Base");
         picture.Rect.AnchoredPosition = at;
@@ -82,20 +78,23 @@ internal static class MapScene
         var image = picture.AddComponent<Image>();
         image.Sprite = whole;
         image.SetNativeSize();
-        foreach (var (level, count, color) in s_levels)
+        foreach (var level in StageMapNames.Levels)
         {
-            var spots = JsonNode.Parse(loader.GetAssetFromAssetBundle<TextAsset>($"{prefix}_{level}", true, true)?.Text ?? "{}")?["list"] as JsonArray ?? [];
-            for (var k = 0; k < Math.Min(count, spots.Count); k++)
+            var text = loader.GetAssetFromAssetBundle<TextAsset>(StageMapNames.SpotText(map.Kind, map.Number, level), true, true);
+            var spots = text is null ? null : MapPieceData.FromJson(text.Text);
+            for (var k = 0; k < StageMapNames.PieceCount(level); k++)
             {
-                var s = spots[k]!;
-                var (x, y, w, h) = ((float)s["x"]!, (float)s["y"]!, (float)s["w"]!, (float)s["h"]!);
-                var spot = new SceneObject($"{prefix}_{level}_{k}", picture);
+                var name = StageMapNames.Piece(map.Kind, map.Number, level, k);
+                if (spots?.piecePosData?.ContainsKey(name) != true)
+                    continue;
+                var r = spots.GetSpriteRectData(name);
+                var spot = new SceneObject(name, picture);
                 // Spot rectangles count from the picture's top-left corner, downwards.
-                spot.Rect.AnchoredPosition = new Vector2(x + w / 2f - whole.Size.X / 2f, whole.Size.Y / 2f - (y + h / 2f));
-                spot.Rect.Size = new Vector2(w, h);
-                if (withPieces && loader.GetAssetFromAssetBundle<Sprite>(spot.Name, true, true) is { } piece)
+                spot.Rect.AnchoredPosition = new Vector2(r.X + r.Width / 2f - whole.Size.X / 2f, whole.Size.Y / 2f - (r.Y + r.Height / 2f));
+                spot.Rect.Size = new Vector2(r.Width, r.Height);
+                if (withPieces && loader.GetAssetFromAssetBundle<Sprite>(name, true, true) is { } piece)
                     spot.AddComponent<Image>().Sprite = piece;
-                spot.AddComponent<Outline>().Color = color;
+                spot.AddComponent<Outline>().Color = LevelColors[level];
             }
         }
     }

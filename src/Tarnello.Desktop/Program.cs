@@ -1,4 +1,5 @@
 using Tarnello.Desktop;
+using Tarnello.Desktop.Demo;
 using Tarnello.Engine;
 using Tarnello.Engine.Raylib;
 
@@ -31,20 +32,34 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 RaylibPlatform platform;
 try
 {
-    platform = new RaylibPlatform();
+    platform = new RaylibPlatform(VeskSoft.GameFramework.HostSettings.ReferenceSize);
 }
 catch (InvalidOperationException e)
 {
     Console.Error.WriteLine($"tarnello: {e.Message}");
     return 1;
 }
+// A lost X server or a signal ends the run too; values set without a save are kept either way.
+RaylibPlatform.ConnectionLost = VeskSoft.GameFramework.Stop;
+using var signals = new VeskSoft.ExitSignals(platform.RequestClose);
 using (platform)
 {
-    var host = new GameHost(options.BackAt is { } backAt ? new ScriptedBackKey(platform, backAt) : platform);
-    if (options.Map is { } map)
-        MapScene.Build(host, map);
-    else
-        Scenes.All[options.Scene](host);
+    var host = new GameHost(options.BackAt is { } backAt ? new ScriptedBackKey(platform, backAt) : platform, VeskSoft.GameFramework.HostSettings);
+    try
+    {
+        // Texts whose font cannot be read are drawn in the system's Korean font instead.
+        platform.DefaultFont = SystemFonts.Korean;
+        if (options.Map is { } map)
+            MapScene.Build(host, map);
+        else
+            Scenes.All[options.Scene](host);
+    }
+    catch (MissingSystemFontException e)
+    {
+        Console.Error.WriteLine($"tarnello: {e.Message}");
+        VeskSoft.GameFramework.Stop();
+        return 1;
+    }
     platform.Run(host, options.Frames);
     // Stopping after --frames is a quit as well: the scene gets to save.
     host.Quit();
@@ -55,4 +70,4 @@ using (platform)
         return 1;
     }
 }
-return 0;
+return signals.ExitCode ?? 0;

@@ -1,6 +1,6 @@
-using Tarnello.Engine;
 using Tarnello.Desktop.Demo;
 using Tarnello.Desktop.Gallery;
+using Tarnello.Engine;
 
 namespace Tarnello.Desktop;
 

@@ -12,7 +12,7 @@ internal sealed class GlyphAtlases(TrueTypeMetrics metrics) : IDisposable
 {
     // Em sizes in frame pixels that glyphs are rasterised at; text is drawn from the smallest
     // class at least as large as it appears, so it is never magnified and at most 1.5× shrunk.
-    private static readonly int[] s_sizeClasses = [12, 16, 24, 32, 48, 64, 96, 128, 192];
+    private static readonly int[] SizeClasses = [12, 16, 24, 32, 48, 64, 96, 128, 192];
 
     // Expected characters go only into body-text sizes: a whole language at headline sizes would
     // fill many pages with glyphs that headlines rarely show.
@@ -27,12 +27,12 @@ internal sealed class GlyphAtlases(TrueTypeMetrics metrics) : IDisposable
     /// <summary>The size class for text that appears <paramref name="pixels"/> frame pixels to the em.</summary>
     public static int SizeClass(float pixels)
     {
-        foreach (var size in s_sizeClasses)
+        foreach (var size in SizeClasses)
         {
             if (size >= pixels)
                 return size;
         }
-        return s_sizeClasses[^1];
+        return SizeClasses[^1];
     }
 
     /// <summary>The atlas of a font at a size class, made on first use.</summary>

@@ -12,24 +12,32 @@ internal sealed class TrueTypeFile
     private readonly byte[] _data;
     private readonly int _hmtx;
     private readonly int _metricCount;
+    private readonly int _glyphCount;
     private readonly Func<int, int> _glyphOf;
     private readonly Dictionary<int, float> _advanceEm = [];
 
-    /// <exception cref="InvalidDataException">The bytes are not a font this reader understands.</exception>
+    /// <exception cref="InvalidDataException">The bytes are not a font this reader and raylib can safely read; the message says why.</exception>
     public TrueTypeFile(byte[] data)
     {
+        if (TrueTypeCheck.Problem(data) is { } problem)
+            throw new InvalidDataException(problem);
         _data = data;
         // A single font: raylib rasterises a collection (.ttc) not at all, so it is not read here either.
         var tables = new Dictionary<string, int>();
-        int count = U16(4);
+        var count = U16(4);
         for (var i = 0; i < count; i++)
         {
             var record = 12 + i * 16;
             tables[Tag(record)] = (int)U32(record + 8);
         }
         if (!tables.TryGetValue("head", out var head) || !tables.TryGetValue("hhea", out var hhea)
-            || !tables.TryGetValue("hmtx", out _hmtx) || !tables.TryGetValue("cmap", out var cmap))
-            throw new InvalidDataException("font without head, hhea, hmtx or cmap table");
+            || !tables.TryGetValue("hmtx", out _hmtx) || !tables.TryGetValue("cmap", out var cmap)
+            || !tables.TryGetValue("maxp", out var maxp))
+        {
+            throw new InvalidDataException("font without head, hhea, hmtx, maxp or cmap table");
+        }
+
+        _glyphCount = U16(maxp + 4);
         UnitsPerEm = U16(head + 18);
         Ascent = S16(hhea + 4);
         Descent = S16(hhea + 6);
@@ -49,23 +57,30 @@ internal sealed class TrueTypeFile
     public int LineGap { get; }
 
     /// <summary>Whether the font has a glyph of its own for the character.</summary>
-    public bool Has(int codepoint) => _glyphOf(codepoint) != 0;
+    public bool Has(int codepoint) => Glyph(codepoint) != 0;
 
     /// <summary>The advance of a character as a fraction of the em.</summary>
     public float AdvanceEm(int codepoint)
     {
         if (_advanceEm.TryGetValue(codepoint, out var cached))
             return cached;
-        var glyph = _glyphOf(codepoint);
+        var glyph = Glyph(codepoint);
         // Glyphs past the last full metric share its advance.
         var advance = U16(_hmtx + 4 * Math.Min(glyph, _metricCount - 1)) / (float)UnitsPerEm;
         _advanceEm[codepoint] = advance;
         return advance;
     }
 
+    /// <summary>The glyph of a character; 0 (the missing glyph) also for a map entry past the last glyph.</summary>
+    private int Glyph(int codepoint)
+    {
+        var glyph = _glyphOf(codepoint);
+        return glyph > 0 && glyph < _glyphCount ? glyph : 0;
+    }
+
     private Func<int, int> CharacterMap(int cmap)
     {
-        int count = U16(cmap + 2);
+        var count = U16(cmap + 2);
         int format4 = -1, format12 = -1;
         for (var i = 0; i < count; i++)
         {
@@ -140,21 +155,54 @@ internal sealed class TrueTypeFile
     private uint U32(int at) => BinaryPrimitives.ReadUInt32BigEndian(_data.AsSpan(at));
 }
 
-/// <summary>Text metrics from the font files themselves; text without a font falls back to fixed metrics.</summary>
+/// <summary>
+/// Text metrics from the font files themselves; text without a font falls back to fixed metrics.
+/// A font that fails its check is reported once, with its name, and its texts are measured and
+/// drawn with <see cref="DefaultFont"/> instead (or, without one, measured by fixed metrics and not drawn).
+/// </summary>
 public sealed class TrueTypeMetrics : IFontMetrics
 {
-    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Font, TrueTypeFile> _files = new();
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Font, TrueTypeFile?> _files = new();
+
+    /// <summary>The font that stands in for one that cannot be read.</summary>
+    public Font? DefaultFont { get; set; }
 
     public float Advance(Font? font, int codepoint, float size) =>
-        font is null ? FixedFontMetrics.Instance.Advance(font, codepoint, size) : File(font).AdvanceEm(codepoint) * size;
+        Usable(font) is { } used ? File(used).AdvanceEm(codepoint) * size : FixedFontMetrics.Instance.Advance(font, codepoint, size);
 
     public float LineHeight(Font? font, float size)
     {
-        if (font is null)
+        if (Usable(font) is not { } used)
             return FixedFontMetrics.Instance.LineHeight(font, size);
-        var file = File(font);
+        var file = File(used);
         return (file.Ascent - file.Descent + file.LineGap) * size / file.UnitsPerEm;
     }
 
-    internal TrueTypeFile File(Font font) => _files.GetValue(font, f => new TrueTypeFile(f.Data));
+    /// <summary>The font a text in <paramref name="font"/> is measured and drawn with; null when none can be.</summary>
+    public Font? Usable(Font? font)
+    {
+        if (font is null)
+            return null;
+        if (Read(font) is not null)
+            return font;
+        return DefaultFont is { } fallback && !ReferenceEquals(fallback, font) && Read(fallback) is not null ? fallback : null;
+    }
+
+    /// <summary>The file of a font that <see cref="Usable"/> gave.</summary>
+    internal TrueTypeFile File(Font font) => Read(font) ?? throw new InvalidOperationException($"font '{font.Name}' is not usable; ask Usable first");
+
+    private TrueTypeFile? Read(Font font) => _files.GetValue(font, Check);
+
+    private TrueTypeFile? Check(Font font)
+    {
+        try
+        {
+            return new TrueTypeFile(font.Data);
+        }
+        catch (InvalidDataException e)
+        {
+            EngineErrors.Report(new InvalidDataException($"font '{font.Name}' cannot be used: {e.Message}; its texts are drawn with the default font"), "font check");
+            return null;
+        }
+    }
 }

@@ -28,6 +28,42 @@ internal static partial class X11Display
         }
     }
 
+    private static Action? s_connectionLost;
+
+    /// <summary>
+    /// Has Xlib call <paramref name="lost"/> when the connection to the server breaks. Xlib ends the
+    /// process with exit code 1 once the handler returns; until then the game can save.
+    /// </summary>
+    public static unsafe void OnConnectionLost(Action lost)
+    {
+        s_connectionLost = lost;
+        try
+        {
+            SetIOErrorHandler((nint)(delegate* unmanaged[Cdecl]<nint, int>)&IOError);
+        }
+        catch (DllNotFoundException)
+        {
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static int IOError(nint display)
+    {
+        try
+        {
+            Console.Error.WriteLine("tarnello: the connection to the X server was lost; saving and quitting");
+            s_connectionLost?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"tarnello: saving after the lost X connection failed: {e.Message}");
+        }
+        return 0;
+    }
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XSetIOErrorHandler")]
+    private static partial nint SetIOErrorHandler(nint handler);
+
     [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
     private static partial nint OpenDisplay(nint name);
 

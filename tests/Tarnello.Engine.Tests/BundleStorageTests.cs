@@ -1,14 +1,13 @@
 using System.IO.Compression;
 using System.Numerics;
 using System.Text;
-using Tarnello.Engine;
 
 namespace Tarnello.Engine.Tests;
 
 public sealed class BundleStorageTests
 {
     /// <summary>The first 24 bytes of a 4 × 2 PNG: enough for a texture's size.</summary>
-    private static readonly byte[] s_png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52, 0, 0, 0, 4, 0, 0, 0, 2];
+    private static readonly byte[] PngHeader = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52, 0, 0, 0, 4, 0, 0, 0, 2];
 
     private static byte[] Zip(params string[] names)
     {
@@ -28,7 +27,7 @@ public sealed class BundleStorageTests
     [InlineData(new[] { "stageD.json", "D_007_o.png" }, new[] { "stageD", "D_007_o" })]
     [InlineData(new[] { "sub/stageD.json" }, null)]
     [InlineData(new[] { "../escape.json" }, null)]
-    public void A_zip_bundle_has_flat_entries_named_before_their_first_dot(string[] files, string[]? names)
+    public void AZipBundleHasFlatEntriesNamedBeforeTheirFirstDot(string[] files, string[]? names)
     {
         var entries = ZipBundleStorage.ReadEntries(Zip(files));
         Assert.Equal(names, entries?.Select(e => e.Name).ToArray());
@@ -36,11 +35,11 @@ public sealed class BundleStorageTests
     }
 
     [Fact]
-    public void Sheet_regions_are_sprites_of_the_bundle_over_one_shared_texture()
+    public void SheetRegionsAreSpritesOfTheBundleOverOneSharedTexture()
     {
         var storage = new MemoryBundleStorage();
         var sheet = "{\"texture\":\"ui_sheet\",\"sprites\":[{\"name\":\"btn_green\",\"x\":1,\"y\":0,\"w\":3,\"h\":2,\"border\":[1,0,1,0]}]}";
-        storage.AddBundle("/p/ui", new BundleEntry("ui_sheet", ".png", s_png), new BundleEntry("ui_sheet_sprites", ".json", Encoding.UTF8.GetBytes(sheet)));
+        storage.AddBundle("/p/ui", new BundleEntry("ui_sheet", ".png", PngHeader), new BundleEntry("ui_sheet_sprites", ".json", Encoding.UTF8.GetBytes(sheet)));
         var bundle = storage.OpenBundle("/p/ui")!;
 
         var button = Assert.IsType<Sprite>(bundle.LoadAsset("btn_green", typeof(Sprite)));
@@ -56,9 +55,9 @@ public sealed class BundleStorageTests
     }
 
     [Fact]
-    public void Reads_complete_after_the_chosen_number_of_frames_and_chosen_opens_fail()
+    public void ReadsCompleteAfterTheChosenNumberOfFramesAndChosenOpensFail()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(Hosts.Portrait);
         var storage = new MemoryBundleStorage { CompletionDelayFrames = 2 };
         storage.AddText("/p/a.manifest", "text");
         storage.FailOpen("/p/b");
@@ -75,13 +74,19 @@ public sealed class BundleStorageTests
     }
 
     [Fact]
-    public void Wav_length_comes_from_its_byte_rate_and_data_size()
+    public void WavLengthComesFromItsByteRateAndDataSize()
     {
         var wav = new byte[44 + 8000];
         "RIFF"u8.CopyTo(wav);
         "WAVEfmt "u8.CopyTo(wav.AsSpan(8));
         BitConverter.TryWriteBytes(wav.AsSpan(16), 16);
+        // PCM, mono, 8000 Hz, 16 bits: 16000 bytes a second.
+        BitConverter.TryWriteBytes(wav.AsSpan(20), (short)1);
+        BitConverter.TryWriteBytes(wav.AsSpan(22), (short)1);
+        BitConverter.TryWriteBytes(wav.AsSpan(24), 8000);
         BitConverter.TryWriteBytes(wav.AsSpan(28), 16000);
+        BitConverter.TryWriteBytes(wav.AsSpan(32), (short)2);
+        BitConverter.TryWriteBytes(wav.AsSpan(34), (short)16);
         "data"u8.CopyTo(wav.AsSpan(36));
         BitConverter.TryWriteBytes(wav.AsSpan(40), 8000);
         Assert.Equal(0.5f, AssetDecoders.WavSeconds(wav));
@@ -90,12 +95,33 @@ public sealed class BundleStorageTests
     [Theory]
     [InlineData(0x7FFFFFF0u)]
     [InlineData(0xFFFFFFF8u)]
-    public void A_wav_chunk_that_runs_past_the_end_or_backwards_is_damaged_data(uint chunkSize)
+    public void AWavChunkThatRunsPastTheEndOrBackwardsIsDamagedData(uint chunkSize)
     {
         var wav = new byte[44];
         "RIFF"u8.CopyTo(wav);
         "WAVEJUNK"u8.CopyTo(wav.AsSpan(8));
         BitConverter.TryWriteBytes(wav.AsSpan(16), chunkSize);
         Assert.Throws<InvalidDataException>(() => AssetDecoders.WavSeconds(wav));
+    }
+
+    [Fact]
+    public void ADamagedAssetOrSheetIsReportedWithItsNameOnceAndTheRestOfTheBundleServes()
+    {
+        var storage = new MemoryBundleStorage();
+        storage.AddBundle(
+            "/p/ui",
+            new BundleEntry("ui_sheet_sprites", ".json", "{\"texture\":"u8.ToArray()),
+            new BundleEntry("tick", ".wav", "RIFFnothing"u8.ToArray()),
+            new BundleEntry("note", ".json", "fine"u8.ToArray()));
+        var reported = new List<string>();
+        IAssetBundle bundle;
+        using (EngineErrors.Capture((_, where) => reported.Add(where)))
+        {
+            bundle = storage.OpenBundle("/p/ui")!;
+            Assert.Null(bundle.LoadAsset("tick", typeof(AudioClip)));
+            Assert.Null(bundle.LoadAsset("tick", typeof(AudioClip)));
+        }
+        Assert.Equal(["sprite sheet 'ui_sheet_sprites' of bundle 'ui'", "asset 'tick' of bundle 'ui'"], reported);
+        Assert.Equal("fine", Assert.IsType<TextAsset>(bundle.LoadAsset("note", typeof(TextAsset))).Text);
     }
 }

@@ -1,5 +1,3 @@
-using Tarnello.Engine;
-
 namespace Tarnello.Engine.Tests;
 
 public class PngTests

@@ -1,11 +1,10 @@
 using System.Numerics;
-using Tarnello.Engine;
 
 namespace Tarnello.Engine.Tests;
 
 public class PointerTests
 {
-    private readonly HeadlessHost _h = new();
+    private readonly HeadlessHost _h = new(Hosts.Portrait);
     private readonly SceneObject _button;
     private readonly Clicks _clicks;
 

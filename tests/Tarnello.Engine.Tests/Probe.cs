@@ -1,5 +1,4 @@
 using System.Collections;
-using Tarnello.Engine;
 
 namespace Tarnello.Engine.Tests;
 

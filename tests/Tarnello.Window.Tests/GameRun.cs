@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Tarnello.Engine;
 
 namespace Tarnello.Window.Tests;
 
@@ -22,72 +21,42 @@ internal static class GameRun
         return xvfbRun!;
     }
 
-    /// <summary>Near-white pixels (the lines' colour) in a band of rows around one.</summary>
-    public static int BrightPixels(RgbaImage picture, int row, int halfHeight = 24)
-    {
-        var count = 0;
-        for (var y = row - halfHeight; y <= row + halfHeight; y++)
-        {
-            for (var x = 0; x < picture.Width; x++)
-            {
-                var c = picture.At(x, y);
-                if (c.R > 0.8f && c.G > 0.8f && c.B > 0.8f)
-                    count++;
-            }
-        }
-        return count;
-    }
-
-    /// <summary>Whether two colours match within what the renderer's filtering and rounding change.</summary>
-    public static bool Near(Color a, Color b) =>
-        MathF.Abs(a.R - b.R) < 0.03f && MathF.Abs(a.G - b.G) < 0.03f && MathF.Abs(a.B - b.B) < 0.03f;
-
-    public static int TranslucentPixels(RgbaImage picture)
-    {
-        var count = 0;
-        for (var i = 3; i < picture.Pixels.Length; i += 4)
-        {
-            if (picture.Pixels[i] != 255)
-                count++;
-        }
-        return count;
-    }
-
-    public static int DifferentPixels(RgbaImage a, RgbaImage b)
-    {
-        var count = 0;
-        for (var i = 0; i < a.Pixels.Length; i += 4)
-        {
-            if (BitConverter.ToInt32(a.Pixels, i) != BitConverter.ToInt32(b.Pixels, i))
-                count++;
-        }
-        return count;
-    }
-
-    public static int CountColours(RgbaImage picture)
-    {
-        var colours = new HashSet<int>();
-        for (var i = 0; i < picture.Pixels.Length; i += 4)
-            colours.Add(BitConverter.ToInt32(picture.Pixels, i));
-        return colours.Count;
-    }
-
     /// <summary>
     /// Runs the game with the arguments in a fresh virtual X server. "xvfb-run -a" takes the first
     /// display free when it looks, so a server another program starts at the same moment can take
-    /// it first; such a run is tried again on the next free one.
+    /// it first; such a run is tried again on the next free one. On a busy machine the server's
+    /// software GL now and then hands the window no GL functions, and raylib then dies inside
+    /// InitWindow with a segmentation fault before the game has run a line; that run is tried
+    /// again too. A crash of the game itself repeats on every attempt and still fails the test.
     /// </summary>
-    public static (int Exit, string Stderr) InWindow(params string[] gameArgs)
+    public static (int Exit, string Stderr) InWindow(params string[] gameArgs) => InXvfb(["dotnet", Repository.Executable(), .. gameArgs]);
+
+    /// <summary>
+    /// Runs a shell script in a fresh virtual X server, as a person at the desk would: it starts
+    /// the game itself (the executable's path is its first argument, <c>$1</c>) and drives it with
+    /// tools such as xdotool.
+    /// </summary>
+    public static (int Exit, string Stderr) ScriptInWindow(string script, params string[] args) =>
+        InXvfb(["sh", "-c", script, "sh", Repository.Executable(), .. args]);
+
+    private static (int Exit, string Stderr) InXvfb(string[] command)
     {
         var xvfbRun = RequireXvfbRun();
         for (var attempt = 1; ; attempt++)
         {
-            var run = Run(xvfbRun, ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", Repository.Executable(), .. gameArgs]);
-            if (attempt == 3 || !run.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal))
+            var run = Run(xvfbRun, ["-a", "-s", "-screen 0 1280x1024x24", .. command]);
+            var serverFailed = run.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal);
+            if (attempt == 3 || !(serverFailed || run.Exit == SegmentationFault))
                 return run;
         }
     }
 
+    /// <summary>The exit status of a process killed by SIGSEGV, as the shell reports it.</summary>
+    private const int SegmentationFault = 139;
+
+    /// <summary>Runs a program to its end and gives its exit code and what it wrote to stderr.</summary>
+    /// <param name="file">The program.</param>
+    /// <param name="args">Its arguments, passed as a list (never through a shell).</param>
     /// <param name="environment">Variables to set for the run; a null value removes the variable.</param>
     public static (int Exit, string Stderr) Run(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {

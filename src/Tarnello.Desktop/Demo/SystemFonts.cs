@@ -5,12 +5,16 @@ namespace Tarnello.Desktop.Demo;
 /// <summary>Finds the Korean and Japanese system fonts (Debian's fonts-nanum and fonts-ipafont-gothic).</summary>
 internal static class SystemFonts
 {
-    public static Font Korean => Find("NanumGothic", "NanumGothic.ttf", "NanumGothic*.ttf", "NanumBarunGothic*.ttf");
+    // Read once: each scene and the stand-in for unreadable fonts share one copy of each file.
+    private static readonly Lazy<Font> KoreanFont = new(() => Find("NanumGothic", "NanumGothic.ttf", "NanumGothic*.ttf", "NanumBarunGothic*.ttf"));
+    private static readonly Lazy<Font> JapaneseFont = new(() => Find("IPAGothic", "ipag.ttf", "ipagp.ttf", "fonts-japanese-gothic.ttf"));
 
-    public static Font Japanese => Find("IPAGothic", "ipag.ttf", "ipagp.ttf", "fonts-japanese-gothic.ttf");
+    public static Font Korean => KoreanFont.Value;
+
+    public static Font Japanese => JapaneseFont.Value;
 
     /// <summary>The first file matching the patterns, in order, in the usual font folders.</summary>
-    /// <exception cref="FileNotFoundException">No such font is installed; the message names the package.</exception>
+    /// <exception cref="MissingSystemFontException">No such font is installed; the message names the packages.</exception>
     private static Font Find(string name, params string[] patterns)
     {
         var folders = FontFolders().Where(Directory.Exists).ToList();
@@ -23,7 +27,7 @@ internal static class SystemFonts
                     return new Font(name, File.ReadAllBytes(file));
             }
         }
-        throw new FileNotFoundException($"font {name} not found in {string.Join(", ", folders)}; install fonts-nanum and fonts-ipafont-gothic (scripts/setup.sh does)");
+        throw new MissingSystemFontException($"the font {name} is not installed (looked in {string.Join(", ", folders)}); install the packages fonts-nanum and fonts-ipafont-gothic (apt-get install fonts-nanum fonts-ipafont-gothic, or run scripts/setup.sh)");
     }
 
     private static IEnumerable<string> FontFolders()
@@ -36,3 +40,6 @@ internal static class SystemFonts
             yield return Path.Combine(dir, "fonts");
     }
 }
+
+/// <summary>A system font the game needs is not installed; the message says which packages bring it.</summary>
+internal sealed class MissingSystemFontException(string message) : Exception(message);

@@ -45,10 +45,10 @@ internal static class GalleryScene
         BuildList(root, art, font);
 
         var scripts = new ScriptRegistry();
-        scripts.Register("GalleryBeat", args => new GalleryBeat { Label = args.GetComponent<Text>("label") }, "Count", "Heart");
+        scripts.Register(args => new GalleryBeat { Label = args.GetComponent<Text>("label") }, GalleryBeat.Paths);
         var template = Template.Read(ReadTemplateText());
         var card = Template.Instantiate(template, root, new TemplateEnvironment(art, scripts));
-        card.Find("Count")!.GetComponent<Text>()!.Font = font;
+        GalleryBeat.Count.Find(card)!.Font = font;
 
         var mover = Box(root, "PathMover", new Vector2(-280, -128), new Vector2(40, 40), art.Sprite("badge"));
         mover.HitTarget = false;
@@ -236,6 +236,10 @@ internal static class GalleryScene
     /// <summary>The template's script: its clip calls "Beat" at every pulse, which counts up.</summary>
     private sealed class GalleryBeat : Component, INamedActions
     {
+        public static readonly BoundPaths Paths = new();
+        public static readonly BoundPath<Text> Count = Paths.Add<Text>("Count");
+        public static readonly BoundPath<Image> Heart = Paths.Add<Image>("Heart");
+
         private int _beats;
 
         public GalleryBeat() => NamedActions = new Dictionary<string, Action> { ["Beat"] = Beat };

@@ -20,8 +20,8 @@ public sealed record RgbaImage(int Width, int Height, byte[] Pixels)
 /// </summary>
 public static class Png
 {
-    private static readonly byte[] s_signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-    private static readonly uint[] s_crcTable = MakeCrcTable();
+    private static readonly byte[] Signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+    private static readonly uint[] CrcTable = MakeCrcTable();
 
     /// <summary>Encodes RGBA pixels (top row first) as a PNG.</summary>
     public static byte[] Encode(RgbaImage image)
@@ -57,7 +57,7 @@ public static class Png
             }
         }
         using var png = new MemoryStream();
-        png.Write(s_signature);
+        png.Write(Signature);
         Span<byte> header = stackalloc byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
@@ -73,7 +73,7 @@ public static class Png
     /// <exception cref="InvalidDataException">Not a PNG, or a kind this codec does not read.</exception>
     public static RgbaImage Decode(ReadOnlySpan<byte> png)
     {
-        if (png.Length < 8 || !png[..8].SequenceEqual(s_signature))
+        if (png.Length < 8 || !png[..8].SequenceEqual(Signature))
             throw new InvalidDataException("not a PNG picture");
         int width = 0, height = 0, colorType = -1;
         byte[]? palette = null, transparency = null;
@@ -227,7 +227,7 @@ public static class Png
     private static uint Crc(uint crc, ReadOnlySpan<byte> bytes)
     {
         foreach (var b in bytes)
-            crc = s_crcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
+            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
         return crc;
     }
 

@@ -15,6 +15,8 @@ public sealed class Texture
         Name = name;
         Png = png;
         (Width, Height) = ReadPngSize(png);
+        if (Width <= 0 || Height <= 0 || (long)Width * Height > MaxPixels)
+            throw new InvalidDataException($"the picture claims {Width} × {Height} pixels; at most {MaxPixels} are read");
         Id = Interlocked.Increment(ref s_nextId);
     }
 
@@ -43,6 +45,12 @@ public sealed class Texture
         TextureReleases.Enqueue(Id);
     }
 
+    /// <summary>
+    /// The most pixels a picture may have (4096 × 4096, far above the largest the game draws): the
+    /// native decoder allocates what the header claims before it reads a single pixel.
+    /// </summary>
+    public const long MaxPixels = 4096L * 4096;
+
     /// <summary>Reads width and height from a PNG's IHDR chunk.</summary>
     /// <exception cref="InvalidDataException">The bytes are not a PNG.</exception>
     public static (int Width, int Height) ReadPngSize(ReadOnlySpan<byte> png)
@@ -57,10 +65,10 @@ public sealed class Texture
 /// <summary>Ids of released textures, drained by the renderer on the render thread.</summary>
 public static class TextureReleases
 {
-    private static readonly System.Collections.Concurrent.ConcurrentQueue<int> s_released = new();
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<int> Released = new();
 
-    internal static void Enqueue(int id) => s_released.Enqueue(id);
+    internal static void Enqueue(int id) => Released.Enqueue(id);
 
     /// <summary>Takes the next released id, if any.</summary>
-    public static bool TryDequeue(out int id) => s_released.TryDequeue(out id);
+    public static bool TryDequeue(out int id) => Released.TryDequeue(out id);
 }

@@ -19,7 +19,7 @@ namespace Tarnello.Engine;
 /// </summary>
 public abstract class Component
 {
-    private static readonly ConcurrentDictionary<Type, UpdateKinds> s_kinds = new();
+    private static readonly ConcurrentDictionary<Type, UpdateKinds> KindsByType = new();
     private SceneObject? _owner;
     private bool _enabled = true;
     private bool _isLive;
@@ -119,6 +119,14 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// What a template put at one of this class's bound paths: the component there (or the object
+    /// itself). A template without it is a content error, named with the class and the path.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Nothing of the bound type is at the path.</exception>
+    protected T Bind<T>(Templates.BoundPath<T> path) where T : class =>
+        path.Find(Owner) ?? throw new InvalidOperationException($"{GetType().Name}'s template has no {typeof(T).Name} at '{path}'.");
+
     protected virtual void Start()
     {
     }
@@ -158,7 +166,7 @@ public abstract class Component
         if (_owner is not null)
             throw new InvalidOperationException($"{GetType().Name} is already on '{_owner.Name}'; make a new component instead.");
         _owner = owner;
-        Kinds = s_kinds.GetOrAdd(GetType(), DetectKinds);
+        Kinds = KindsByType.GetOrAdd(GetType(), DetectKinds);
     }
 
     internal void Activate()
@@ -250,7 +258,7 @@ public abstract class Component
 public static class EngineErrors
 {
     [ThreadStatic]
-    private static Action<Exception, string>? t_captured;
+    private static Action<Exception, string>? s_captured;
 
     /// <summary>Receives the exception and a short description of where it was thrown.</summary>
     public static Action<Exception, string>? Handler { get; set; }
@@ -258,14 +266,14 @@ public static class EngineErrors
     /// <summary>Sends this thread's reports to <paramref name="handler"/> until the scope is disposed.</summary>
     public static IDisposable Capture(Action<Exception, string> handler)
     {
-        var previous = t_captured;
-        t_captured = handler;
-        return new Scope(() => t_captured = previous);
+        var previous = s_captured;
+        s_captured = handler;
+        return new Scope(() => s_captured = previous);
     }
 
     public static void Report(Exception e, string where)
     {
-        var handler = t_captured ?? Handler;
+        var handler = s_captured ?? Handler;
         if (handler is not null)
         {
             try

@@ -4,9 +4,9 @@ namespace Tarnello.Engine.Templates;
 
 /// <summary>
 /// The closed table of game components a template may name: each name maps to a factory the game
-/// registers, together with the object paths (relative to the component's object) the component
-/// binds, so tests can check every template against the classes that use it. A name that is not
-/// registered is never looked up any other way.
+/// registers, together with the paths (relative to the component's object) the component binds,
+/// as its class declares them, so the template check can hold every template against the classes
+/// that use it. A name that is not registered is never looked up any other way.
 /// </summary>
 public sealed class ScriptRegistry
 {
@@ -14,14 +14,21 @@ public sealed class ScriptRegistry
 
     public IEnumerable<string> Names => _entries.Keys;
 
-    /// <summary>Registers a factory; registering a name twice replaces the first.</summary>
-    public void Register(string name, Func<ScriptArgs, Component> factory, params string[] boundPaths) =>
-        _entries[name] = new Entry(factory, boundPaths);
+    /// <summary>Registers a factory under its class's name; registering a name twice replaces the first.</summary>
+    public void Register<T>(Func<ScriptArgs, T> factory, IEnumerable<BoundPath>? boundPaths = null) where T : Component =>
+        Register(typeof(T).Name, factory, boundPaths);
+
+    /// <summary>Registers a factory under a name of its own; registering a name twice replaces the first.</summary>
+    public void Register<T>(string name, Func<ScriptArgs, T> factory, IEnumerable<BoundPath>? boundPaths = null) where T : Component =>
+        _entries[name] = new Entry(factory, typeof(T), [.. boundPaths ?? []]);
 
     public bool Contains(string name) => _entries.ContainsKey(name);
 
     /// <summary>The paths the component of a name binds; empty for unknown names.</summary>
-    public IReadOnlyList<string> BoundPaths(string name) => _entries.TryGetValue(name, out var e) ? e.BoundPaths : [];
+    public IReadOnlyList<BoundPath> BoundPaths(string name) => _entries.TryGetValue(name, out var e) ? e.BoundPaths : [];
+
+    /// <summary>The class the factory of a name makes; null for unknown names.</summary>
+    public Type? TypeOf(string name) => _entries.GetValueOrDefault(name)?.Type;
 
     internal Component? Create(string name, ScriptArgs args)
     {
@@ -41,7 +48,7 @@ public sealed class ScriptRegistry
         }
     }
 
-    private sealed record Entry(Func<ScriptArgs, Component> Factory, string[] BoundPaths);
+    private sealed record Entry(Func<ScriptArgs, Component> Factory, Type Type, BoundPath[] BoundPaths);
 }
 
 /// <summary>What a script factory gets: the object it goes on and the settings the template gives it.</summary>

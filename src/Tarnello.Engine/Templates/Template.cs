@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Tarnello.Engine.Animation;
+using Tarnello.Engine.UI;
 
 namespace Tarnello.Engine.Templates;
 
@@ -18,6 +20,8 @@ public static class Template
         WriteIndented = true,
         NewLine = "\n",
         Converters = { new JsonStringEnumConverter(), new Vector2Converter(), new ColorConverter() },
+        // A null for a member that is never null (a name, a rect, a list) is refused on reading.
+        RespectNullableAnnotations = true,
     };
 
     public static string Write(TemplateFile file) => JsonSerializer.Serialize(file, Options);
@@ -32,12 +36,14 @@ public static class Template
         }
         catch (JsonException e)
         {
-            throw new InvalidDataException($"not a template: {e.Message}", e);
+            var node = TemplateNulls.NodePath(json, e.Path);
+            throw new InvalidDataException($"not a template{(node is null ? "" : $" (at object '{node}')")}: {e.Message}", e);
         }
         if (file is null)
             throw new InvalidDataException("not a template: empty");
         if (file.Format != TemplateFile.CurrentFormat)
             throw new InvalidDataException($"template format {file.Format}; this engine reads {TemplateFile.CurrentFormat}");
+        TemplateNulls.Check(file);
         return file;
     }
 
@@ -56,6 +62,22 @@ public static class Template
         }
         var root = new SceneObject(file.Root.Name, parent);
         root.SetActive(false);
+        try
+        {
+            BuildInto(file, env, root);
+        }
+        catch
+        {
+            // A tree that fails half-way is not left behind under the parent.
+            SceneObject.Destroy(root);
+            throw;
+        }
+        root.SetActive(file.Root.Active);
+        return root;
+    }
+
+    private static void BuildInto(TemplateFile file, TemplateEnvironment env, SceneObject root)
+    {
         var context = new TemplateContext(file, env, root);
         var built = new List<(TemplateNode Node, SceneObject Obj)>();
         Build(file.Root, root, built);
@@ -79,13 +101,12 @@ public static class Template
                     Add(obj, script, data);
             }
         }
-        root.SetActive(file.Root.Active);
-        return root;
     }
 
     /// <summary>
-    /// The paths that scripts in the template bind (as the registry declares them) but that the
-    /// template lacks, each as "object path → bound path"; also scripts the registry does not know.
+    /// What the template lacks of the paths its scripts bind (as the registry declares them), each
+    /// as "object path → bound path", with what is wrong when the object is there but holds no
+    /// component of the bound type; also scripts the registry does not know.
     /// </summary>
     public static List<string> MissingPaths(TemplateFile file, ScriptRegistry registry)
     {
@@ -99,13 +120,33 @@ public static class Template
                     missing.Add($"{path} → script '{name}' is not registered");
                 foreach (var bound in registry.BoundPaths(name))
                 {
-                    if (node.Find(bound) is null)
+                    var target = node.Find(bound.Path);
+                    if (target is null)
                         missing.Add($"{path} → {bound}");
+                    else if (bound.ComponentType != typeof(SceneObject) && !target.Components.Any(c => TypeMade(c, registry) is { } t && bound.ComponentType.IsAssignableFrom(t)))
+                        missing.Add($"{path} → {bound} holds no {bound.ComponentType.Name}");
                 }
             }
         });
         return missing;
     }
+
+    /// <summary>The component type a component's data makes.</summary>
+    private static Type? TypeMade(ComponentData data, ScriptRegistry registry) => data switch
+    {
+        ImageData => typeof(Image),
+        TextData t => t.Script is { } script ? registry.TypeOf(script) : typeof(Text),
+        ButtonData => typeof(Button),
+        ToggleData => typeof(Toggle),
+        CanvasGroupData => typeof(CanvasGroup),
+        RectMaskData => typeof(RectMask),
+        ContentSizeFitterData => typeof(ContentSizeFitter),
+        BoxCollider2DData => typeof(BoxCollider2D),
+        ScrollListData => typeof(RecyclingScrollList),
+        AnimatorData => typeof(Animator),
+        ScriptData s => registry.TypeOf(s.Name),
+        _ => null,
+    };
 
     private static Component Add(SceneObject obj, Component component, ComponentData data)
     {

@@ -32,11 +32,11 @@ public sealed class BoxCollider2D : Component
 /// <summary>The live 2D colliders of one host, for point queries.</summary>
 public sealed class Colliders2D
 {
-    private static readonly ConditionalWeakTable<GameHost, Colliders2D> s_hosts = new();
+    private static readonly ConditionalWeakTable<GameHost, Colliders2D> Hosts = new();
     private readonly List<BoxCollider2D> _live = [];
 
     /// <summary>The colliders of a host.</summary>
-    public static Colliders2D Of(GameHost host) => s_hosts.GetValue(host, static _ => new Colliders2D());
+    public static Colliders2D Of(GameHost host) => Hosts.GetValue(host, static _ => new Colliders2D());
 
     public int Count => _live.Count;
 

@@ -206,7 +206,8 @@ public class Text : Graphic
         var maxWidth = Overflow == TextOverflow.Overflow ? float.PositiveInfinity : r.Width;
         var lineHeight = LineHeight(size);
         var maxLines = Overflow == TextOverflow.Truncate ? (int)MathF.Floor((r.Height + 0.01f) / lineHeight) : int.MaxValue;
-        for (var start = 0; ; )
+        var start = 0;
+        while (true)
         {
             var end = _value.IndexOf('\n', start);
             if (end < 0)
@@ -233,7 +234,8 @@ public class Text : Graphic
         // Where the line may break: the index and the advance count just after the last break chance.
         var breakAt = -1;
         var breakAdvances = 0;
-        for (var i = start; i < end; )
+        var i = start;
+        while (i < end)
         {
             Rune.DecodeFromUtf16(_value.AsSpan(i, end - i), out var rune, out var used);
             var advance = metrics.Advance(Font, rune.Value, size);

@@ -1,5 +1,4 @@
 using System.Collections;
-using Tarnello.Engine;
 using Tarnello.Engine.Animation;
 
 namespace VeskSoft;

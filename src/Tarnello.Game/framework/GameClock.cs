@@ -15,7 +15,9 @@ public sealed class SystemClock : IClock
 {
     public static readonly SystemClock Instance = new();
 
+#pragma warning disable RS0030 // The one door to the device's time.
     public DateTime Now => DateTime.Now;
+#pragma warning restore RS0030
 }
 
 /// <summary>A clock that only moves when told to; for tests and tools.</summary>

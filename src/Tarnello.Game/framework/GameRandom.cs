@@ -16,7 +16,9 @@ public interface IRandomSource
 public sealed class RandomSource(Random random) : IRandomSource
 {
     public RandomSource(int seed)
+#pragma warning disable RS0030 // The one source of randomness wraps the runtime's generator.
         : this(new Random(seed))
+#pragma warning restore RS0030
     {
     }
 
@@ -27,6 +29,10 @@ public sealed class RandomSource(Random random) : IRandomSource
 
 public static class GameRandom
 {
-    /// <summary>Random.Shared is safe to call from any thread, as the services' callbacks may.</summary>
-    public static IRandomSource Current { get; set; } = new RandomSource(Random.Shared);
+    public static IRandomSource Current { get; set; } = System();
+
+    /// <summary>The process's own source; Random.Shared is safe to call from any thread, as the services' callbacks may.</summary>
+#pragma warning disable RS0030 // As above.
+    public static IRandomSource System() => new RandomSource(Random.Shared);
+#pragma warning restore RS0030
 }

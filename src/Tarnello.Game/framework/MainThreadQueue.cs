@@ -17,6 +17,16 @@ public sealed class MainThreadQueue : VKSingletonForSceneObject<MainThreadQueue>
     private int _nThreadCount;
     private int _nThreadParamCount;
 
+    /// <summary>Plain callbacks posted and not yet run.</summary>
+    internal int PendingCount
+    {
+        get
+        {
+            lock (_lock)
+                return _nThreadCount;
+        }
+    }
+
     public void AddThread(Action? callback_)
     {
         lock (_lock)

@@ -7,8 +7,17 @@ namespace VeskSoft;
 /// The persistent key-value store: integers, floats and texts under text keys, held in memory
 /// and written to a SQLite file by <see cref="Save"/>, which is one transaction, so a group of
 /// keys saved together lands together or not at all. A getter of another kind than the stored
-/// value gives its default. A damaged or unreadable file is moved aside with a logged error and
-/// the store starts empty; a failed save is logged and kept for the next one. Never throws.
+/// value gives its default. Never throws. What can go wrong with the file, and what follows:
+/// <list type="bullet">
+/// <item>damaged (not a database, failed integrity check): moved aside under a new dated name, logged,
+/// and the store starts from defaults in a fresh file;</item>
+/// <item>in use by another program (busy or locked past a short wait): not damage; nothing is moved,
+/// the store runs from defaults in memory for this run and says at close that its changes were not kept;</item>
+/// <item>a <c>prefs</c> table of the wrong shape (no key constraint, other columns, a view, a
+/// trigger): rebuilt in place, keeping its rows;</item>
+/// <item>a save that fails (read-only folder, full disk): logged, the changes kept for the next save,
+/// and the close says truly whether any were lost.</item>
+/// </list>
 /// </summary>
 public sealed class PrefsDatabase : IDisposable
 {
@@ -24,7 +33,21 @@ public sealed class PrefsDatabase : IDisposable
     private bool _deleteAll;
     private SqliteConnection? _connection;
 
-    private PrefsDatabase(SqliteConnection? connection) => _connection = connection;
+    // Why a store meant for a file runs in memory; null for a store that is written, or was never meant to be.
+    private readonly string? _notKept;
+    private string? _lastSaveError;
+
+    private PrefsDatabase(SqliteConnection? connection, string? notKept = null)
+    {
+        _connection = connection;
+        _notKept = notKept;
+    }
+
+    /// <summary>The wait of <see cref="LockWaitSeconds"/> a fresh process has.</summary>
+    public const int DefaultLockWaitSeconds = 3;
+
+    /// <summary>How long an open or a save waits for another program's lock on the file before giving up.</summary>
+    public static int LockWaitSeconds { get; set; } = DefaultLockWaitSeconds;
 
     /// <summary>The file behind the store; null for a store kept in memory only.</summary>
     public string? Path { get; private init; }
@@ -32,15 +55,29 @@ public sealed class PrefsDatabase : IDisposable
     /// <summary>A store that is never written anywhere (before the app opens its file, and in tests).</summary>
     public static PrefsDatabase InMemory() => new(null);
 
-    /// <summary>Opens the store file, making it when missing and moving it aside when damaged.</summary>
+    /// <summary>Opens the store file: made when missing, moved aside when damaged, kept in memory when locked.</summary>
     public static PrefsDatabase Open(string path)
     {
-        var store = TryOpen(path, out var error);
+        var existed = File.Exists(path);
+        var store = TryOpen(path, out var failure);
         if (store is not null)
             return store;
+        RemoveIfLeftEmpty(path, existed);
+        if (failure.Kind == Failure.Busy)
+        {
+            VKDebug.LogError($"prefs file {path} is in use by another program ({failure.Message}); nothing was moved or changed, and this run starts from defaults in memory: its settings will not be kept");
+            return new(null, "the prefs file was in use by another program");
+        }
+        if (failure.Kind == Failure.Unusable)
+            return LogInMemory(path, failure.Message);
         var aside = MoveAside(path);
-        VKDebug.LogError($"prefs file {path} is damaged or unreadable ({error}); {(aside is null ? "it could not be moved aside" : $"moved to {aside}")}; starting from defaults");
-        return TryOpen(path, out error) ?? LogInMemory(path, error);
+        VKDebug.LogError($"prefs file {path} is damaged ({failure.Message}); {(aside is null ? "it could not be moved aside" : $"moved to {aside}")}; starting from defaults");
+        existed = File.Exists(path);
+        store = TryOpen(path, out failure);
+        if (store is not null)
+            return store;
+        RemoveIfLeftEmpty(path, existed);
+        return LogInMemory(path, failure.Message);
     }
 
     public int GetInt(string key, int defaultValue = 0) => Get(key, defaultValue);
@@ -97,20 +134,25 @@ public sealed class PrefsDatabase : IDisposable
                 transaction.Commit();
                 _changes.Clear();
                 _deleteAll = false;
+                _lastSaveError = null;
             }
             catch (SqliteException e)
             {
-                VKDebug.LogError($"prefs save failed ({e.Message}); the changes are kept for the next save");
+                _lastSaveError = e.Message;
+                VKDebug.LogError($"prefs save to {Path} failed ({e.Message}); the changes are kept for the next save");
             }
         }
     }
 
-    /// <summary>Saves what is still unsaved and closes the file.</summary>
+    /// <summary>Saves what is still unsaved and closes the file, saying so when changes could not be kept.</summary>
     public void Dispose()
     {
         Save();
         lock (_lock)
         {
+            var unsaved = _changes.Count + (_deleteAll ? 1 : 0);
+            if (unsaved > 0 && (_notKept is not null || _connection is not null))
+                VKDebug.LogError($"prefs: {unsaved} change{(unsaved == 1 ? "" : "s")} of this run could not be saved and {(unsaved == 1 ? "is" : "are")} lost ({_notKept ?? _lastSaveError})");
             _connection?.Dispose();
             _connection = null;
         }
@@ -131,51 +173,95 @@ public sealed class PrefsDatabase : IDisposable
         }
     }
 
-    private static PrefsDatabase? TryOpen(string path, out string error)
+    private enum Failure
+    {
+        None,
+
+        /// <summary>The file is not a sound database.</summary>
+        Damaged,
+
+        /// <summary>Another program holds a lock on it.</summary>
+        Busy,
+
+        /// <summary>It cannot be opened or made here (folder missing or read-only, disk full, no access).</summary>
+        Unusable,
+    }
+
+    private static PrefsDatabase? TryOpen(string path, out (Failure Kind, string Message) failure)
     {
         SqliteConnection? connection = null;
         try
         {
             // No pooling: closing must really release the file, so it can be moved or reopened.
-            connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+            connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, DefaultTimeout = LockWaitSeconds }.ToString());
             connection.Open();
             var check = Scalar(connection, "PRAGMA quick_check");
             if (check != "ok")
                 throw new InvalidDataException($"integrity check: {check}");
             Scalar(connection, "PRAGMA journal_mode=DELETE");
             Scalar(connection, "PRAGMA synchronous=FULL");
-            Scalar(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
+            PrefsTableShape.Ensure(connection);
             var store = new PrefsDatabase(connection) { Path = path };
             store.Load();
-            error = "";
+            failure = (Failure.None, "");
             return store;
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
             connection?.Dispose();
-            error = e.Message;
+            failure = (Classify(e), e.Message);
             return null;
         }
     }
 
+    private static Failure Classify(Exception e) => e switch
+    {
+        InvalidDataException => Failure.Damaged,
+        // SQLITE_CORRUPT, SQLITE_NOTADB.
+        SqliteException { SqliteErrorCode: 11 or 26 } => Failure.Damaged,
+        // SQLITE_BUSY, SQLITE_LOCKED.
+        SqliteException { SqliteErrorCode: 5 or 6 } => Failure.Busy,
+        _ => Failure.Unusable,
+    };
+
     private static PrefsDatabase LogInMemory(string path, string error)
     {
-        VKDebug.LogError($"prefs file {path} cannot be made ({error}); this session's settings will not be kept");
-        return InMemory();
+        VKDebug.LogError($"prefs file {path} cannot be opened or made ({error}); this run starts from defaults in memory: its settings will not be kept");
+        return new(null, $"the prefs file could not be opened: {error}");
     }
 
-    /// <summary>Renames the file (and its journal) to a dated name beside it; null when that fails too.</summary>
-    private static string? MoveAside(string path)
+    /// <summary>A failed open that made the file leaves no empty file behind.</summary>
+    private static void RemoveIfLeftEmpty(string path, bool existed)
     {
-        var aside = $"{path}.damaged-{GameClock.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}";
         try
         {
-            if (File.Exists(path))
-                File.Move(path, aside, overwrite: true);
+            if (!existed && File.Exists(path) && new FileInfo(path).Length == 0)
+                File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>
+    /// Renames the file (and its journal) to a dated name beside it that no earlier copy has; null
+    /// when there was nothing to move or the move failed.
+    /// </summary>
+    private static string? MoveAside(string path)
+    {
+        if (!File.Exists(path))
+            return null;
+        var stamp = $"{path}.damaged-{GameClock.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}";
+        var aside = stamp;
+        for (var n = 2; File.Exists(aside) || File.Exists(aside + "-journal"); n++)
+            aside = $"{stamp}-{n}";
+        try
+        {
+            File.Move(path, aside);
             foreach (var suffix in new[] { "-journal", "-wal", "-shm" })
             {
                 if (File.Exists(path + suffix))
-                    File.Move(path + suffix, aside + suffix, overwrite: true);
+                    File.Move(path + suffix, aside + suffix);
             }
             return aside;
         }
@@ -202,7 +288,7 @@ public sealed class PrefsDatabase : IDisposable
                 continue;
             }
             var key = reader.GetString(0);
-            object? value = reader.IsDBNull(1) || reader.IsDBNull(2) ? null : (reader.GetInt64(1), reader.GetFieldType(2)) switch
+            var value = reader.IsDBNull(1) || reader.IsDBNull(2) ? null : (reader.GetInt64(1), reader.GetFieldType(2)) switch
             {
                 (KindInt, var t) when t == typeof(long) => ToInt(reader.GetInt64(2)),
                 (KindFloat, var t) when t == typeof(double) => (float)reader.GetDouble(2),
@@ -244,7 +330,7 @@ public sealed class PrefsDatabase : IDisposable
         command.ExecuteNonQuery();
     }
 
-    private static string? Scalar(SqliteConnection connection, string sql)
+    internal static string? Scalar(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;

@@ -17,9 +17,8 @@ public static class PrefsStore
     /// <summary>Puts another store behind the door (the previous one is saved and closed); for tests and tools.</summary>
     public static void Use(PrefsDatabase store)
     {
-        var previous = s_store;
-        s_store = store;
-        previous.Dispose();
+        // A signal's thread may close the store while the main thread does.
+        Interlocked.Exchange(ref s_store, store).Dispose();
     }
 
     /// <summary>Saves what is unsaved and closes the file; the store then starts over, empty, in memory.</summary>

@@ -112,7 +112,10 @@ public sealed class VKDate : VKSingletonForSceneObject<VKDate>
     {
         if (date_ is not null && date_.Length >= 14
             && DateTime.TryParseExact(date_.AsSpan(0, 14), "yyyyMMddHHmmss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed))
+        {
             return parsed;
+        }
+
         VKDebug.LogError($"date text \"{date_}\" is not a 14-digit date; read as {FALLBACK_DATE}");
         return DateTime.ParseExact(FALLBACK_DATE, "yyyyMMddHHmmss", CultureInfo.InvariantCulture);
     }

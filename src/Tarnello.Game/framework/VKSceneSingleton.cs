@@ -1,4 +1,5 @@
 using Tarnello.Engine;
+using Tarnello.Engine.Templates;
 
 namespace VeskSoft;
 
@@ -6,25 +7,36 @@ namespace VeskSoft;
 /// What both component singleton bases share: the first component of the class to wake is
 /// registered and set up through <see cref="VeskWake"/>; later ones stay as they are, unregistered
 /// and not set up. Destroying any component of the class releases the registered one.
+/// The registration belongs to the host of its component: under a newer host it reads as empty,
+/// and a registered component already destroyed is released when it is next asked for, so
+/// <see cref="_instance"/> never hands out a component of a finished scene.
 /// Subclasses put their set-up in <see cref="VeskWake"/> (calling the base first) and their
 /// teardown in <see cref="Term"/>; the engine's Awake and OnDestroy belong to this base.
 /// </summary>
 public abstract class VKSceneSingleton<T> : Component
     where T : VKSceneSingleton<T>
 {
-    protected static T? _instance;
+    private static readonly HostSlot<T> s_registered = new();
 
     // Set on the component Release acted on, so its own deferred destroy does not release a
     // component registered after it.
     private bool _released;
 
+    /// <summary>The registered component of the current host, or null.</summary>
+    protected static T? _instance
+    {
+        get => Live(s_registered.Value);
+        set => s_registered.Set(value, value?.Owner.Host);
+    }
+
     /// <summary>Runs <see cref="Term"/> on the registered component, destroys its object and clears the registration.</summary>
     public void Release()
     {
-        var registered = _instance;
+        // The registration of this component's host, even when another host is current now.
+        var registered = s_registered.Get(Host);
         if (registered is null)
             return;
-        _instance = null;
+        s_registered.Clear();
         registered._released = true;
         registered.Term();
         SceneObject.Destroy(registered.Owner);
@@ -33,7 +45,7 @@ public abstract class VKSceneSingleton<T> : Component
 
     protected sealed override void Awake()
     {
-        if (_instance is not null)
+        if (Live(s_registered.Get(Host)) is not null)
             return;
         _instance = (T)this;
         VeskWake();
@@ -56,6 +68,15 @@ public abstract class VKSceneSingleton<T> : Component
     /// <summary>Runs after a release, for a base that holds more than the registration.</summary>
     private protected virtual void OnReleased()
     {
+    }
+
+    /// <summary>The registered component, unless it was destroyed: that one is released now, before a successor registers.</summary>
+    private static T? Live(T? registered)
+    {
+        if (registered is not { IsDestroyed: true })
+            return registered;
+        registered.Release();
+        return null;
     }
 }
 
@@ -108,7 +129,7 @@ public abstract class VKSingletonForSceneObjectFromAssetBundle<T> : VKSceneSingl
             Deliver(null, OnComplete_);
             return;
         }
-        loader.InstantiateAsync(_strName, copy => Deliver(copy, OnComplete_));
+        loader.LoadPrefabAsync(_strName, prefab => Deliver(prefab?.Instantiate(GameHost.RequireCurrent().Root), OnComplete_));
     }
 
     private static void Deliver(SceneObject? copy, Action? onComplete)
@@ -136,16 +157,17 @@ public abstract class VKSingletonForSceneObjectFromAssetBundle<T> : VKSceneSingl
 }
 
 /// <summary>
-/// Makes live copies of templates held in the resource bundles. The resource manager fills
+/// Hands out the templates held in the resource bundles as prefabs. The resource manager fills
 /// <see cref="SceneTemplates.Loader"/> when it wakes; the framework only needs these two calls.
 /// </summary>
 public interface ISceneTemplateLoader
 {
     /// <summary>
-    /// Loads the template named <paramref name="assetName"/> (with its bundle's dependencies),
-    /// makes a live copy in the scene and calls back with it, or with null when there is none.
+    /// Loads the template named <paramref name="assetName"/> (with its bundle's dependencies) and
+    /// calls back, on a later frame, with it as a prefab, or with null when there is none. The
+    /// caller copies it wherever it wants the tree.
     /// </summary>
-    void InstantiateAsync(string assetName, Action<SceneObject?> onLoaded);
+    void LoadPrefabAsync(string assetName, Action<Prefab?> onLoaded);
 
     /// <summary>Releases the template asset.</summary>
     void UnloadAsset(string assetName);

@@ -70,7 +70,7 @@ public static partial class VKUtility
     {
         var probe = ProbeAsync(GameSettings.Current.ReachabilityUrl);
         yield return new WaitUntil(() => probe.IsCompleted);
-        isInternetEnable = probe.Result;
+        isInternetEnable = FinishedTask.ResultOf(probe);
         result?.Invoke(isInternetEnable);
     }
 
@@ -103,6 +103,13 @@ public static partial class VKUtility
         {
             return false;
         }
+    }
+
+    /// <summary>Forgets the probe's answer and the device class, for a new game in the same process.</summary>
+    internal static void Forget()
+    {
+        isInternetEnable = false;
+        _eDeviceQuality = E_DeviceQuality.Low;
     }
 
     /// <summary>Classifies the device once at start; this machine's system description decides.</summary>

@@ -23,6 +23,18 @@ public sealed class GameSettings
     /// <summary>The page the reachability probe asks for (https only).</summary>
     public string? ReachabilityUrl => GetString("reachability_url");
 
+    /// <summary>The 8-character key text of the bundle file cipher; there is no built-in one, and it is never logged.</summary>
+    public string? BundleCipherKey => GetString("bundle_cipher_key");
+
+    /// <summary>The page the quit box's "more games" button opens (http, https or mailto).</summary>
+    public string? MoreGamesUrl => GetString("more_games_url");
+
+    /// <summary>The ads service's unit of rewarded ads; an empty text means none is set.</summary>
+    public string RewardedAdUnit => GetText("rewarded_ad_unit", "tarnello-desktop-rewarded");
+
+    /// <summary>The ads service's unit of interstitials; an empty text means none is set.</summary>
+    public string InterstitialAdUnit => GetText("interstitial_ad_unit", "tarnello-desktop-interstitial");
+
     /// <summary>Reads the file; a missing file gives empty settings, an unreadable one is logged and gives empty settings.</summary>
     public static GameSettings Load(string path)
     {
@@ -64,5 +76,18 @@ public sealed class GameSettings
         }
         var text = value.GetString();
         return string.IsNullOrEmpty(text) ? null : text;
+    }
+
+    /// <summary>A text setting as written, the empty text included; <paramref name="fallback"/> when absent or not a text (the latter is logged).</summary>
+    public string GetText(string key, string fallback)
+    {
+        if (!_values.TryGetValue(key, out var value))
+            return fallback;
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            VKDebug.LogError($"setting \"{key}\" should be a text");
+            return fallback;
+        }
+        return value.GetString()!;
     }
 }

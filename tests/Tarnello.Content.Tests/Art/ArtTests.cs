@@ -12,7 +12,7 @@ public class ArtTests
     [InlineData(1)]
     [InlineData(3)]
     [InlineData(5)]
-    public void A_card_picture_is_a_portrait_of_fixed_size_and_the_same_for_the_same_name(int grade)
+    public void ACardPictureIsAPortraitOfFixedSizeAndTheSameForTheSameName(int grade)
     {
         var png = CardArt.Render("card_x", grade, 1);
         Assert.Equal((CardArt.Width, CardArt.Height), StageMapTests.Texture(png));
@@ -21,7 +21,7 @@ public class ArtTests
     }
 
     [Fact]
-    public void Every_lookup_icon_is_in_the_icon_bundle()
+    public void EveryLookupIconIsInTheIconBundle()
     {
         var names = new IconSource().Produce(Context).Select(a => (a.Bundle, a.Name)).ToList();
         var wanted = IconSource.RewardIcons.Concat(IconSource.SkillIcons).Concat(IconSource.ModeIcons).Concat(IconSource.StarIcons)
@@ -33,7 +33,7 @@ public class ArtTests
     }
 
     [Fact]
-    public void The_ui_sheet_sprites_lie_apart_inside_the_sheet_with_borders_that_fit()
+    public void TheUiSheetSpritesLieApartInsideTheSheetWithBordersThatFit()
     {
         var assets = new UiSheetSource().Produce(Context).ToList();
         var (w, h) = StageMapTests.Texture(assets.Single(a => a.Name == UiSheetSource.Texture).Bytes);
@@ -56,7 +56,7 @@ public class ArtTests
     }
 
     [Fact]
-    public void Fonts_come_from_the_system_packages_with_the_japanese_font_in_the_font_bundle()
+    public void FontsComeFromTheSystemPackagesWithTheJapaneseFontInTheFontBundle()
     {
         var fonts = new FontSource().Produce(Context).ToList();
         Assert.Contains(fonts, f => (f.Bundle, f.Name, f.Extension) == ("font", "jp_font_bold", ".ttf"));
@@ -66,7 +66,7 @@ public class ArtTests
     }
 
     [Fact]
-    public void A_missing_font_names_the_package_to_install()
+    public void AMissingFontNamesThePackageToInstall()
     {
         var empty = Directory.CreateTempSubdirectory();
         try

@@ -26,7 +26,7 @@ public class EpisodeArtTests
     private static (int, int) Pair(SKSizeI s) => (s.Width, s.Height);
 
     [Fact]
-    public void Every_frame_and_background_of_the_episode_table_is_in_its_episode_bundle_at_the_size_of_its_layout()
+    public void EveryFrameAndBackgroundOfTheEpisodeTableIsInItsEpisodeBundleAtTheSizeOfItsLayout()
     {
         foreach (var row in SamplePack.Rows("episode"))
         {
@@ -41,7 +41,7 @@ public class EpisodeArtTests
     }
 
     [Fact]
-    public void Every_face_the_lines_name_and_every_story_icon_is_drawn_square()
+    public void EveryFaceTheLinesNameAndEveryStoryIconIsDrawnSquare()
     {
         var faces = SamplePack.Rows("episode").SelectMany(r => Texts(r, "script_img_arr")).Where(f => f != "-999").Distinct().ToList();
         Assert.NotEmpty(faces);
@@ -50,7 +50,7 @@ public class EpisodeArtTests
     }
 
     [Fact]
-    public void The_panels_at_the_tables_slot_positions_stay_on_the_screen_and_apart()
+    public void ThePanelsAtTheTablesSlotPositionsStayOnTheScreenAndApart()
     {
         foreach (var row in SamplePack.Rows("episode"))
         {
@@ -62,13 +62,15 @@ public class EpisodeArtTests
             }).ToList();
             Assert.All(slots, s => Assert.True(s.Left >= -320 && s.Right <= 320 && s.Top >= -568 && s.Bottom <= 568, $"{s} leaves the screen"));
             for (var i = 0; i < slots.Count; i++)
+            {
                 for (var j = i + 1; j < slots.Count; j++)
                     Assert.False(slots[i].IntersectsWith(slots[j]), $"scene {row.Int("id")}: panels {i} and {j} overlap");
+            }
         }
     }
 
     [Fact]
-    public void A_panel_is_the_same_for_the_same_seed_and_changes_with_it()
+    public void APanelIsTheSameForTheSameSeedAndChangesWithIt()
     {
         var shot = EpisodeBoard.Episodes[5].Scenes[0].Frames[1];
         var png = EpisodeArt.Panel(shot, EpisodeArt.SidePanel, ArtRandom.For(7, "episode:sample"));
@@ -77,7 +79,7 @@ public class EpisodeArtTests
     }
 
     [Fact]
-    public void Each_face_shows_its_own_expression()
+    public void EachFaceShowsItsOwnExpression()
     {
         var pictures = EpisodeSource.Faces.Select(f => Produced.Value[(EpisodeSource.FaceBundle, f.Name)].Bytes).ToList();
         Assert.Equal(pictures.Count, pictures.Select(Convert.ToBase64String).Distinct().Count());

@@ -15,7 +15,7 @@ public class SoundTests
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void Every_track_and_effect_is_a_well_formed_pcm_wav(string bundle, string name)
+    public void EveryTrackAndEffectIsAWellFormedPcmWav(string bundle, string name)
     {
         var wav = Assert.Single(Assets.Value, a => a.Name == name);
         Assert.Equal((bundle, ".wav"), (wav.Bundle, wav.Extension));
@@ -35,7 +35,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void Music_loops_last_a_few_seconds_to_about_twenty()
+    public void MusicLoopsLastAFewSecondsToAboutTwenty()
     {
         foreach (var t in SoundSource.Tracks)
         {
@@ -45,7 +45,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void The_sound_table_names_only_clips_the_pack_holds_and_every_effect_once()
+    public void TheSoundTableNamesOnlyClipsThePackHoldsAndEveryEffectOnce()
     {
         var table = Assets.Value.Single(a => a.Name == SoundSource.TableName);
         Assert.Equal((SoundSource.TableBundle, ".json"), (table.Bundle, table.Extension));
@@ -65,7 +65,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void Sounds_are_the_same_bytes_for_the_same_seed()
+    public void SoundsAreTheSameBytesForTheSameSeed()
     {
         Assert.Equal(Synth.Wav(EffectSounds.Make("praise3", 5)), Synth.Wav(EffectSounds.Make("praise3", 5)));
         Assert.Equal(Music.Track("_bgm_sad", 5), Music.Track("_bgm_sad", 5));

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using SkiaSharp;
 using Tarnello.ContentBuilder.Art;
+using VeskSoft;
 
 namespace Tarnello.Content.Tests.Art;
 
@@ -26,6 +27,8 @@ public sealed class AllMaps
     public static IEnumerable<object[]> Cases() =>
         Enumerable.Range(1, PerKind).SelectMany(n => new[] { new object[] { false, n }, [true, n] });
 
+    public static E_GameType Kind(bool hide) => hide ? E_GameType.Hide : E_GameType.Different;
+
     public static StageMap Get(bool hide, int n) => Maps.Value[(hide ? PerKind : 0) + n - 1];
 }
 
@@ -33,10 +36,10 @@ public class StageMapTests
 {
     [Theory]
     [MemberData(nameof(AllMaps.Cases), MemberType = typeof(AllMaps))]
-    public void Every_map_has_8_8_2_disjoint_spots_inside_the_picture(bool hide, int n)
+    public void EveryMapHas882DisjointSpotsInsideThePicture(bool hide, int n)
     {
         var map = AllMaps.Get(hide, n);
-        Assert.Equal([8, 8, 2], Enum.GetValues<SpotLevel>().Select(l => map.At(l).Count()));
+        Assert.Equal([8, 8, 2], StageMapNames.Levels.Select(l => map.At(l).Count()));
         var bounds = new SKRectI(0, 0, map.Width, map.Height);
         foreach (var s in map.Spots)
         {
@@ -44,6 +47,7 @@ public class StageMapTests
             Assert.True(bounds.Contains(s.Rect), $"{s.Name} {s.Rect} lies outside {bounds}");
         }
         for (var i = 0; i < map.Spots.Count; i++)
+        {
             for (var j = i + 1; j < map.Spots.Count; j++)
             {
                 var (a, b) = (map.Spots[i].Rect, map.Spots[j].Rect);
@@ -51,15 +55,16 @@ public class StageMapTests
                 var overlap = a.Left + a.Width > b.Left && a.Left < b.Right && a.Top + a.Height > b.Top && a.Top < b.Bottom;
                 Assert.False(overlap, $"{map.Spots[i].Name} {a} overlaps {map.Spots[j].Name} {b}");
             }
+        }
     }
 
     [Theory]
     [MemberData(nameof(AllMaps.Cases), MemberType = typeof(AllMaps))]
-    public void Pieces_are_named_and_sized_as_their_spots_and_hidden_objects_are_all_different(bool hide, int n)
+    public void PiecesAreNamedAndSizedAsTheirSpotsAndHiddenObjectsAreAllDifferent(bool hide, int n)
     {
         var map = AllMaps.Get(hide, n);
-        var expected = Enum.GetValues<SpotLevel>()
-            .SelectMany(l => Enumerable.Range(0, StageMapNames.LevelCounts[(int)l]).Select(k => StageMapNames.Piece(hide, n, l, k)));
+        var expected = StageMapNames.Levels
+            .SelectMany(l => Enumerable.Range(0, StageMapNames.PieceCount(l)).Select(k => StageMapNames.Piece(AllMaps.Kind(hide), n, l, k)));
         Assert.Equal(expected, map.Spots.Select(s => s.Name));
         Assert.Equal((map.Width, map.Height), Texture(map.Picture));
         foreach (var s in map.Spots)
@@ -70,12 +75,14 @@ public class StageMapTests
             Assert.Equal(18, map.Spots.Select(s => s.What).Distinct().Count());
         }
         else
+        {
             Assert.All(map.Spots, s => Assert.Null(s.Icon));
+        }
     }
 
     [Theory]
     [MemberData(nameof(AllMaps.Cases), MemberType = typeof(AllMaps))]
-    public void A_difference_piece_really_differs_from_the_base_picture_under_it(bool hide, int n)
+    public void ADifferencePieceReallyDiffersFromTheBasePictureUnderIt(bool hide, int n)
     {
         var map = AllMaps.Get(hide, n);
         using var picture = SKBitmap.Decode(map.Picture);
@@ -84,6 +91,7 @@ public class StageMapTests
             using var piece = SKBitmap.Decode(s.Png);
             var changed = 0;
             for (var y = 0; y < piece.Height; y++)
+            {
                 for (var x = 0; x < piece.Width; x++)
                 {
                     var a = piece.GetPixel(x, y);
@@ -91,18 +99,20 @@ public class StageMapTests
                     if (Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue) > 28)
                         changed++;
                 }
+            }
+
             Assert.True(changed >= 40, $"{s.Name} ({s.What}) changes only {changed} pixels");
         }
     }
 
     [Fact]
-    public void Spot_text_lists_the_level_rectangles_in_piece_order()
+    public void SpotTextListsTheLevelRectanglesInPieceOrder()
     {
         var map = AllMaps.Get(false, 7);
-        using var doc = JsonDocument.Parse(StageMapSource.SpotText(map, SpotLevel.Hard));
+        using var doc = JsonDocument.Parse(StageMapSource.SpotText(map, E_Level.HARD));
         Assert.Equal("D_007_h", doc.RootElement.GetProperty("filename").GetString());
         var list = doc.RootElement.GetProperty("list").EnumerateArray().ToList();
-        var spots = map.At(SpotLevel.Hard).ToList();
+        var spots = map.At(E_Level.HARD).ToList();
         Assert.Equal(8, list.Count);
         for (var k = 0; k < 8; k++)
         {
@@ -112,27 +122,27 @@ public class StageMapTests
     }
 
     [Fact]
-    public void A_map_bundle_holds_every_sprite_of_its_sprite_list_and_the_three_spot_texts()
+    public void AMapBundleHoldsEverySpriteOfItsSpriteListAndTheThreeSpotTexts()
     {
         var map = AllMaps.Get(true, 12);
         var assets = StageMapSource.Assets(map).ToList();
         Assert.All(assets, a => Assert.Equal("hidestage_12", a.Bundle));
-        Assert.Equal(StageMapNames.SpriteNames(true, 12), assets.Where(a => a.Extension == ".png").Select(a => a.Name));
+        Assert.Equal(StageMapNames.SpriteNames(E_GameType.Hide, 12), assets.Where(a => a.Extension == ".png").Select(a => a.Name));
         Assert.Equal(["H_012_e", "H_012_h", "H_012_vh"], assets.Where(a => a.Extension == ".json").Select(a => a.Name));
     }
 
     [Theory]
     [InlineData(false, 7, "DifferentStage_7", "D_007_o", "D_007_vh_1")]
     [InlineData(true, 123, "HideStage_123", "H_123_o", "H_123_vh_1")]
-    public void Names_follow_the_map_number(bool hide, int n, string asset, string whole, string lastPiece)
+    public void NamesFollowTheMapNumber(bool hide, int n, string asset, string whole, string lastPiece)
     {
-        Assert.Equal(asset, StageMapNames.AssetName(hide, n));
-        Assert.Equal(whole, StageMapNames.WholePicture(hide, n));
-        Assert.Equal(lastPiece, StageMapNames.Piece(hide, n, SpotLevel.VeryHard, 1));
+        Assert.Equal(asset, StageMapNames.AssetName(AllMaps.Kind(hide), n));
+        Assert.Equal(whole, StageMapNames.WholePicture(AllMaps.Kind(hide), n));
+        Assert.Equal(lastPiece, StageMapNames.Piece(AllMaps.Kind(hide), n, E_Level.VERY_HARD, 1));
     }
 
     [Fact]
-    public void The_same_seed_draws_the_same_bytes_and_another_seed_another_picture()
+    public void TheSameSeedDrawsTheSameBytesAndAnotherSeedAnotherPicture()
     {
         var again = DifferenceMapGenerator.Generate(3, AllMaps.Seed);
         Assert.Equal(AllMaps.Get(false, 3).Picture, again.Picture);
@@ -142,11 +152,13 @@ public class StageMapTests
     }
 
     [Fact]
-    public void Maps_of_one_kind_are_all_different_pictures()
+    public void MapsOfOneKindAreAllDifferentPictures()
     {
         foreach (var hide in new[] { false, true })
-            Assert.Equal(StageMapNames.MapCount, Enumerable.Range(1, StageMapNames.MapCount)
+        {
+            Assert.Equal(StageMapSource.MapCount, Enumerable.Range(1, StageMapSource.MapCount)
                 .Select(n => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(AllMaps.Get(hide, n).Picture))).Distinct().Count());
+        }
     }
 
     internal static (int, int) Texture(byte[] png) => Tarnello.Engine.Texture.ReadPngSize(png);

@@ -16,7 +16,7 @@ public class SchemaTests
 
     [Theory]
     [MemberData(nameof(TableNames))]
-    public void The_schema_lists_the_stored_fields_of_the_row_class_in_order_and_kind(string table)
+    public void TheSchemaListsTheStoredFieldsOfTheRowClassInOrderAndKind(string table)
     {
         var rowClass = typeof(VKDataManager).Assembly.GetType($"VeskSoft.VKData_{table}Row", throwOnError: true)!;
         var stored = rowClass.GetFields(BindingFlags.Public | BindingFlags.Instance)

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tarnello.ContentBuilder;
 using Tarnello.ContentBuilder.Data;

@@ -22,7 +22,7 @@ public sealed class BuildCacheTests : IDisposable
     public void Dispose() => Directory.Delete(_root, true);
 
     [Fact]
-    public void A_second_build_with_nothing_changed_makes_no_source_and_leaves_the_pack_alone()
+    public void ASecondBuildWithNothingChangedMakesNoSourceAndLeavesThePackAlone()
     {
         Build();
         var written = File.GetLastWriteTimeUtc(Path.Combine(Pack, PackWriter.JsonDataFolder, "jsontable"));
@@ -40,7 +40,7 @@ public sealed class BuildCacheTests : IDisposable
     [InlineData("the seed changes")]
     [InlineData("a cache entry is damaged")]
     [InlineData("the pack is deleted")]
-    public void What_decides_the_output_makes_the_sources_again_and_the_pack_comes_out_the_same(string change)
+    public void WhatDecidesTheOutputMakesTheSourcesAgainAndThePackComesOutTheSame(string change)
     {
         Build();
         var first = Snapshot();

@@ -31,14 +31,14 @@ public sealed class PackingTests
 
     [Theory]
     [MemberData(nameof(RefusedCases))]
-    public void Packing_refuses_what_the_game_could_not_load(string why, ContentAsset[] assets, string problem)
+    public void PackingRefusesWhatTheGameCouldNotLoad(string why, ContentAsset[] assets, string problem)
     {
         var e = Assert.Throws<ContentBuildException>(() => PackPlanner.Plan(assets));
         Assert.True(e.Problems.Any(p => p.Contains(problem, StringComparison.Ordinal)), $"{why}: {e.Message}");
     }
 
     [Fact]
-    public void A_name_may_repeat_across_families_and_templates_depend_on_the_bundles_of_their_pictures()
+    public void ANameMayRepeatAcrossFamiliesAndTemplatesDependOnTheBundlesOfTheirPictures()
     {
         var plan = PackPlanner.Plan(
         [
@@ -53,7 +53,7 @@ public sealed class PackingTests
     }
 
     [Fact]
-    public void The_same_assets_give_the_same_bytes_and_the_game_reads_them_back()
+    public void TheSameAssetsGiveTheSameBytesAndTheGameReadsThemBack()
     {
         ContentAsset[] assets =
         [
@@ -79,7 +79,7 @@ public sealed class PackingTests
     }
 
     [Fact]
-    public void A_rebuild_replaces_the_old_pack_whole()
+    public void ARebuildReplacesTheOldPackWhole()
     {
         using var folder = new TempFolder();
         PackWriter.Write(PackPlanner.Plan([Picture("old_bundle", "a")]), folder.Path);

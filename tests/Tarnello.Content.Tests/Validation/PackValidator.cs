@@ -1,7 +1,5 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Tarnello.ContentBuilder.Packing;
 using Tarnello.Engine;
 using Tarnello.Engine.Templates;
 using VeskSoft;
@@ -28,7 +26,7 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
         "brindo_treasure_open", "dress_change", "missionpopup_move", "get_limited_card",
     ];
 
-    private static readonly string[] s_lookups =
+    private static readonly string[] Lookups =
         ["GameModeIconInspecter", "RewardIconInspecter", "SkillIconInspecter", "PhotoCardImageInspector", "CharFaceInspector", "StoryIconInspecter", "gauge_full"];
 
     private readonly List<string> _problems = [];
@@ -41,21 +39,17 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
     public static IReadOnlyList<string> Validate(string packDirectory)
     {
         var validator = new PackValidator();
-        var (output, reports, storage, path) = (VKDebug.Output, VKDebug.CrashReports, ResourceManager.Storage, AssetBundleUtility.dataPath);
+        GameFramework.Reset();
         VKDebug.Output = validator;
         VKDebug.CrashReports = validator;
-        ResourceManager.Storage = new ZipBundleStorage();
         AssetBundleUtility.dataPath = packDirectory;
         try
         {
-            validator.Run(new HeadlessHost());
+            validator.Run(new HeadlessHost(GameFramework.HostSettings));
         }
         finally
         {
-            ResourceManager.Instance.Release();
-            VKDataManager.Instance.Release();
-            GameConfig.Instance.Release();
-            (VKDebug.Output, VKDebug.CrashReports, ResourceManager.Storage, AssetBundleUtility.dataPath) = (output, reports, storage, path);
+            GameFramework.Reset();
         }
         return validator._problems;
     }
@@ -76,35 +70,23 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
 
     private void Run(HeadlessHost host)
     {
-        var resources = ResourceManager.Instance;
-        resources.Initialize();
-        foreach (AssetBundleLoaderBase loader in new AssetBundleLoaderBase[] { resources.assetBundleLoaderJsonData!, resources.assetBundleLoaderResource! })
+        var boot = new ContentBoot().Start();
+        if (!host.RunUntil(() => boot.IsDone, 400))
         {
-            var done = false;
-            resources.StartTask(loader.CheckVersionAssetBundle(() => resources.StartTask(loader.DownloadAssetBundle(() => done = true))));
-            if (!host.RunUntil(() => done, 200))
-            {
-                Problem("a bundle loader did not finish its set-up");
-                return;
-            }
-            CheckCatalogued(loader);
-        }
-        var data = VKDataManager.Instance;
-        try
-        {
-            data.LoadAllData(() => GameConfig.Instance.LoadJson());
-        }
-        catch (VKDataException e)
-        {
-            Problem("the tables do not load: " + e.Message);
+            Problem($"the content boot did not finish (it stands at {boot.Step})");
             return;
         }
-        if (GameConfig.missingCommonKey is { } key)
-            Problem("the common table has no key " + key);
+        // The boot has logged why it stopped; the checks go on when only the sounds are missing.
+        if (boot.Error is not null && boot.Step < ContentBootStep.SoundTable)
+            return;
+        var resources = ResourceManager.Instance;
+        CheckCatalogued(resources.assetBundleLoaderJsonData!);
+        CheckCatalogued(resources.assetBundleLoaderResource!);
+        var data = VKDataManager.Instance;
         CheckStages(data.GetAllstageDRow(), E_GameType.Different, resources.assetBundleLoaderResource!);
         CheckStages(data.GetAllstageHRow(), E_GameType.Hide, resources.assetBundleLoaderResource!);
         CheckStrings(data);
-        CheckTemplateTexts(data, resources.assetBundleLoaderResource!);
+        CheckTemplates(data, resources.assetBundleLoaderResource!);
         CheckRowsReadByNumber(data);
         CheckLookups(resources.assetBundleLoaderResource!, host);
         CheckFonts(resources.assetBundleLoaderResource!);
@@ -155,36 +137,33 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
     /// <summary>A map's template, its pictures and its spot texts: 8, 8 and 2 rectangles, none overlapping another.</summary>
     private void CheckMap(int map, E_GameType kind, AssetBundleLoaderBase loader)
     {
-        var letter = kind == E_GameType.Hide ? "H" : "D";
-        var asset = (kind == E_GameType.Hide ? "HideStage_" : "DifferentStage_") + map.ToString(CultureInfo.InvariantCulture);
-        var prefix = $"{letter}_{map.ToString("000", CultureInfo.InvariantCulture)}";
+        var asset = StageMapNames.AssetName(kind, map);
         if (loader.FindBundleName(asset) is null)
         {
             Problem($"map {asset} is not in the resource catalogue");
             return;
         }
         var rects = new List<(string Name, RectF Rect)>();
-        foreach (var (level, count) in new[] { ("e", 8), ("h", 8), ("vh", 2) })
+        foreach (var level in StageMapNames.Levels)
         {
-            var text = loader.GetAssetFromAssetBundle<TextAsset>($"{prefix}_{level}", true, true);
-            var spots = text is null ? null : JsonNode.Parse(text.Text);
-            var list = spots?["list"] as JsonArray;
-            if (list is null || list.Count != count || (string?)spots!["filename"] != $"{prefix}_{level}")
+            var (name, count) = (StageMapNames.SpotText(kind, map, level), StageMapNames.PieceCount(level));
+            var text = loader.GetAssetFromAssetBundle<TextAsset>(name, true, true);
+            var spots = text is null ? null : MapPieceData.FromJson(text.Text);
+            if (spots is null || spots.list.Count != count || spots.filename != name)
             {
-                Problem($"map {asset}: the spot text {prefix}_{level} does not list {count} spots under its own name");
+                Problem($"map {asset}: the spot text {name} does not list {count} spots under its own name");
                 continue;
             }
             for (var k = 0; k < count; k++)
             {
-                var piece = $"{prefix}_{level}_{k.ToString(CultureInfo.InvariantCulture)}";
-                var r = list[k]!;
-                rects.Add((piece, new RectF((int)r["x"]!, (int)r["y"]!, (int)r["w"]!, (int)r["h"]!)));
-                if (loader.FindBundleName(piece) is null || (kind == E_GameType.Hide && loader.FindBundleName(piece + "_a") is null))
+                var piece = StageMapNames.Piece(kind, map, level, k);
+                rects.Add((piece, spots.GetSpriteRectData(piece)));
+                if (loader.FindBundleName(piece) is null || (kind == E_GameType.Hide && loader.FindBundleName(StageMapNames.Icon(piece)) is null))
                     Problem($"map {asset}: the sprite {piece} (or its list icon) is missing");
             }
         }
-        if (loader.FindBundleName(prefix + "_o") is null)
-            Problem($"map {asset}: the whole picture {prefix}_o is missing");
+        if (loader.FindBundleName(StageMapNames.WholePicture(kind, map)) is null)
+            Problem($"map {asset}: the whole picture {StageMapNames.WholePicture(kind, map)} is missing");
         for (var i = 0; i < rects.Count; i++)
         {
             if (rects[i].Rect.Width <= 0 || rects[i].Rect.Height <= 0)
@@ -208,24 +187,51 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
         }
     }
 
-    /// <summary>Every text a template binds to the string table names a row of it; a missing row would show an empty caption.</summary>
-    private void CheckTemplateTexts(VKDataManager data, AssetBundleLoaderBase loader)
+    /// <summary>
+    /// Every template holds what the classes of its scripts bind (when the game has those classes
+    /// yet), and every text it binds to the string table names a row of it: a missing row would
+    /// show an empty caption.
+    /// </summary>
+    private void CheckTemplates(VKDataManager data, AssetBundleLoaderBase loader)
     {
         var strings = data.GetAllstringtableRow().Select(r => r.id).ToHashSet();
+        var scripts = ContentBoot.GameScripts();
         foreach (var record in loader.Records)
         {
             var bundle = ResourceManager.Storage.OpenBundle(loader.GetLocalPath() + "/" + record.assetBundleName);
             foreach (var name in bundle?.AssetNames ?? [])
             {
-                if (bundle!.LoadAsset(name, typeof(TextAsset)) is not TextAsset text || !text.Text.Contains("\"stringTableId\"", StringComparison.Ordinal))
+                if (bundle!.LoadAsset(name, typeof(TextAsset)) is not TextAsset text || ReadTemplate(text.Text) is not { } file)
                     continue;
-                var bound = Nodes(Template.Read(text.Text)).SelectMany(n => n.Components.OfType<TextData>())
-                    .Where(t => t.Script == "VKText" && t.Fields?.ContainsKey("stringTableId") == true)
-                    .Select(t => t.Fields!["stringTableId"].GetInt32());
+                var nodes = Nodes(file).ToList();
+                var scriptNames = nodes.SelectMany(n => n.Components.OfType<ScriptData>().Select(s => s.Name));
+                if (scriptNames.All(scripts.Contains))
+                {
+                    foreach (var missing in Template.MissingPaths(file, scripts))
+                        Problem($"the template {name} lacks what its scripts bind: {missing}");
+                }
+                var bound = nodes.SelectMany(n => n.Components.OfType<TextData>())
+                    .Where(t => t.Script == nameof(VKText) && t.Fields?.ContainsKey(nameof(VKText.stringTableId)) == true)
+                    .Select(t => t.Fields![nameof(VKText.stringTableId)].GetInt32());
                 foreach (var id in bound.Where(id => id != 0 && !strings.Contains(id)).Distinct())
                     Problem($"the template {name} shows the missing string id {id}");
             }
             bundle?.Unload(true);
+        }
+    }
+
+    /// <summary>The text as a template, or null when it is some other text (a spot list, a sprite table).</summary>
+    private static TemplateFile? ReadTemplate(string text)
+    {
+        if (!text.Contains("\"format\"", StringComparison.Ordinal))
+            return null;
+        try
+        {
+            return Template.Read(text);
+        }
+        catch (InvalidDataException)
+        {
+            return null;
         }
     }
 
@@ -275,10 +281,9 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
     /// </summary>
     private void CheckLookups(AssetBundleLoaderResource loader, HeadlessHost host)
     {
-        var scripts = new ScriptRegistry();
-        FrameworkScripts.Register(scripts);
+        var scripts = ContentBoot.GameScripts();
         var environment = new TemplateEnvironment(new ResourceTemplates(loader, scripts), scripts);
-        foreach (var name in s_lookups.Concat(loader.Catalogue.Select(c => c.Key).Where(k => k.StartsWith("EpisodeBundle_", StringComparison.Ordinal))))
+        foreach (var name in Lookups.Concat(loader.Catalogue.Select(c => c.Key).Where(k => k.StartsWith("EpisodeBundle_", StringComparison.Ordinal))))
         {
             var template = loader.GetAssetFromAssetBundle<TextAsset>(name, true, true);
             if (template is null)

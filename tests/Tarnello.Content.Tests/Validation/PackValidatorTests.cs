@@ -7,6 +7,7 @@ using Tarnello.ContentBuilder;
 using Tarnello.ContentBuilder.Data;
 using Tarnello.ContentBuilder.Packing;
 using Tarnello.Engine.Templates;
+using VeskSoft;
 
 namespace Tarnello.Content.Tests.Validation;
 
@@ -24,7 +25,7 @@ public sealed class PackValidatorTests
     private static string BuiltPack => Path.Combine(AppContext.BaseDirectory, "content");
 
     [Fact]
-    public void The_built_pack_loads_without_errors_and_keeps_every_invariant()
+    public void TheBuiltPackLoadsWithoutErrorsAndKeepsEveryInvariant()
     {
         var problems = PackValidator.Validate(BuiltPack);
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(400)));
@@ -34,16 +35,17 @@ public sealed class PackValidatorTests
     {
         { "overlapping spots", "map DifferentStage_1: spots D_001_e_0 and D_001_e_1 overlap" },
         { "a missing string id", "logged: VKData_stringtable is null [ id = 424242" },
-        { "a duplicate id", "the tables do not load: [goodsRow] class have same id = 101" },
+        { "a duplicate id", "logged: content boot stopped at Tables: [goodsRow] class have same id = 101" },
         { "a mission card that does not exist", "special mission 1 grants the missing card 424242" },
         { "a missing share row", "share lacks the rows 3" },
         { "a data asset of a kind the catalogue skips", "the asset notes of the bundle jsoncommon is not in its family's catalogue" },
         { "a template caption without its string", "the template PopupCaption shows the missing string id 424242" },
+        { "a box template without a button its class binds", "the template PopupQuit lacks what its scripts bind: PopupQuit → Panel/_buttonQuit" },
     };
 
     [Theory]
     [MemberData(nameof(BrokenCases))]
-    public void A_small_broken_pack_fails_with_the_fault_named(string fault, string problem)
+    public void ASmallBrokenPackFailsWithTheFaultNamed(string fault, string problem)
     {
         var problems = SmallPackProblems(fault);
         Assert.Contains(problem, problems);
@@ -52,7 +54,7 @@ public sealed class PackValidatorTests
     }
 
     [Fact]
-    public void The_small_pack_unbroken_shows_none_of_those_faults()
+    public void TheSmallPackUnbrokenShowsNoneOfThoseFaults()
     {
         var problems = SmallPackProblems("none");
         Assert.All(BrokenCases, c => Assert.DoesNotContain((string)c[1], problems));
@@ -66,6 +68,7 @@ public sealed class PackValidatorTests
         if (fault == "a data asset of a kind the catalogue skips")
             assets.Add(new ContentAsset("jsoncommon", "notes", ".txt", Encoding.UTF8.GetBytes("notes")));
         assets.Add(Caption(fault == "a template caption without its string" ? 424242 : 90002));
+        assets.Add(QuitBox(withQuitButton: fault != "a box template without a button its class binds"));
         assets = TemplateAssembler.Arrange(assets, new BuildContext(SamplePack.ContentDirectory));
         using var folder = new TempFolder();
         PackWriter.Write(PackPlanner.Plan(assets), folder.Path);
@@ -73,7 +76,7 @@ public sealed class PackValidatorTests
     }
 
     /// <summary>The one table a fault breaks, and how.</summary>
-    private static readonly Dictionary<string, (string Table, Action<JsonArray> Edit)> s_faults = new()
+    private static readonly Dictionary<string, (string Table, Action<JsonArray> Edit)> Faults = new()
     {
         ["a missing string id"] = ("goods", rows => rows[0]!["name"] = 424242),
         ["a duplicate id"] = ("goods", rows => rows.Add(rows[0]!.DeepClone())),
@@ -83,7 +86,7 @@ public sealed class PackValidatorTests
 
     private static ContentAsset Break(string fault, ContentAsset table)
     {
-        if (!s_faults.TryGetValue(fault, out var broken) || table.Name != broken.Table)
+        if (!Faults.TryGetValue(fault, out var broken) || table.Name != broken.Table)
             return table;
         var json = JsonNode.Parse(table.Bytes)!;
         broken.Edit(json["list" + broken.Table + "Row"]!.AsArray());
@@ -98,24 +101,37 @@ public sealed class PackValidatorTests
         return new ContentAsset("ui_caption", "PopupCaption", ".tpl", Encoding.UTF8.GetBytes(Template.Write(file)));
     }
 
+    /// <summary>The quit box's template with its cancel button, and its quit button unless left out.</summary>
+    private static ContentAsset QuitBox(bool withQuitButton)
+    {
+        TemplateNode Button(BoundPath path) => new() { Name = path.Name, Components = [new ImageData(), new ButtonData()] };
+        var panel = new TemplateNode { Name = PopupQuit.CancelButton.ParentPath, Children = [Button(PopupQuit.CancelButton)] };
+        if (withQuitButton)
+            panel.Children.Add(Button(PopupQuit.QuitButton));
+        var file = new TemplateFile { Root = new TemplateNode { Name = nameof(PopupQuit), Components = [new ScriptData { Name = nameof(PopupQuit) }], Children = [panel] } };
+        return new ContentAsset("ui_quit", nameof(PopupQuit), ".tpl", Encoding.UTF8.GetBytes(Template.Write(file)));
+    }
+
     /// <summary>Map 1 of spot the difference: a tiny picture, its pieces and spot texts, side by side or with two spots overlapping.</summary>
     private static IEnumerable<ContentAsset> Map(bool overlapping)
     {
         byte[] png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52, 0, 0, 0, 1, 0, 0, 0, 1];
-        const string bundle = "differentstage_1";
-        yield return new ContentAsset(bundle, "D_001_o", ".png", png);
+        const E_GameType kind = E_GameType.Different;
+        var bundle = StageMapNames.BundleName(kind, 1);
+        yield return new ContentAsset(bundle, StageMapNames.WholePicture(kind, 1), ".png", png);
         var x = 0;
-        foreach (var (level, count) in new[] { ("e", 8), ("h", 8), ("vh", 2) })
+        foreach (var level in StageMapNames.Levels)
         {
             var spots = new JsonArray();
-            for (var k = 0; k < count; k++)
+            for (var k = 0; k < StageMapNames.PieceCount(level); k++)
             {
-                yield return new ContentAsset(bundle, $"D_001_{level}_{k}", ".png", png);
-                spots.Add(new JsonObject { ["w"] = 20, ["h"] = 20, ["x"] = overlapping && level == "e" && k == 1 ? 10 : x, ["y"] = 0 });
+                yield return new ContentAsset(bundle, StageMapNames.Piece(kind, 1, level, k), ".png", png);
+                spots.Add(new JsonObject { ["w"] = 20, ["h"] = 20, ["x"] = overlapping && level == E_Level.EASY && k == 1 ? 10 : x, ["y"] = 0 });
                 x += 20;
             }
-            var text = new JsonObject { ["filename"] = $"D_001_{level}", ["list"] = spots };
-            yield return new ContentAsset(bundle, $"D_001_{level}", ".json", Encoding.UTF8.GetBytes(text.ToJsonString()));
+            var name = StageMapNames.SpotText(kind, 1, level);
+            var text = new JsonObject { ["filename"] = name, ["list"] = spots };
+            yield return new ContentAsset(bundle, name, ".json", Encoding.UTF8.GetBytes(text.ToJsonString()));
         }
     }
 }

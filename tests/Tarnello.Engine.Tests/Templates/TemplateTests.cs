@@ -11,13 +11,13 @@ namespace Tarnello.Engine.Tests.Templates;
 
 public class TemplateTests
 {
-    private readonly HeadlessHost _h = new();
+    private readonly HeadlessHost _h = new(Hosts.Portrait);
     private readonly ScriptRegistry _scripts = new();
     private readonly TemplateEnvironment _env;
 
     public TemplateTests()
     {
-        _scripts.Register("Panel", args => new Panel { Title = args.GetComponent<Text>("title"), Space = args.GetInt("space") }, "Body/Title", "Body/Ok");
+        _scripts.Register("Panel", args => new Panel { Title = args.GetComponent<Text>("title"), Space = args.GetInt("space") }, Panel.Paths);
         _scripts.Register("LoudText", _ => new LoudText());
         _env = new TemplateEnvironment(new Assets(), _scripts);
     }
@@ -123,13 +123,65 @@ public class TemplateTests
     }
 
     [Fact]
-    public void MissingBoundPathsAndUnknownScriptsAreListed()
+    public void MissingBoundPathsWrongWidgetsAndUnknownScriptsAreListed()
     {
         var file = Sample();
         Assert.Empty(Template.MissingPaths(file, _scripts));
         file.Root.Find("Body")!.Children.RemoveAll(c => c.Name == "Ok");
+        file.Root.Find("Body/Title")!.Components.RemoveAll(c => c is TextData);
         file.Root.Find("Body/Title")!.Components.Add(new ScriptData { Name = "Nobody" });
-        Assert.Equal(["PopupSample → Body/Ok", "PopupSample/Body/Title → script 'Nobody' is not registered"], Template.MissingPaths(file, _scripts));
+        Assert.Equal(
+            ["PopupSample → Body/Title holds no Text", "PopupSample → Body/Ok", "PopupSample/Body/Title → script 'Nobody' is not registered"],
+            Template.MissingPaths(file, _scripts));
+    }
+
+    [Fact]
+    public void ABoundPathFindsItsComponentOrItsObjectAndBindingAMissingOneNamesClassAndPath()
+    {
+        var root = Template.Instantiate(Sample(), _h.Root, _env);
+        Assert.Same(root.Find("Body/Ok")!.GetComponent<Button>(), Panel.OkPath.Find(root));
+        Assert.Same(root.Find("Body/Ok"), new BoundPath<SceneObject>("Body/Ok").Find(root));
+        Assert.Equal("Ok", Panel.OkPath.Name);
+        Assert.Equal("Body", Panel.OkPath.ParentPath);
+        Assert.Equal("Body/Ok/Label", Panel.OkPath.Child<Text>("Label").Path);
+
+        var binder = root.AddComponent<Binder>();
+        var e = Assert.Throws<InvalidOperationException>(() => binder.BindMissing());
+        Assert.Equal("Binder's template has no Button at 'Body/Title'.", e.Message);
+    }
+
+    [Fact]
+    public void APrefabCopiedFiftyTimesGivesFiftyIndependentTreesUnderItsParent()
+    {
+        var prefab = Prefab.Parse(Template.Write(Sample()), _env);
+        var parent = new SceneObject("Pieces");
+        var pristine = Describe(prefab.Instantiate(_h.Root));
+
+        var copies = Enumerable.Range(0, 50).Select(_ => prefab.Instantiate<Panel>(parent)).ToList();
+        // Changing one copy's rectangle, text, toggle and animator leaves every other copy as made.
+        var first = copies[0].Owner;
+        first.Find("Body")!.Rect.AnchoredPosition = new Vector2(99, 99);
+        first.Find("Body/Title")!.GetComponent<Text>()!.Value = "changed";
+        first.Find("Body/Sound")!.GetComponent<Toggle>()!.IsOn = false;
+        first.Find("Body/Ok")!.GetComponent<Animator>()!.Speed = 0;
+
+        Assert.Equal(50, parent.Children.Count);
+        Assert.All(copies, c => Assert.Same(parent, c.Owner.Parent));
+        Assert.Equal(50, copies.Select(c => c.Title).Distinct().Count());
+        Assert.All(copies.Skip(1), c => Assert.Equal(pristine, Describe(c.Owner).Replace("Pieces/", "", StringComparison.Ordinal)));
+        Assert.NotEqual(pristine, Describe(first).Replace("Pieces/", "", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AskingAPrefabForAComponentItsRootLacksFailsAndLeavesNoCopy()
+    {
+        var prefab = new Prefab(Sample(), _env);
+
+        var e = Assert.Throws<InvalidOperationException>(() => prefab.Instantiate<Toggle>(_h.Root));
+        _h.RunFrames(1);
+
+        Assert.Contains("PopupSample", e.Message);
+        Assert.Empty(_h.Root.Children);
     }
 
     [Theory]
@@ -138,6 +190,30 @@ public class TemplateTests
     [InlineData("""{"format":1,"root":{"name":"x","components":[{"type":"Hologram"}]}}""")]
     public void TextThatIsNotATemplateIsRefused(string json) =>
         Assert.Throws<InvalidDataException>(() => Template.Read(json));
+
+    public static TheoryData<string, string> NullsWhereValuesBelong => new()
+    {
+        // the template text, what the refusal names
+        { """{"root":{"name":"Popup","children":[{"name":"Panel","children":[null]}]}}""", "template object 'Popup/Panel' has a null child (number 1)" },
+        { """{"root":{"name":"Popup","children":[{"name":"Panel","components":[null]}]}}""", "template object 'Popup/Panel' has a null component (number 1)" },
+        { """{"root":{"name":"Popup","children":[{"name":"Panel","children":null}]}}""", "(at object 'Popup/Panel')" },
+        { """{"root":{"name":"Popup","children":[{"name":"Panel","components":null}]}}""", "(at object 'Popup/Panel')" },
+        { """{"root":{"name":"Popup","children":[{"name":"Panel","rect":null}]}}""", "(at object 'Popup/Panel')" },
+        { """{"root":{"name":"Popup","components":[{"type":"Script","name":"X","fields":null}]}}""", "(at object 'Popup')" },
+        { """{"root":{"name":"Popup","components":[{"type":"Text","value":null}]}}""", "(at object 'Popup')" },
+        { """{"root":null}""", "not a template" },
+        { """{"root":{"name":"Popup"},"controllers":{"Show":null}}""", "controller 'Show' is null" },
+        { """{"root":{"name":"Popup"},"controllers":{"Show":{"name":"Show","states":[null]}}}""", "controller 'Show' has a null state" },
+        { """{"root":{"name":"Popup"},"controllers":{"Show":{"name":"Show","states":[{"name":"a","clip":{"name":"c","curves":[{"path":"","keys":[null]}]}}]}}}""", "clip 'c' has a curve with a null key" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NullsWhereValuesBelong))]
+    public void ANullWhereAListOrObjectBelongsIsRefusedWithThePathOfTheBadObject(string json, string message)
+    {
+        var refused = Assert.Throws<InvalidDataException>(() => Template.Read(json));
+        Assert.Contains(message, refused.Message);
+    }
 
     [Fact]
     public void AnUnknownScriptOrSpriteIsReportedAndTheRestIsBuilt()
@@ -193,17 +269,26 @@ public class TemplateTests
 
     private sealed class Panel : Component
     {
+        public static readonly BoundPaths Paths = new();
+        public static readonly BoundPath<Text> TitlePath = Paths.Add<Text>("Body/Title");
+        public static readonly BoundPath<Button> OkPath = Paths.Add<Button>("Body/Ok");
+
         public Text? Title { get; init; }
 
         public int Space { get; init; }
 
         public bool SawTitleInAwake { get; private set; }
 
-        protected override void Awake() => SawTitleInAwake = Owner.Find("Body/Title")?.GetComponent<Text>() is not null;
+        protected override void Awake() => SawTitleInAwake = TitlePath.Find(Owner) is not null;
     }
 
     private sealed class LoudText : Text
     {
+    }
+
+    private sealed class Binder : Component
+    {
+        public Button BindMissing() => Bind(new BoundPath<Button>("Body/Title"));
     }
 
     private sealed class Assets : ITemplateAssets

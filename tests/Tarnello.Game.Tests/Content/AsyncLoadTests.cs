@@ -1,6 +1,5 @@
 using Tarnello.Engine;
 using Tarnello.Game.Tests.Support;
-using VeskSoft;
 using State = VeskSoft.AssetBundleData.E_AssetBundleDataState;
 
 namespace Tarnello.Game.Tests.Content;
@@ -23,7 +22,7 @@ public sealed class AsyncLoadTests
         world.Resource.GetAssetFromAssetBundleAsync<TextAsset>(name, dependencies, a => events.Add($"{name}={a?.Text ?? "null"}"));
 
     [Fact]
-    public void A_bundle_completes_after_its_dependencies_and_callbacks_keep_request_order()
+    public void ABundleCompletesAfterItsDependenciesAndCallbacksKeepRequestOrder()
     {
         using var world = World(delayFrames: 2);
         var events = new List<string>();
@@ -38,7 +37,7 @@ public sealed class AsyncLoadTests
     }
 
     [Fact]
-    public void A_second_request_for_a_loading_bundle_waits_without_opening_the_file_again()
+    public void ASecondRequestForALoadingBundleWaitsWithoutOpeningTheFileAgain()
     {
         using var world = World();
         var events = new List<string>();
@@ -52,7 +51,7 @@ public sealed class AsyncLoadTests
     }
 
     [Fact]
-    public void A_dependency_that_is_already_loading_is_not_waited_for()
+    public void ADependencyThatIsAlreadyLoadingIsNotWaitedFor()
     {
         using var world = World();
         var events = new List<string>();
@@ -69,7 +68,7 @@ public sealed class AsyncLoadTests
     }
 
     [Fact]
-    public void Requests_that_cannot_complete_call_back_with_nothing()
+    public void RequestsThatCannotCompleteCallBackWithNothing()
     {
         using var world = World();
         world.Storage.FailOpen($"{ContentWorld.ResourceFolder}/popup");
@@ -87,7 +86,7 @@ public sealed class AsyncLoadTests
     }
 
     [Fact]
-    public void An_uncatalogued_name_runs_the_fail_action_when_one_is_given()
+    public void AnUncataloguedNameRunsTheFailActionWhenOneIsGiven()
     {
         using var world = World();
         var events = new List<string>();

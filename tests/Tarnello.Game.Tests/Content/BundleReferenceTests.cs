@@ -1,6 +1,5 @@
 using Tarnello.Engine;
 using Tarnello.Game.Tests.Support;
-using VeskSoft;
 using State = VeskSoft.AssetBundleData.E_AssetBundleDataState;
 
 namespace Tarnello.Game.Tests.Content;
@@ -21,7 +20,7 @@ public sealed class BundleReferenceTests
     private static State StateOf(ContentWorld world, string bundle) => world.Json.GetAssetBundleData(bundle)!.assetBundleDataState;
 
     [Fact]
-    public void An_asset_asked_for_twice_is_listed_once_and_one_release_unloads_the_bundle()
+    public void AnAssetAskedForTwiceIsListedOnceAndOneReleaseUnloadsTheBundle()
     {
         using var world = World();
         Assert.Equal("\"a\"", world.Json.GetAssetFromAssetBundle<TextAsset>("a", true, false)!.Text);
@@ -34,7 +33,7 @@ public sealed class BundleReferenceTests
     }
 
     [Fact]
-    public void A_bundle_stays_while_any_of_its_assets_is_handed_out()
+    public void ABundleStaysWhileAnyOfItsAssetsIsHandedOut()
     {
         using var world = World();
         world.Json.GetAssetFromAssetBundle<TextAsset>("a", true, false);
@@ -47,7 +46,7 @@ public sealed class BundleReferenceTests
     }
 
     [Fact]
-    public void A_dependency_unloads_in_the_cascade_only_when_its_last_dependent_unloads()
+    public void ADependencyUnloadsInTheCascadeOnlyWhenItsLastDependentUnloads()
     {
         using var world = World();
         world.Json.GetAssetFromAssetBundle<TextAsset>("shared", true, false);
@@ -65,7 +64,7 @@ public sealed class BundleReferenceTests
     }
 
     [Fact]
-    public void Without_auto_load_an_unloaded_bundle_logs_and_gives_nothing()
+    public void WithoutAutoLoadAnUnloadedBundleLogsAndGivesNothing()
     {
         using var world = World();
         Assert.Null(world.Json.GetAssetFromAssetBundle<TextAsset>("a", false, false));
@@ -73,7 +72,7 @@ public sealed class BundleReferenceTests
     }
 
     [Fact]
-    public void Unknown_names_and_missing_records_give_nothing_with_the_errors_of_their_kind()
+    public void UnknownNamesAndMissingRecordsGiveNothingWithTheErrorsOfTheirKind()
     {
         using var world = World();
         Assert.Null(world.Json.GetAssetFromAssetBundle<TextAsset>("nothing", true, false));
@@ -86,7 +85,7 @@ public sealed class BundleReferenceTests
     }
 
     [Fact]
-    public void Releasing_the_direct_hold_reports_whether_the_bundle_may_unload_without_unloading_it()
+    public void ReleasingTheDirectHoldReportsWhetherTheBundleMayUnloadWithoutUnloadingIt()
     {
         using var world = World();
         world.Json.GetAssetFromAssetBundle<TextAsset>("shared", true, false);
@@ -98,7 +97,7 @@ public sealed class BundleReferenceTests
     }
 
     [Fact]
-    public void Unloading_everything_closes_each_bundle_and_keeps_the_references()
+    public void UnloadingEverythingClosesEachBundleAndKeepsTheReferences()
     {
         using var world = World();
         world.Json.GetAssetFromAssetBundle<TextAsset>("a", true, true);

@@ -21,13 +21,13 @@ public sealed class CatalogueTests
 
     [Theory]
     [MemberData(nameof(ManifestCases))]
-    public void A_manifest_text_catalogues_the_assets_in_its_own_folder(string why, string text, string[] expected)
+    public void AManifestTextCataloguesTheAssetsInItsOwnFolder(string why, string text, string[] expected)
     {
         Assert.True(expected.SequenceEqual(AssetBundleManifestUtility.AssetNames(text, "jsontable")), why);
     }
 
     [Fact]
-    public void A_name_in_two_bundles_stays_with_the_first_and_each_repeat_is_logged()
+    public void ANameInTwoBundlesStaysWithTheFirstAndEachRepeatIsLogged()
     {
         using var world = new ContentWorld()
             .JsonBundle("jsoncommon", [], ("SoundInfo.json", "{}"), ("common.json", "{}"))
@@ -40,7 +40,7 @@ public sealed class CatalogueTests
     }
 
     [Fact]
-    public void The_resource_catalogue_maps_every_listed_asset_and_keeps_the_first_of_a_repeat()
+    public void TheResourceCatalogueMapsEveryListedAssetAndKeepsTheFirstOfARepeat()
     {
         using var world = new ContentWorld()
             .ResourceBundle("ui", [], ("PopupReady.tpl", "{}"), ("gauge_full.tpl", "{}"))
@@ -54,7 +54,7 @@ public sealed class CatalogueTests
     }
 
     [Fact]
-    public void An_unreadable_resource_catalogue_leaves_it_empty_and_the_download_still_completes()
+    public void AnUnreadableResourceCatalogueLeavesItEmptyAndTheDownloadStillCompletes()
     {
         using var world = new ContentWorld().ResourceBundle("ui", [], ("PopupReady.tpl", "{}"));
         world.Storage.FailOpen($"{ContentWorld.ResourceFolder}/_manifestTotalInfo.json");
@@ -62,6 +62,7 @@ public sealed class CatalogueTests
 
         Assert.Equal(0, world.Resource.CatalogueCount);
         Assert.True(world.Resource.isLoadComplete);
+        Assert.NotNull(world.Resource.CatalogueError);
         Assert.Contains(world.Log.Errors, e => e.StartsWith("www resource ManifestTotalInfo fail - error : ", StringComparison.Ordinal));
         Assert.Contains(world.Log.Lines, l => l is { Level: LogLevel.Warning, Text: "리소스 번들 버전 체크 다시 실행 필요" });
     }
@@ -72,7 +73,7 @@ public sealed class CatalogueTests
     [InlineData("""{"infoList":[{"assetBundleName":"ui","assets":null}]}""")]
     [InlineData("""{"infoList":[{"assetBundleName":"ui","assets":[null]}]}""")]
     [InlineData("""{"infoList":[{"assetBundleName":null,"assets":["PopupReady"]}]}""")]
-    public void A_resource_catalogue_with_holes_reads_as_unreadable_and_the_download_still_completes(string text)
+    public void AResourceCatalogueWithHolesReadsAsUnreadableAndTheDownloadStillCompletes(string text)
     {
         using var world = new ContentWorld().ResourceBundle("ui", [], ("PopupReady.tpl", "{}"));
         world.Start(catalogue: text);
@@ -86,7 +87,7 @@ public sealed class CatalogueTests
     [InlineData("""{"bundles":null}""")]
     [InlineData("""{"bundles":[null]}""")]
     [InlineData("""{"bundles":[{"name":"jsontable","dependencies":null}]}""")]
-    public void A_missing_or_holed_platform_manifest_stops_after_the_error_and_the_warning(string? manifest)
+    public void AMissingOrHoledPlatformManifestStopsAfterTheErrorAndTheWarning(string? manifest)
     {
         using var world = new ContentWorld();
         if (manifest is not null)
@@ -106,7 +107,7 @@ public sealed class CatalogueTests
     [InlineData("a/b")]
     [InlineData("")]
     [InlineData("tables.json")]
-    public void A_bundle_name_that_is_no_plain_file_name_gets_no_record(string name)
+    public void ABundleNameThatIsNoPlainFileNameGetsNoRecord(string name)
     {
         using var world = new ContentWorld();
         world.WritePlatformManifest(ContentWorld.JsonFolder, [(name, []), ("jsontable", [])]);
@@ -124,7 +125,7 @@ public sealed class CatalogueTests
     [InlineData("/data", "..", null)]
     [InlineData("/data", "x/../../y", null)]
     [InlineData("/data", "DifferentStage_7", "/data/DifferentStage_7")]
-    public void Bundle_paths_stay_inside_their_family_folder(string folder, string name, string? expected)
+    public void BundlePathsStayInsideTheirFamilyFolder(string folder, string name, string? expected)
     {
         Assert.Equal(expected, AssetBundleUtility.BundleFilePath(folder, name));
     }

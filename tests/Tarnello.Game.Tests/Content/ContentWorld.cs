@@ -7,23 +7,22 @@ namespace Tarnello.Game.Tests.Content;
 
 /// <summary>
 /// A headless host with an in-memory content pack under "/pack": bundles of both families, their
-/// platform manifests, the JSON bundles' ".manifest" texts and the resource catalogue. Disposing
-/// puts the storage, data path, log sinks and singletons back.
+/// platform manifests, the JSON bundles' ".manifest" texts and the resource catalogue. It starts
+/// and ends with a fresh game (<see cref="GameFramework.Reset"/>).
 /// </summary>
 public sealed class ContentWorld : IDisposable
 {
     public const string JsonFolder = "/pack/JsonData/Android";
     public const string ResourceFolder = "/pack/AssetBundles/Android";
 
-    private readonly IBundleStorage _previousStorage = ResourceManager.Storage;
-    private readonly string _previousDataPath = AssetBundleUtility.dataPath;
+    private readonly FreshGame _fresh = new();
     private readonly List<(string Name, string[] Dependencies)> _jsonBundles = [];
     private readonly List<(string Name, string[] Dependencies, string[] Assets)> _resourceBundles = [];
 
     public ContentWorld()
     {
         Log = new LogCapture();
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(GameFramework.HostSettings);
         ResourceManager.Storage = Storage;
         AssetBundleUtility.dataPath = "/pack";
     }
@@ -78,9 +77,9 @@ public sealed class ContentWorld : IDisposable
         Resources.Initialize();
         foreach (AssetBundleLoaderBase loader in new AssetBundleLoaderBase[] { Json, Resource })
         {
-            var done = false;
-            Resources.StartTask(loader.CheckVersionAssetBundle(() => Resources.StartTask(loader.DownloadAssetBundle(() => done = true))));
-            Assert.True(Host.RunUntil(() => done, 50), "the loader did not finish its set-up");
+            var boot = new ContentBoot();
+            var task = Resources.StartTask(boot.LoadFamily(loader));
+            Assert.True(Host.RunUntil(() => !task.IsRunning, 50), "the loader did not finish its set-up");
         }
     }
 
@@ -92,17 +91,8 @@ public sealed class ContentWorld : IDisposable
 
     public void Dispose()
     {
-        foreach (var release in new Action[]
-                 {
-                     () => ResourceManager.Instance.Release(), () => VKDataManager.Instance.Release(),
-                     () => MainThreadQueue.Instance.Release(), () => GameConfig.Instance.Release(),
-                 })
-        {
-            release();
-        }
-        ResourceManager.Storage = _previousStorage;
-        AssetBundleUtility.dataPath = _previousDataPath;
         Log.Dispose();
+        _fresh.Dispose();
     }
 
     private string ResourceCatalogue() =>

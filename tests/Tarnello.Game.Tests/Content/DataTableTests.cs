@@ -1,3 +1,4 @@
+using Tarnello.Engine;
 using Tarnello.Game.Tests.Support;
 using VeskSoft;
 
@@ -6,7 +7,7 @@ namespace Tarnello.Game.Tests.Content;
 [Collection(GlobalState.Name)]
 public sealed class DataTableTests
 {
-    private static readonly string[] s_tables =
+    private static readonly string[] TableNames =
     [
         "ads", "coinRandomBox", "collection", "common", "daily_mission", "episode", "gacha", "goods", "imgsetD", "imgsetH", "package",
         "photo_card", "progressive_ads", "share", "shop", "skill", "special_mission", "stageD", "stageH", "story", "stringtable", "upgrade",
@@ -16,7 +17,7 @@ public sealed class DataTableTests
     internal static ContentWorld Tables(params (string Table, string Rows)[] tables)
     {
         var given = tables.ToDictionary(t => t.Table, t => t.Rows);
-        var world = new ContentWorld().JsonBundle("jsontable", [], [.. s_tables.Select(t => ($"{t}.json", $"{{\"list{t}Row\":[{given.GetValueOrDefault(t, "")}]}}"))]);
+        var world = new ContentWorld().JsonBundle("jsontable", [], [.. TableNames.Select(t => ($"{t}.json", $"{{\"list{t}Row\":[{given.GetValueOrDefault(t, "")}]}}"))]);
         world.Start();
         return world;
     }
@@ -39,7 +40,7 @@ public sealed class DataTableTests
 
     [Theory]
     [MemberData(nameof(DiffCases))]
-    public void A_picture_setting_decodes_into_finds_and_spots_per_level(string text, int[] expected)
+    public void APictureSettingDecodesIntoFindsAndSpotsPerLevel(string text, int[] expected)
     {
         var row = new VKData_stageDRow { diff_count_1 = text, diff_count_2 = "-999" };
         foreach (var f in typeof(VKData_stageDRow).GetFields().Where(f => f.Name.StartsWith("diff_count_", StringComparison.Ordinal) && f.Name is not ("diff_count_1" or "diff_count_2")))
@@ -56,7 +57,7 @@ public sealed class DataTableTests
     [InlineData(22, "1_100", "PCS_4")]
     [InlineData(21, "1_100", "PCS_4")]
     [InlineData(21, "1_1", "PCS_12")]
-    public void Pair_and_rotation_stages_pick_a_piece_count_per_picture(int mode, string text, string expected)
+    public void PairAndRotationStagesPickAPieceCountPerPicture(int mode, string text, string expected)
     {
         var row = new VKData_stageDRow { mission_id = mode, diff_count_1 = text };
         row.InitData();
@@ -66,7 +67,7 @@ public sealed class DataTableTests
     }
 
     [Fact]
-    public void Loading_indexes_links_and_decodes_every_table()
+    public void LoadingIndexesLinksAndDecodesEveryTable()
     {
         using var world = Tables(
             ("stringtable", "{\"id\":100,\"kor\":\"하트\",\"en\":\"Heart\",\"jp\":\"\"}"),
@@ -96,7 +97,21 @@ public sealed class DataTableTests
     }
 
     [Fact]
-    public void Lookups_are_silent_for_none_and_log_id_zero_and_missing_rows()
+    public void EachTableTextIsLetGoOnceReadWhileItsBundleStaysLoaded()
+    {
+        using var world = Tables(("goods", "{\"id\":101}"));
+        var bundle = world.Json.GetAssetBundleData("jsontable")!;
+        var before = world.Json.GetAssetFromAssetBundle<TextAsset>("goods", true, false);
+
+        Load(world);
+
+        Assert.Equal(AssetBundleData.E_AssetBundleDataState.LOADED, bundle.assetBundleDataState);
+        Assert.NotSame(before, bundle.assetbundle!.LoadAsset("goods", typeof(TextAsset)));
+        Assert.NotNull(VKDataManager.Instance.GetgoodsRow(101));
+    }
+
+    [Fact]
+    public void LookupsAreSilentForNoneAndLogIdZeroAndMissingRows()
     {
         using var world = Tables(("goods", "{\"id\":0,\"name\":-999},{\"id\":5,\"name\":-999}"));
         var data = Load(world);
@@ -111,16 +126,34 @@ public sealed class DataTableTests
     }
 
     [Fact]
-    public void A_reference_of_zero_logs_once_per_row_and_links_nothing()
+    public void AMissingReferenceIsLoggedOncePerTableAndIdWithoutAStackAndLinksNothing()
     {
-        using var world = Tables(("goods", "{\"id\":101,\"name\":0},{\"id\":102,\"name\":0}"));
+        using var world = Tables(("goods", "{\"id\":101,\"name\":0},{\"id\":102,\"name\":0},{\"id\":103,\"name\":77}"));
         var data = Load(world);
         Assert.Null(data.GetgoodsRow(101)!.name_ref);
-        Assert.Equal(2, world.Log.Errors.Count(e => e.StartsWith("VKData_stringtable is null [ id = 0", StringComparison.Ordinal)));
+        Assert.Null(data.GetgoodsRow(102)!.name_ref);
+        Assert.Equal(
+            ["VKData_stringtable is null [ id = 0", "VKData_stringtable is null [ id = 77"],
+            world.Log.Errors);
+        Assert.Null(data.GetstringtableRow(77));
+        Assert.Equal(2, world.Log.Errors.Count());
+    }
+
+    [Theory]
+    [InlineData("gacha", "{\"id\":3,\"normal_rate\":1e400}", "row 3 (number 1), column normal_rate")]
+    [InlineData("photo_card", "{\"id\":1},{\"id\":9,\"skillvalue_1_01\":-1e999}", "row 9 (number 2), column skillvalue_1_01")]
+    public void ANumberThatIsNotFiniteIsAParseErrorNamingTableRowAndColumn(string table, string rows, string cell)
+    {
+        using var world = Tables((table, rows));
+        var called = false;
+        VKDataManager.Instance.LoadAllData(() => called = true);
+
+        Assert.True(called);
+        Assert.Equal([table + ".json  Parse error[https://jsonlint.com]: " + cell + " is not a finite number"], world.Log.Errors);
     }
 
     [Fact]
-    public void A_repeated_id_stops_the_load_with_the_same_text_logged_and_thrown()
+    public void ARepeatedIdStopsTheLoadWithTheSameTextLoggedAndThrown()
     {
         using var world = Tables(("stageD", "{\"id\":5},{\"id\":5},{\"id\":6}"));
         var called = false;
@@ -134,7 +167,7 @@ public sealed class DataTableTests
     }
 
     [Fact]
-    public void A_load_without_a_callback_is_not_marked_and_a_second_load_after_completion_returns_at_once()
+    public void ALoadWithoutACallbackIsNotMarkedAndASecondLoadAfterCompletionReturnsAtOnce()
     {
         using var world = Tables(("gacha", "{\"id\":1,\"normal_rate\":0.5}"));
         var data = VKDataManager.Instance;
@@ -149,7 +182,7 @@ public sealed class DataTableTests
     }
 
     [Fact]
-    public void Missing_and_unparsable_tables_are_logged_and_stay_empty()
+    public void MissingAndUnparsableTablesAreLoggedAndStayEmpty()
     {
         using var world = new ContentWorld().JsonBundle("jsontable", [], ("ads.json", "{\"listadsRow\":[{\"id\":\"x\"}]}"));
         world.Start();
@@ -164,7 +197,7 @@ public sealed class DataTableTests
     [InlineData("stageD", "{\"id\":1},null")]
     [InlineData("stringtable", "{\"id\":1,\"kor\":null,\"en\":\"a\",\"jp\":\"a\"}")]
     [InlineData("episode", "{\"id\":1,\"frame_img_arr\":null}")]
-    public void A_table_with_a_null_row_or_value_is_unparsable_and_the_load_goes_on(string table, string rows)
+    public void ATableWithANullRowOrValueIsUnparsableAndTheLoadGoesOn(string table, string rows)
     {
         using var world = Tables((table, rows));
         var called = false;
@@ -181,7 +214,7 @@ public sealed class DataTableTests
     [InlineData(3, "en")]
     [InlineData(4, "en")]
     [InlineData(-1, "en")]
-    public void The_string_table_chooses_its_column_by_language_without_fallback(int language, string expected)
+    public void TheStringTableChoosesItsColumnByLanguageWithoutFallback(int language, string expected)
     {
         var row = new VKData_stringtableRow { kor = "kor", en = "en", jp = "" };
         Assert.Equal(expected, row.GetText(language));
@@ -194,11 +227,16 @@ public sealed class DataTableTests
     [InlineData(1001, 11, 1, 5f)]
     [InlineData(1005, 2, 1, 3f)]
     [InlineData(-999, 1, 2, 20f)]
-    public void Skill_values_take_the_level_column_and_show_percentages_except_combo_and_speed(int skill, int level, int slot, float expected)
+    public void SkillValuesTakeTheLevelColumnAndShowPercentagesExceptComboAndSpeed(int skill, int level, int slot, float expected)
     {
         var card = new VKData_photo_cardRow
         {
-            skill_1 = skill, skill_2 = skill, skillvalue_1_01 = 0.05f, skillvalue_1_02 = 3f, skillvalue_1_10 = 0.09f, skillvalue_2_01 = 0.2f,
+            skill_1 = skill,
+            skill_2 = skill,
+            skillvalue_1_01 = 0.05f,
+            skillvalue_1_02 = 3f,
+            skillvalue_1_10 = 0.09f,
+            skillvalue_2_01 = 0.2f,
         };
         if (skill == 1005)
             card.skillvalue_1_01 = 3f;

@@ -10,14 +10,14 @@ public sealed class GameConfigTests
         string.Join(",", GameConfig.Tunables.Where(t => t.Key != without).Select((t, i) => $"{{\"id\":{i + 1},\"key\":\"{t.Key}\",\"value\":{value(t.Key)}}}"));
 
     [Fact]
-    public void There_are_69_tunables_with_distinct_keys()
+    public void ThereAre69TunablesWithDistinctKeys()
     {
         Assert.Equal(69, GameConfig.Tunables.Length);
         Assert.Equal(69, GameConfig.Tunables.Select(t => t.Key).Distinct().Count());
     }
 
     [Fact]
-    public void Loading_copies_and_converts_the_common_values_then_runs_the_action()
+    public void LoadingCopiesAndConvertsTheCommonValuesThenRunsTheAction()
     {
         using var world = DataTableTests.Tables(("common", CommonRows(k => k switch
         {
@@ -45,7 +45,7 @@ public sealed class GameConfigTests
     }
 
     [Fact]
-    public void A_missing_common_key_is_logged_named_and_holds_the_chain()
+    public void AMissingCommonKeyIsLoggedNamedAndHoldsTheChain()
     {
         using var world = DataTableTests.Tables(("common", CommonRows(_ => 1, without: "combo_time")));
         VKDataManager.Instance.LoadAllData(() => { });
@@ -65,14 +65,14 @@ public sealed class GameConfigTests
     [InlineData("", false)]
     [InlineData(null, false)]
     [InlineData("US", false)]
-    public void European_union_codes_are_two_letters_of_the_list_in_any_case(string? code, bool expected)
+    public void EuropeanUnionCodesAreTwoLettersOfTheListInAnyCase(string? code, bool expected)
     {
         using var world = new ContentWorld();
         Assert.Equal(expected, GameConfig.Instance.IsEuropeanUnion(code));
     }
 
     [Fact]
-    public void A_configuration_text_overwrites_the_fields_it_names_on_the_queue()
+    public void AConfigurationTextOverwritesTheFieldsItNamesOnTheQueue()
     {
         using var world = new ContentWorld().JsonBundle("jsoncommon", [], ("TestConfig.json", "{\"bgmVolume\":0.25,\"nothing\":1}"));
         world.Start();
@@ -88,7 +88,7 @@ public sealed class GameConfigTests
     }
 
     [Fact]
-    public void A_missing_configuration_text_logs_and_never_completes()
+    public void AMissingConfigurationTextLogsAndNeverCompletes()
     {
         using var world = new ContentWorld().JsonBundle("jsoncommon", [], ("Other.json", "{}"));
         world.Start();

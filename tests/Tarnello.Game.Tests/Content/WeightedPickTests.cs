@@ -14,7 +14,7 @@ public sealed class WeightedPickTests
 
     [Theory]
     [MemberData(nameof(RateCases))]
-    public void Every_draw_of_the_sum_gives_each_row_exactly_its_rate(int[] rates, int[] expectedWins)
+    public void EveryDrawOfTheSumGivesEachRowExactlyItsRate(int[] rates, int[] expectedWins)
     {
         var rows = rates.Select((r, i) => new VKData_adsRow { id = i, rate = r }).ToArray();
         var wins = new int[rows.Length];
@@ -24,7 +24,7 @@ public sealed class WeightedPickTests
     }
 
     [Fact]
-    public void Rates_that_sum_to_zero_give_the_first_row_and_no_rows_give_nothing()
+    public void RatesThatSumToZeroGiveTheFirstRowAndNoRowsGiveNothing()
     {
         VKData_coinRandomBoxRow[] zero = [new() { id = 1 }, new() { id = 2 }];
         Assert.Equal(1, VKDataPick.GetReward(zero)!.id);
@@ -32,7 +32,7 @@ public sealed class WeightedPickTests
     }
 
     [Fact]
-    public void The_daily_card_pick_draws_only_from_its_id_range()
+    public void TheDailyCardPickDrawsOnlyFromItsIdRange()
     {
         var table = new VKData_ads { listadsRow = [new() { id = 80999, rate = 100 }, new() { id = 81000, rate = 1 }, new() { id = 81010, rate = 100 }] };
         Assert.Equal(81000, table.GetRewardCardOpen()!.id);

@@ -7,22 +7,17 @@ namespace Tarnello.Game.Tests.Framework;
 [Collection(GlobalState.Name)]
 public sealed class GameFrameworkTests : IDisposable
 {
+    private readonly FreshGame _fresh = new();
     private readonly string _folder = Path.Combine(Directory.CreateTempSubdirectory("tarnello-data").FullName, "data");
-    private readonly ICrashReportSink _previousReports = VKDebug.CrashReports;
-    private readonly Action<Exception, string>? _previousHandler = EngineErrors.Handler;
-    private readonly GameSettings _previousSettings = GameSettings.Current;
 
     public void Dispose()
     {
-        PrefsStore.Close();
-        VKDebug.CrashReports = _previousReports;
-        EngineErrors.Handler = _previousHandler;
-        GameSettings.Current = _previousSettings;
+        _fresh.Dispose();
         Directory.Delete(Path.GetDirectoryName(_folder)!, true);
     }
 
     [Fact]
-    public void Start_wires_the_data_folder_and_stop_saves_what_was_left_unsaved()
+    public void StartWiresTheDataFolderAndStopSavesWhatWasLeftUnsaved()
     {
         Directory.CreateDirectory(_folder);
         File.WriteAllText(Path.Combine(_folder, GameSettings.FileName), "{\"reachability_url\":\"https://example.invalid/\"}");
@@ -47,7 +42,7 @@ public sealed class GameFrameworkTests : IDisposable
     [InlineData("{\"reachability_url\":\"https://a/\",\"reachability_url\":\"https://b/\"}", "https://b/")]
     [InlineData("[\"https://a/\"]", null)]
     [InlineData("{\"reachability_url\":", null)]
-    public void Settings_file_gives_the_address_only_when_it_is_a_text(string? content, string? expected)
+    public void SettingsFileGivesTheAddressOnlyWhenItIsAText(string? content, string? expected)
     {
         using var log = new LogCapture();
         Directory.CreateDirectory(_folder);

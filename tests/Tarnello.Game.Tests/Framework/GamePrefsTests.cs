@@ -7,26 +7,15 @@ namespace Tarnello.Game.Tests.Framework;
 [Collection(GlobalState.Name)]
 public sealed class GamePrefsTests : IDisposable
 {
+    private readonly FreshGame _fresh = new();
     private readonly PrefsDatabase _store = PrefsDatabase.InMemory();
-    private readonly IClock _previousClock = GameClock.Current;
-    private readonly Func<int> _previousUser = GamePrefs.CurrentUserId;
 
-    public GamePrefsTests()
-    {
-        PrefsStore.Use(_store);
-        Language.Forget();
-    }
+    public GamePrefsTests() => PrefsStore.Use(_store);
 
-    public void Dispose()
-    {
-        PrefsStore.Close();
-        Language.Forget();
-        GameClock.Current = _previousClock;
-        GamePrefs.CurrentUserId = _previousUser;
-    }
+    public void Dispose() => _fresh.Dispose();
 
     [Fact]
-    public void A_fresh_install_reads_korean_and_no_country()
+    public void AFreshInstallReadsKoreanAndNoCountry()
     {
         Assert.Equal((int)Language.E_LanguageIndex.KOR, GamePrefs.GetLanguageIndex());
         Assert.Equal(Language.E_LanguageIndex.NONE, (Language.E_LanguageIndex)GamePrefs.GetInitLanguageIndex());
@@ -35,7 +24,7 @@ public sealed class GamePrefsTests : IDisposable
     }
 
     [Fact]
-    public void Setting_the_language_writes_the_key_at_once_and_later_reads_stay_in_memory()
+    public void SettingTheLanguageWritesTheKeyAtOnceAndLaterReadsStayInMemory()
     {
         Language.currentLanguage = Language.E_LanguageIndex.JP;
 
@@ -45,7 +34,7 @@ public sealed class GamePrefsTests : IDisposable
     }
 
     [Fact]
-    public void The_system_language_picks_korean_japanese_or_english()
+    public void TheSystemLanguagePicksKoreanJapaneseOrEnglish()
     {
         var localization = new Language();
 
@@ -57,7 +46,7 @@ public sealed class GamePrefsTests : IDisposable
     }
 
     [Fact]
-    public void Per_user_keys_carry_the_user_id()
+    public void PerUserKeysCarryTheUserId()
     {
         GamePrefs.CurrentUserId = () => 17;
         GamePrefs.SetCharacterNewState(3, true);
@@ -69,7 +58,7 @@ public sealed class GamePrefsTests : IDisposable
     [Theory]
     [InlineData(false, 6)]
     [InlineData(true, 4)]
-    public void Failed_stage_counter_shows_on_every_nth_further_call(bool package, int limit)
+    public void FailedStageCounterShowsOnEveryNthFurtherCall(bool package, int limit)
     {
         bool Call(int stage) => package ? GamePrefs.IsShowPackageStageFailed("u", stage) : GamePrefs.IsShowAdStageFailed("u", stage);
 
@@ -82,7 +71,7 @@ public sealed class GamePrefsTests : IDisposable
     }
 
     [Fact]
-    public void Mail_ad_cycle_moves_on_only_once_its_cool_time_has_passed()
+    public void MailAdCycleMovesOnOnlyOnceItsCoolTimeHasPassed()
     {
         var clock = new ManualClock(new DateTime(2024, 5, 14, 12, 0, 0));
         GameClock.Current = clock;
@@ -97,7 +86,7 @@ public sealed class GamePrefsTests : IDisposable
     }
 
     [Fact]
-    public void Device_id_is_made_once_and_kept_in_the_store()
+    public void DeviceIdIsMadeOnceAndKeptInTheStore()
     {
         var first = VKUtility.GetDeviceID();
 

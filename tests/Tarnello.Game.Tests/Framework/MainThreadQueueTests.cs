@@ -8,22 +8,21 @@ namespace Tarnello.Game.Tests.Framework;
 [Collection(GlobalState.Name)]
 public sealed class MainThreadQueueTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly FreshGame _fresh = new();
+    private readonly HeadlessHost _host = new(GameFramework.HostSettings);
     private readonly LogCapture _log = new();
-    private readonly Action<Exception, string>? _previousHandler = EngineErrors.Handler;
     private readonly List<string> _ran = [];
 
     public MainThreadQueueTests() => EngineErrors.Handler = VKDebug.ReportEngineError;
 
     public void Dispose()
     {
-        MainThreadQueue.Instance.Release();
-        EngineErrors.Handler = _previousHandler;
         _log.Dispose();
+        _fresh.Dispose();
     }
 
     [Fact]
-    public void Each_fixed_step_runs_one_plain_and_one_parametrised_callback_in_order()
+    public void EachFixedStepRunsOnePlainAndOneParametrisedCallbackInOrder()
     {
         var queue = MainThreadQueue.Instance;
         queue.AddThread(() => _ran.Add("a"));
@@ -43,7 +42,7 @@ public sealed class MainThreadQueueTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_callback_is_logged_once_and_defers_the_parametrised_one()
+    public void AFailingCallbackIsLoggedOnceAndDefersTheParametrisedOne()
     {
         var queue = MainThreadQueue.Instance;
         var marker = Guid.NewGuid().ToString();
@@ -61,7 +60,7 @@ public sealed class MainThreadQueueTests : IDisposable
     }
 
     [Fact]
-    public void Callbacks_posted_from_other_threads_all_run_on_the_main_thread()
+    public void CallbacksPostedFromOtherThreadsAllRunOnTheMainThread()
     {
         var queue = MainThreadQueue.Instance;
         var mainThread = Environment.CurrentManagedThreadId;
@@ -76,14 +75,14 @@ public sealed class MainThreadQueueTests : IDisposable
     }
 
     [Fact]
-    public void Waits_are_shared_per_exact_number_of_seconds()
+    public void WaitsAreSharedPerExactNumberOfSeconds()
     {
         Assert.Same(WaitCache.WaitForSeconds(0.5f), WaitCache.WaitForSeconds(0.5f));
         Assert.NotSame(WaitCache.WaitForSeconds(0.5f), WaitCache.WaitForSeconds(0.50001f));
     }
 
     [Fact]
-    public void One_shared_wait_serves_several_tasks_at_once()
+    public void OneSharedWaitServesSeveralTasksAtOnce()
     {
         var owner = new SceneObject("tasks").AddComponent<TaskOwner>();
         var done = new List<int>();

@@ -1,12 +1,19 @@
 using Tarnello.Engine;
+using Tarnello.Engine.Templates;
+using Tarnello.Game.Tests.Support;
 using VeskSoft;
 
 namespace Tarnello.Game.Tests.Framework;
 
-public sealed class PoolTests
+[Collection(GlobalState.Name)]
+public sealed class PoolTests : IDisposable
 {
+    private readonly FreshGame _fresh = new();
+
+    public void Dispose() => _fresh.Dispose();
+
     [Fact]
-    public void Double_release_lists_an_item_once_and_get_hands_out_oldest_first()
+    public void DoubleReleaseListsAnItemOnceAndGetHandsOutOldestFirst()
     {
         var pool = VKObjectPool<DoubleReleaseItem>.Instance;
         var a = pool.Get();
@@ -24,7 +31,7 @@ public sealed class PoolTests
     }
 
     [Fact]
-    public void Release_all_moves_every_item_in_use_to_available()
+    public void ReleaseAllMovesEveryItemInUseToAvailable()
     {
         var pool = VKObjectPool<ReleaseAllItem>.Instance;
         var items = Enumerable.Range(0, 3).Select(_ => pool.Get()).ToList();
@@ -36,7 +43,7 @@ public sealed class PoolTests
     }
 
     [Fact]
-    public void Releases_from_several_threads_at_once_lose_no_item()
+    public void ReleasesFromSeveralThreadsAtOnceLoseNoItem()
     {
         var pool = VKObjectPool<ThreadedItem>.Instance;
         var items = Enumerable.Range(0, 20000).Select(_ => pool.Get()).ToList();
@@ -54,7 +61,7 @@ public sealed class PoolTests
     }
 
     [Fact]
-    public void Remove_takes_an_item_out_of_whichever_list_holds_it()
+    public void RemoveTakesAnItemOutOfWhicheverListHoldsIt()
     {
         var pool = VKObjectPool<RemoveItem>.Instance;
         var kept = pool.Get();
@@ -69,12 +76,14 @@ public sealed class PoolTests
     }
 
     [Fact]
-    public void Scene_pool_skips_items_whose_object_is_gone_and_destroys_all_objects()
+    public void ScenePoolSkipsItemsWhoseObjectIsGoneAndDestroysAllObjects()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(GameFramework.HostSettings);
         var pool = VKObjectPoolSceneObject<PooledMarker>.Instance;
         var lost = pool.Get();
         var kept = pool.Get();
+        lost.Owner.SetActive(false);
+        kept.Owner.SetActive(false);
         pool.ReleaseAll();
         SceneObject.Destroy(lost.Owner);
         host.RunFrames(1);
@@ -90,6 +99,53 @@ public sealed class PoolTests
         Assert.Equal([kept, made], pool.use);
     }
 
+    [Fact]
+    public void ScenePoolFromAPrefabMakesPiecesUnderItsParentAndReusesReturnedOnes()
+    {
+        var host = new HeadlessHost(GameFramework.HostSettings);
+        var board = new SceneObject("Board");
+        var prefab = new Prefab("Piece", parent =>
+        {
+            var piece = new SceneObject("Piece", parent);
+            new SceneObject("Mark", piece);
+            piece.AddComponent<PooledPiece>();
+            return piece;
+        });
+        var pool = VKObjectPoolSceneObject<PooledPiece>.Instance;
+        pool.SetFactory(prefab.Instantiate<PooledPiece>, board);
+
+        var made = Enumerable.Range(0, 3).Select(_ => pool.Get()).ToList();
+        foreach (var piece in made)
+        {
+            piece.Owner.SetActive(false);
+            pool.Release(piece);
+        }
+        var again = Enumerable.Range(0, 4).Select(_ => pool.Get()).ToList();
+
+        Assert.All(made, p => Assert.NotNull(p.Owner.Find("Mark")));
+        Assert.Equal(made, again.Take(3));
+        Assert.Equal(4, board.Children.Count);
+        Assert.Same(board, again[3].Owner.Parent);
+        Assert.Equal(4, pool.use.Count);
+        host.RunFrames(1);
+    }
+
+    [Fact]
+    public void ScenePoolRefusesAPieceStillShownAndKeepsItInUse()
+    {
+        var host = new HeadlessHost(GameFramework.HostSettings);
+        var pool = VKObjectPoolSceneObject<PooledMarker>.Instance;
+        var shown = pool.Get();
+
+        var release = Assert.Throws<InvalidOperationException>(() => pool.Release(shown));
+        Assert.Throws<InvalidOperationException>(pool.ReleaseAll);
+
+        Assert.Contains("deactivate", release.Message);
+        Assert.Equal([shown], pool.use);
+        Assert.Empty(pool.available);
+        host.RunFrames(1);
+    }
+
     private sealed class DoubleReleaseItem;
 
     private sealed class ReleaseAllItem;
@@ -99,4 +155,6 @@ public sealed class PoolTests
     private sealed class ThreadedItem;
 
     private sealed class PooledMarker : Component;
+
+    private sealed class PooledPiece : Component;
 }

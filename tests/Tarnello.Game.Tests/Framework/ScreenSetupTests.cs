@@ -7,9 +7,12 @@ using VeskSoft;
 namespace Tarnello.Game.Tests.Framework;
 
 [Collection(GlobalState.Name)]
-public class ScreenSetupTests
+public class ScreenSetupTests : IDisposable
 {
-    private readonly HeadlessHost _h = new();
+    private readonly FreshGame _fresh = new();
+    private readonly HeadlessHost _h = new(GameFramework.HostSettings);
+
+    public void Dispose() => _fresh.Dispose();
 
     [Theory]
     // Wider than 640:1136 (0.5634): the 1136 units fill the height.

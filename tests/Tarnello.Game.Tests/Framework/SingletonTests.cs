@@ -1,16 +1,20 @@
 using Tarnello.Engine;
+using Tarnello.Engine.Templates;
 using Tarnello.Game.Tests.Support;
 using VeskSoft;
 
 namespace Tarnello.Game.Tests.Framework;
 
 [Collection(GlobalState.Name)]
-public sealed class SingletonTests
+public sealed class SingletonTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly FreshGame _fresh = new();
+    private readonly HeadlessHost _host = new(GameFramework.HostSettings);
+
+    public void Dispose() => _fresh.Dispose();
 
     [Fact]
-    public void Plain_singleton_is_one_object_for_every_thread()
+    public void PlainSingletonIsOneObjectForEveryThread()
     {
         var seen = new PlainManager[8];
         Parallel.For(0, seen.Length, i => seen[i] = PlainManager.Instance);
@@ -19,7 +23,7 @@ public sealed class SingletonTests
     }
 
     [Fact]
-    public void Instance_with_nothing_registered_makes_one_object_named_after_the_class()
+    public void InstanceWithNothingRegisteredMakesOneObjectNamedAfterTheClass()
     {
         var first = LazyManager.Instance;
         var second = LazyManager.Instance;
@@ -36,7 +40,7 @@ public sealed class SingletonTests
     }
 
     [Fact]
-    public void Second_component_is_left_unregistered_and_destroying_it_releases_the_first()
+    public void SecondComponentIsLeftUnregisteredAndDestroyingItReleasesTheFirst()
     {
         var first = new SceneObject("first").AddComponent<TwinManager>();
         var secondObject = new SceneObject("second");
@@ -59,7 +63,7 @@ public sealed class SingletonTests
     }
 
     [Fact]
-    public void A_released_singletons_late_destroy_leaves_its_successor_registered()
+    public void AReleasedSingletonsLateDestroyLeavesItsSuccessorRegistered()
     {
         var old = LateManager.Instance;
         old.Release();
@@ -74,7 +78,61 @@ public sealed class SingletonTests
     }
 
     [Fact]
-    public void Bundle_singleton_takes_the_component_of_its_template_copy()
+    public void EachHostMadeAfterAnotherGetsSingletonsOfItsOwn()
+    {
+        var first = LazyManager.Instance;
+        var firstPool = VKObjectPool<List<int>>.Instance;
+        var borrowed = firstPool.Get();
+
+        var second = new HeadlessHost(GameFramework.HostSettings);
+        var fresh = LazyManager.Instance;
+
+        Assert.NotSame(first, fresh);
+        Assert.Same(second.Host, fresh.Host);
+        Assert.Single(second.Root.Children, c => c.Name == nameof(LazyManager));
+        Assert.Empty(firstPool.use);
+        Assert.NotSame(borrowed, firstPool.Get());
+        // Released through the old one, the old host's registration cannot take the new one with it.
+        first.Release();
+        Assert.Same(fresh, LazyManager.Instance);
+    }
+
+    [Fact]
+    public void ADestroyedSingletonIsNotHandedOutBeforeItsFrameEnds()
+    {
+        var doomed = LazyManager.Instance;
+        SceneObject.Destroy(doomed.Owner);
+
+        var successor = LazyManager.Instance;
+        _host.RunFrames(1);
+
+        Assert.NotSame(doomed, successor);
+        Assert.Equal(1, doomed.Terms);
+        Assert.Same(successor, LazyManager.Instance);
+        Assert.False(successor.Owner.IsDestroyed);
+    }
+
+    [Fact]
+    public void TheResetForgetsEveryRegistrationAndHook()
+    {
+        var manager = LazyManager.Instance;
+        SceneTemplates.Loader = new FakeTemplateLoader(_ => null);
+        ResourceManager.Storage = new MemoryBundleStorage();
+        GameSettings.Current = GameSettings.Parse("{\"reachability_url\":\"https://example.invalid/\"}");
+
+        GameFramework.Reset();
+
+        Assert.Null(GameHost.Current);
+        Assert.Null(SceneTemplates.Loader);
+        Assert.IsType<ZipBundleStorage>(ResourceManager.Storage);
+        Assert.Null(GameSettings.Current.ReachabilityUrl);
+        var next = new HeadlessHost(GameFramework.HostSettings);
+        Assert.NotSame(manager, LazyManager.Instance);
+        Assert.Same(next.Host, LazyManager.Instance.Host);
+    }
+
+    [Fact]
+    public void BundleSingletonTakesTheComponentOfItsTemplateCopy()
     {
         var loader = new FakeTemplateLoader(name =>
         {
@@ -100,7 +158,7 @@ public sealed class SingletonTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Bundle_singleton_without_a_template_makes_a_plain_object(bool withLoader)
+    public void BundleSingletonWithoutATemplateMakesAPlainObject(bool withLoader)
     {
         using var _ = withLoader ? new FakeTemplateLoader(_ => null).Install() : FakeTemplateLoader.Remove();
         var completed = false;
@@ -114,7 +172,7 @@ public sealed class SingletonTests
     }
 
     [Fact]
-    public void Bundle_template_without_the_component_is_logged_and_still_completes()
+    public void BundleTemplateWithoutTheComponentIsLoggedAndStillCompletes()
     {
         using var log = new LogCapture();
         using var _ = new FakeTemplateLoader(name => new SceneObject(name)).Install();
@@ -182,10 +240,16 @@ public sealed class SingletonTests
 
         public IDisposable Install() => Swap(this);
 
-        public void InstantiateAsync(string assetName, Action<SceneObject?> onLoaded)
+        public void LoadPrefabAsync(string assetName, Action<Prefab?> onLoaded)
         {
             Requests.Add(assetName);
-            onLoaded(make(assetName));
+            onLoaded(make(assetName) is { } tree ? new Prefab(assetName, parent => Place(tree, parent)) : null);
+        }
+
+        private static SceneObject Place(SceneObject tree, SceneObject parent)
+        {
+            tree.SetParent(parent);
+            return tree;
         }
 
         public void UnloadAsset(string assetName) => Unloads.Add(assetName);

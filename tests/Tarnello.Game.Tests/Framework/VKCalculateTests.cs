@@ -7,13 +7,13 @@ namespace Tarnello.Game.Tests.Framework;
 [Collection(GlobalState.Name)]
 public sealed class VKCalculateTests : IDisposable
 {
+    private readonly FreshGame _fresh = new();
     private readonly LogCapture _log = new();
-    private readonly GameSettings _previousSettings = GameSettings.Current;
 
     public void Dispose()
     {
-        GameSettings.Current = _previousSettings;
         _log.Dispose();
+        _fresh.Dispose();
     }
 
     [Theory]
@@ -22,7 +22,7 @@ public sealed class VKCalculateTests : IDisposable
     [InlineData(10, new[] { 1, 1, 1, 1 }, new[] { 4, 2, 2, 2 })]
     [InlineData(100, new int[0], new int[0])]
     [InlineData(100, new[] { 0, 0 }, new[] { 0, 0 })]
-    public void Percent_split_adds_up_to_the_total(int total, int[] weights, int[] expected)
+    public void PercentSplitAddsUpToTheTotal(int total, int[] weights, int[] expected)
     {
         VKCalculate.PercentMaker.Init(total);
         foreach (var w in weights)
@@ -35,7 +35,7 @@ public sealed class VKCalculateTests : IDisposable
     }
 
     [Fact]
-    public void Colour_hex_texts_round_trip()
+    public void ColourHexTextsRoundTrip()
     {
         var colour = VKCalculate.HexToColor("FF8000CC");
 
@@ -47,7 +47,7 @@ public sealed class VKCalculateTests : IDisposable
     [InlineData("FF8000")]
     [InlineData("FF80 0CC")]
     [InlineData("GG8000CC")]
-    public void A_text_that_is_no_hex_colour_is_logged_and_reads_as_transparent_black(string hex)
+    public void ATextThatIsNoHexColourIsLoggedAndReadsAsTransparentBlack(string hex)
     {
         using var log = new LogCapture();
 
@@ -56,7 +56,7 @@ public sealed class VKCalculateTests : IDisposable
     }
 
     [Fact]
-    public void Outside_programs_get_their_arguments_as_they_are_never_through_a_shell()
+    public void OutsideProgramsGetTheirArgumentsAsTheyAreNeverThroughAShell()
     {
         var folder = Directory.CreateTempSubdirectory("tarnello-process").FullName;
         try
@@ -75,7 +75,7 @@ public sealed class VKCalculateTests : IDisposable
     }
 
     [Fact]
-    public void Cipher_round_trips_under_the_set_key_and_refuses_changed_texts()
+    public void CipherRoundTripsUnderTheSetKeyAndRefusesChangedTexts()
     {
         GameSettings.Current = GameSettings.Parse("{\"aes_key\":\"0123456789abcdef\"}");
 
@@ -93,7 +93,7 @@ public sealed class VKCalculateTests : IDisposable
     [Theory]
     [InlineData("{}")]
     [InlineData("{\"aes_key\":\"short\"}")]
-    public void Cipher_without_a_usable_key_fails_with_a_logged_error(string settings)
+    public void CipherWithoutAUsableKeyFailsWithALoggedError(string settings)
     {
         GameSettings.Current = GameSettings.Parse(settings);
 

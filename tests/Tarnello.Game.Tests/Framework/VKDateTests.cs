@@ -7,15 +7,14 @@ namespace Tarnello.Game.Tests.Framework;
 [Collection(GlobalState.Name)]
 public sealed class VKDateTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly FreshGame _fresh = new();
+    private readonly HeadlessHost _host = new(GameFramework.HostSettings);
     private readonly LogCapture _log = new();
-    private readonly Func<DateTime> _previousHeartTime = VKDate.LastHeartTime;
 
     public void Dispose()
     {
-        VKDate.Instance.Release();
-        VKDate.LastHeartTime = _previousHeartTime;
         _log.Dispose();
+        _fresh.Dispose();
     }
 
     public static TheoryData<string?, DateTime, bool> DateTexts => new()
@@ -33,14 +32,14 @@ public sealed class VKDateTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DateTexts))]
-    public void Date_texts_parse_or_fall_back_with_a_logged_error(string? text, DateTime expected, bool logged)
+    public void DateTextsParseOrFallBackWithALoggedError(string? text, DateTime expected, bool logged)
     {
         Assert.Equal(expected, VKDate.GetDateTimeByYYYYMMDDHHMMSS(text));
         Assert.Equal(logged, _log.Reports.Any());
     }
 
     [Fact]
-    public void Both_date_text_forms_write_the_same_fourteen_digits()
+    public void BothDateTextFormsWriteTheSameFourteenDigits()
     {
         using var culture = new CultureScope("ar-SA");
         var time = new DateTime(2024, 3, 5, 7, 8, 9);
@@ -54,14 +53,14 @@ public sealed class VKDateTests : IDisposable
     [InlineData(360000, "100:00:00")]
     [InlineData(59, "00:00:59")]
     [InlineData(0, "00:00:00")]
-    public void Countdown_texts_from_seconds_and_spans(int seconds, string expected)
+    public void CountdownTextsFromSecondsAndSpans(int seconds, string expected)
     {
         Assert.Equal(expected, VKDate.GetLeftTimeString(seconds));
         Assert.Equal(expected, VKDate.GetLeftTimeString(TimeSpan.FromSeconds(seconds)));
     }
 
     [Fact]
-    public void Midnight_rollover_raises_the_day_change_once()
+    public void MidnightRolloverRaisesTheDayChangeOnce()
     {
         var clock = VKDate.Instance;
         var changes = 0;
@@ -79,7 +78,7 @@ public sealed class VKDateTests : IDisposable
     [Theory]
     [InlineData("2024-05-14 09:59:58", "2024-05-14 10:00:00", 3)]
     [InlineData("2024-05-14 10:00:00", "2024-05-13 23:00:00", 46796)]
-    public void Timed_entries_fire_on_the_tick_past_their_target(string clockAt, string target, int secondsToFire)
+    public void TimedEntriesFireOnTheTickPastTheirTarget(string clockAt, string target, int secondsToFire)
     {
         var clock = VKDate.Instance;
         clock.SetCurrentTime(DateTime.Parse(clockAt, System.Globalization.CultureInfo.InvariantCulture));
@@ -96,7 +95,7 @@ public sealed class VKDateTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_entry_is_made_from_the_last_heart_time_and_kept_once()
+    public void AMissingEntryIsMadeFromTheLastHeartTimeAndKeptOnce()
     {
         var heartTime = new DateTime(2024, 5, 14, 8, 0, 0);
         VKDate.LastHeartTime = () => heartTime;
@@ -115,7 +114,7 @@ public sealed class VKDateTests : IDisposable
     }
 
     [Fact]
-    public void Play_time_counts_whole_seconds_only_while_on()
+    public void PlayTimeCountsWholeSecondsOnlyWhileOn()
     {
         var checker = GamePlayTimeChecker.Instance;
         try

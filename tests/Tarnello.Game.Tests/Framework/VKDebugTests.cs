@@ -8,18 +8,19 @@ namespace Tarnello.Game.Tests.Framework;
 [Collection(GlobalState.Name)]
 public sealed class VKDebugTests : IDisposable
 {
+    private readonly FreshGame _fresh = new();
     private readonly LogCapture _log = new();
 
     public void Dispose()
     {
-        VKDebug.EnableLog(true);
         _log.Dispose();
+        _fresh.Dispose();
     }
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void LogError_records_a_crash_report_and_writes_the_error_whatever_the_switch(bool enabled)
+    public void LogErrorRecordsACrashReportAndWritesTheErrorWhateverTheSwitch(bool enabled)
     {
         VKDebug.EnableLog(enabled);
 
@@ -30,7 +31,7 @@ public sealed class VKDebugTests : IDisposable
     }
 
     [Fact]
-    public void Log_and_warning_are_silent_after_the_switch_is_cleared()
+    public void LogAndWarningAreSilentAfterTheSwitchIsCleared()
     {
         VKDebug.EnableLog(false);
 
@@ -43,7 +44,7 @@ public sealed class VKDebugTests : IDisposable
     }
 
     [Fact]
-    public void LogError_of_an_array_records_each_element_after_a_comma()
+    public void LogErrorOfAnArrayRecordsEachElementAfterAComma()
     {
         VKDebug.LogError(new object?[] { "a", "b" });
 
@@ -51,7 +52,7 @@ public sealed class VKDebugTests : IDisposable
     }
 
     [Fact]
-    public void Numbers_in_errors_are_written_the_invariant_way()
+    public void NumbersInErrorsAreWrittenTheInvariantWay()
     {
         using var culture = new CultureScope("de-DE");
 
@@ -61,7 +62,7 @@ public sealed class VKDebugTests : IDisposable
     }
 
     [Fact]
-    public void Crash_report_file_gets_one_json_line_per_logged_error()
+    public void CrashReportFileGetsOneJsonLinePerLoggedError()
     {
         var folder = Directory.CreateTempSubdirectory("tarnello-crash").FullName;
         try
@@ -93,13 +94,13 @@ public sealed class VKDebugTests : IDisposable
     }
 
     [Fact]
-    public void An_exception_in_a_component_callback_becomes_a_logged_error_and_the_frame_goes_on()
+    public void AnExceptionInAComponentCallbackBecomesALoggedErrorAndTheFrameGoesOn()
     {
         var previous = EngineErrors.Handler;
         EngineErrors.Handler = VKDebug.ReportEngineError;
         try
         {
-            var host = new HeadlessHost();
+            var host = new HeadlessHost(GameFramework.HostSettings);
             var thrower = new SceneObject("thrower").AddComponent<ThrowingComponent>();
             var counter = new SceneObject("counter").AddComponent<CountingComponent>();
 

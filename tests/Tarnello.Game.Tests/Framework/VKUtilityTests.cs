@@ -1,6 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using Tarnello.Engine;
 using Tarnello.Game.Tests.Support;
 using VeskSoft;
@@ -15,7 +12,7 @@ public sealed class VKUtilityTests
     [InlineData("{0}_{1}", new object[] { 17, "mailAdType" }, "17_mailAdType")]
     [InlineData("{0:00}:{1}", new object[] { 5, 1.5f }, "05:1.5")]
     [InlineData("{1}{0}", new object[] { 1234567, -0.25 }, "-0.251234567")]
-    public void Formatter_fills_placeholders_the_invariant_way_under_a_german_culture(string format, object[] args, string expected)
+    public void FormatterFillsPlaceholdersTheInvariantWayUnderAGermanCulture(string format, object[] args, string expected)
     {
         using var culture = new CultureScope("de-DE");
 
@@ -23,7 +20,7 @@ public sealed class VKUtilityTests
     }
 
     [Fact]
-    public void Two_threads_formatting_at_once_never_see_each_others_text()
+    public void TwoThreadsFormattingAtOnceNeverSeeEachOthersText()
     {
         var failures = 0;
         var threads = Enumerable.Range(0, 2).Select(t => new Thread(() =>
@@ -51,24 +48,24 @@ public sealed class VKUtilityTests
     [InlineData("iPhone OS 7.0", VKUtility.E_DeviceQuality.Medium)]
     [InlineData("iPhone OS 12.4", VKUtility.E_DeviceQuality.Low)]
     [InlineData("Debian GNU/Linux 13 (trixie)", VKUtility.E_DeviceQuality.High)]
-    public void Device_class_from_the_system_description(string description, VKUtility.E_DeviceQuality expected) =>
+    public void DeviceClassFromTheSystemDescription(string description, VKUtility.E_DeviceQuality expected) =>
         Assert.Equal(expected, VKUtility.QualityOf(description));
 
     [Theory]
     [InlineData("abcdef", 4, "abc..")]
     [InlineData("가나다", 4, "가..")]
     [InlineData("abc", 3, "abc")]
-    public void Byte_limit_cuts_before_the_character_preceding_the_overflow(string text, int limit, string expected) =>
+    public void ByteLimitCutsBeforeTheCharacterPrecedingTheOverflow(string text, int limit, string expected) =>
         Assert.Equal(expected, VKUtility.LimitByteString(text, limit));
 
     [Theory]
     [InlineData("abcdef", 4, "abc...")]
     [InlineData("abcd", 4, "abcd")]
-    public void Length_limit_keeps_one_character_less_and_adds_dots(string text, int limit, string expected) =>
+    public void LengthLimitKeepsOneCharacterLessAndAddsDots(string text, int limit, string expected) =>
         Assert.Equal(expected, VKUtility.LimitLengthString(text, limit));
 
     [Fact]
-    public void Random_lists_draw_distinct_numbers_in_range()
+    public void RandomListsDrawDistinctNumbersInRange()
     {
         var fromZero = VKUtility.GetRandomIntList(10, 10);
         var fromOne = VKUtility.GetRandomIntListRemoveZero(10, 4);
@@ -79,7 +76,7 @@ public sealed class VKUtilityTests
     }
 
     [Fact]
-    public void Array_helpers_add_remove_and_copy()
+    public void ArrayHelpersAddRemoveAndCopy()
     {
         int[]? array = null;
         VKUtility.ArrayAdd(ref array, 1);
@@ -95,7 +92,7 @@ public sealed class VKUtilityTests
     }
 
     [Fact]
-    public void Json_wrapper_round_trips_and_rejects_other_texts()
+    public void JsonWrapperRoundTripsAndRejectsOtherTexts()
     {
         var text = VKUtility.ToJson(new[] { 3, 1 });
 
@@ -115,11 +112,12 @@ public sealed class VKUtilityTests
 
     [Theory]
     [MemberData(nameof(ProbeAnswers))]
-    public async Task Probe_is_reachable_only_on_an_answer_below_400(string answer, bool expected)
+    public async Task ProbeIsReachableOnlyOnAnAnswerBelow400(string answer, bool expected)
     {
-        using var server = new LocalServer(answer);
+        using var server = new LocalHttpServer(answer == "silent" ? LocalReply.Silent : LocalReply.Answer(answer == "404" ? 404 : 200));
+        var address = answer == "closed" ? LocalHttpServer.RefusedAddress() : server.Address();
 
-        Assert.Equal(expected, await VKUtility.SendProbe(new Uri(server.Address)));
+        Assert.Equal(expected, await VKUtility.SendProbe(new Uri(address)));
     }
 
     [Theory]
@@ -127,108 +125,31 @@ public sealed class VKUtilityTests
     [InlineData("ftp://127.0.0.1/", true)]
     [InlineData("not an address", true)]
     [InlineData("answering plain http", true)]
-    public async Task Probe_without_a_usable_https_address_is_unreachable(string? address, bool logged)
+    public async Task ProbeWithoutAUsableHttpsAddressIsUnreachable(string? address, bool logged)
     {
-        using var server = new LocalServer("200");
+        using var server = new LocalHttpServer(LocalReply.Answer(200));
         using var log = new LogCapture();
 
-        Assert.False(await VKUtility.ProbeAsync(address == "answering plain http" ? server.Address : address));
+        Assert.False(await VKUtility.ProbeAsync(address == "answering plain http" ? server.Address() : address));
         Assert.Equal(logged, log.Errors.Any());
     }
 
     [Fact]
-    public void Probe_task_started_without_a_host_runs_on_the_app_shell_and_reports_its_answer()
+    public void ProbeTaskStartedWithoutAHostRunsOnTheAppShellAndReportsItsAnswer()
     {
         // The page answers 200, but over plain http, which the probe refuses to trust.
-        using var server = new LocalServer("200");
+        using var fresh = new FreshGame();
+        using var server = new LocalHttpServer(LocalReply.Answer(200));
         using var log = new LogCapture();
-        var previous = GameSettings.Current;
-        GameSettings.Current = GameSettings.Parse($"{{\"reachability_url\":\"{server.Address}\"}}");
-        var host = new HeadlessHost();
+        GameSettings.Current = GameSettings.Parse($"{{\"reachability_url\":\"{server.Address()}\"}}");
+        var host = new HeadlessHost(GameFramework.HostSettings);
         VKUtility.isInternetEnable = true;
-        try
-        {
-            bool? answer = null;
-            var task = VKUtility.SetStartTask(VKUtility.GetInternetState(r => answer = r));
+        bool? answer = null;
+        var task = VKUtility.SetStartTask(VKUtility.GetInternetState(r => answer = r));
 
-            Assert.IsType<GlobalManager>(task.Owner);
-            // Frames run until the answer arrives; the count only bounds a probe that hangs.
-            for (var i = 0; i < 2000 && answer is null; i++)
-            {
-                host.RunFrames(1);
-                Thread.Sleep(5);
-            }
-            Assert.False(answer);
-            Assert.False(VKUtility.isInternetEnable);
-        }
-        finally
-        {
-            GameSettings.Current = previous;
-            GlobalManager.Instance.Release();
-        }
-    }
-
-    /// <summary>A one-connection-at-a-time HTTP server on 127.0.0.1 that answers with a status, not at all, or is closed.</summary>
-    private sealed class LocalServer : IDisposable
-    {
-        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-        private readonly CancellationTokenSource _stop = new();
-        private readonly List<TcpClient> _clients = [];
-
-        public LocalServer(string answer)
-        {
-            _listener.Start();
-            Address = $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/ping";
-            if (answer == "closed")
-                _listener.Stop();
-            else
-                _ = Serve(answer);
-        }
-
-        public string Address { get; }
-
-        public void Dispose()
-        {
-            _stop.Cancel();
-            _listener.Stop();
-            lock (_clients)
-                _clients.ForEach(c => c.Dispose());
-        }
-
-        private async Task Serve(string answer)
-        {
-            try
-            {
-                while (!_stop.IsCancellationRequested)
-                {
-                    var client = await _listener.AcceptTcpClientAsync(_stop.Token);
-                    lock (_clients)
-                        _clients.Add(client);
-                    var stream = client.GetStream();
-                    await ReadHeaders(stream);
-                    if (answer == "silent")
-                        continue;
-                    var reply = Encoding.ASCII.GetBytes($"HTTP/1.1 {answer} X\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
-                    await stream.WriteAsync(reply, _stop.Token);
-                    client.Dispose();
-                }
-            }
-            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException or IOException)
-            {
-            }
-        }
-
-        private async Task ReadHeaders(NetworkStream stream)
-        {
-            var seen = new StringBuilder();
-            var buffer = new byte[1024];
-            while (!seen.ToString().Contains("\r\n\r\n"))
-            {
-                var n = await stream.ReadAsync(buffer, _stop.Token);
-                if (n == 0)
-                    return;
-                seen.Append(Encoding.ASCII.GetString(buffer, 0, n));
-            }
-        }
+        Assert.IsType<GlobalManager>(task.Owner);
+        Assert.True(host.RunUntilSettled(() => answer is not null));
+        Assert.False(answer);
+        Assert.False(VKUtility.isInternetEnable);
     }
 }

@@ -7,7 +7,7 @@ namespace Tarnello.Game.Tests.Popups;
 public sealed class PopupManagerTests
 {
     [Fact]
-    public void An_uncached_popup_opens_a_frame_later_and_a_cached_one_at_once()
+    public void AnUncachedPopupOpensAFrameLaterAndACachedOneAtOnce()
     {
         using var world = new PopupWorld();
         var setUps = 0;
@@ -27,7 +27,7 @@ public sealed class PopupManagerTests
     }
 
     [Fact]
-    public void Two_requests_in_one_frame_make_one_instance_and_both_set_ups_run()
+    public void TwoRequestsInOneFrameMakeOneInstanceAndBothSetUpsRun()
     {
         using var world = new PopupWorld();
         var seen = new List<AbstractPopup>();
@@ -43,7 +43,7 @@ public sealed class PopupManagerTests
     }
 
     [Fact]
-    public void The_current_popup_is_the_active_one_in_front()
+    public void TheCurrentPopupIsTheActiveOneInFront()
     {
         using var world = new PopupWorld();
         Assert.Null(world.Manager.currentPopup);
@@ -62,11 +62,11 @@ public sealed class PopupManagerTests
     }
 
     [Fact]
-    public void Kept_popups_keep_their_state_and_others_are_made_anew()
+    public void KeptPopupsKeepTheirStateAndOthersAreMadeAnew()
     {
         using var world = new PopupWorld();
-        var kept = world.Open<KeptPopup>(p => p.state = 7);
-        var plain = world.Open<PlainPopup>(p => p.state = 7);
+        var kept = world.Open<KeptPopup>(p => p.State = 7);
+        var plain = world.Open<PlainPopup>(p => p.State = 7);
 
         kept.Hide();
         plain.Hide();
@@ -78,15 +78,15 @@ public sealed class PopupManagerTests
         Assert.Equal([nameof(PlainPopup)], world.Templates.Unloaded);
 
         Assert.Same(kept, world.Open<KeptPopup>());
-        Assert.Equal(7, kept.state);
+        Assert.Equal(7, kept.State);
         var fresh = world.Open<PlainPopup>();
         Assert.NotSame(plain, fresh);
-        Assert.Equal(0, fresh.state);
+        Assert.Equal(0, fresh.State);
         Assert.Equal(1, fresh.Wakes);
     }
 
     [Fact]
-    public void An_unknown_class_logs_lowers_the_blocker_and_skips_the_set_up()
+    public void AnUnknownClassLogsLowersTheBlockerAndSkipsTheSetUp()
     {
         using var world = new PopupWorld();
         world.Templates.Builders.Remove(nameof(PlainPopup));
@@ -101,8 +101,45 @@ public sealed class PopupManagerTests
         Assert.Empty(world.Manager.popups);
     }
 
+    public static TheoryData<string> BrokenTemplates => new() { "throws while it is copied", "reads with a null child" };
+
+    [Theory]
+    [MemberData(nameof(BrokenTemplates))]
+    public void APopupWhoseTemplateBreaksTakesTheFailurePathAndEscapeAndClicksStillWork(string broken)
+    {
+        using var world = new PopupWorld();
+        var clicks = 0;
+        var button = new Tarnello.Engine.SceneObject("SceneButton", world.Host.Root);
+        button.Rect.SizeDelta = new System.Numerics.Vector2(200f, 100f);
+        button.Rect.AnchoredPosition = new System.Numerics.Vector2(0f, -400f);
+        button.AddComponent<Tarnello.Engine.UI.Image>();
+        button.AddComponent<Tarnello.Engine.UI.Button>().OnClick.AddListener(() => clicks++);
+        world.Templates.Builders[nameof(PlainPopup)] = broken == "throws while it is copied"
+            ? _ => throw new InvalidOperationException("a script failed as it woke")
+            : _ => Tarnello.Engine.Templates.Template.Instantiate(
+                Tarnello.Engine.Templates.Template.Read("""{"root":{"name":"PlainPopup","children":[null]}}"""), world.Host.Root, null!);
+        var ran = false;
+
+        world.Manager.Show<PlainPopup>(null, _ => ran = true, true);
+        world.Host.RunFrames(3);
+
+        Assert.False(ran);
+        Assert.False(world.Blocked);
+        Assert.Contains(world.Errors, e => e.StartsWith("Popup is null - strClass_: PlainPopup (", StringComparison.Ordinal));
+        Assert.Empty(world.Manager.popups);
+        // One Escape opens the quit box, whose cancel closes it, and the scene's button takes a click.
+        world.PressBack();
+        world.Settle();
+        var quit = Assert.IsType<PopupQuit>(world.Manager.currentPopup);
+        world.Tap(quit.Owner.Find(PopupQuit.CancelButton.Path)!);
+        world.Settle();
+        Assert.Null(world.Manager.currentPopup);
+        world.Tap(button);
+        Assert.Equal(1, clicks);
+    }
+
     [Fact]
-    public void An_on_hide_action_runs_once_before_deactivation_and_may_install_the_next_one()
+    public void AnOnHideActionRunsOnceBeforeDeactivationAndMayInstallTheNextOne()
     {
         using var world = new PopupWorld();
         var kept = world.Open<KeptPopup>();
@@ -126,7 +163,7 @@ public sealed class PopupManagerTests
 public sealed class TouchBlockerTests
 {
     [Fact]
-    public void The_blocker_follows_an_animated_popup_through_its_transitions()
+    public void TheBlockerFollowsAnAnimatedPopupThroughItsTransitions()
     {
         using var world = new PopupWorld();
         var states = new List<(string, bool)>();
@@ -158,7 +195,7 @@ public sealed class TouchBlockerTests
     }
 
     [Fact]
-    public void Hiding_at_once_during_the_show_ends_it_and_the_show_never_completes()
+    public void HidingAtOnceDuringTheShowEndsItAndTheShowNeverCompletes()
     {
         using var world = new PopupWorld();
         var box = world.Open<PopupNormal>();
@@ -179,10 +216,10 @@ public sealed class TouchBlockerTests
 public sealed class CoverFadeTests
 {
     // The fade adds three frame lengths per frame: 0.075 at 40 frames a second.
-    private const float Step = 3f * Tarnello.Engine.HeadlessHost.FrameSeconds;
+    private static readonly float Step = 3f * GameFramework.HostSettings.FrameSeconds;
 
     [Fact]
-    public void The_cover_fades_in_by_three_frame_lengths_a_frame_and_a_hide_leaves_it_as_it_is()
+    public void TheCoverFadesInByThreeFrameLengthsAFrameAndAHideLeavesItAsItIs()
     {
         using var world = new PopupWorld();
         var kept = world.Open<KeptPopup>();
@@ -201,7 +238,7 @@ public sealed class CoverFadeTests
     }
 
     [Fact]
-    public void Showing_again_during_the_fade_restarts_it_rather_than_running_a_second_one()
+    public void ShowingAgainDuringTheFadeRestartsItRatherThanRunningASecondOne()
     {
         using var world = new PopupWorld();
         var kept = world.Open<KeptPopup>();

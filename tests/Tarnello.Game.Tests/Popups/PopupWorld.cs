@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnello.Engine;
 using Tarnello.Engine.Animation;
+using Tarnello.Engine.Templates;
 using Tarnello.Engine.UI;
 using Tarnello.Game.Tests.Sound;
 using VeskSoft;
@@ -14,8 +15,6 @@ namespace Tarnello.Game.Tests.Popups;
 /// </summary>
 public sealed class PopupWorld : IDisposable
 {
-    private readonly ISceneTemplateLoader? _previousLoader = SceneTemplates.Loader;
-
     public PopupWorld()
     {
         Sound = new SoundWorld();
@@ -46,15 +45,15 @@ public sealed class PopupWorld : IDisposable
     public List<string> Errors => [.. Sound.Log.Errors];
 
     /// <summary>Opens a popup and runs frames until its set-up action has run.</summary>
-    public P Open<P>(Action<P>? setUp = null) where P : AbstractPopup
+    public TPopup Open<TPopup>(Action<TPopup>? setUp = null) where TPopup : AbstractPopup
     {
-        P? opened = null;
-        Manager.Show<P>(null, p =>
+        TPopup? opened = null;
+        Manager.Show<TPopup>(null, p =>
         {
-            opened = (P)p;
+            opened = (TPopup)p;
             setUp?.Invoke(opened);
         }, true);
-        Assert.True(Host.RunUntil(() => opened is not null, 5), $"{typeof(P).Name} did not open");
+        Assert.True(Host.RunUntil(() => opened is not null, 5), $"{typeof(TPopup).Name} did not open");
         return opened!;
     }
 
@@ -75,14 +74,7 @@ public sealed class PopupWorld : IDisposable
         Host.RunFrames(2);
     }
 
-    public void Dispose()
-    {
-        SceneTemplates.Loader = _previousLoader;
-        PopupSingleton.Instance.Release();
-        GlobalManager.Instance.Release();
-        VKDataManager.Instance.Release();
-        Sound.Dispose();
-    }
+    public void Dispose() => Sound.Dispose();
 
     private static SceneObject Overlay(string name)
     {
@@ -95,43 +87,44 @@ public sealed class PopupWorld : IDisposable
 }
 
 /// <summary>
-/// The fixture's template loader: each known class name builds a fresh copy of its popup, handed
-/// out on the next frame; unknown names answer with nothing.
+/// The fixture's template loader: each known class name is a prefab that builds its popup in code,
+/// handed out on the next frame; unknown names answer with nothing.
 /// </summary>
 public sealed class TemplateShelf : Component, ISceneTemplateLoader
 {
-    private readonly List<(string Name, Action<SceneObject?> OnLoaded)> _pending = [];
+    private readonly List<(string Name, Action<Prefab?> OnLoaded)> _pending = [];
 
-    public Dictionary<string, Func<SceneObject>> Builders { get; } = new()
+    /// <summary>Builds a popup's tree under the parent it is given.</summary>
+    public Dictionary<string, Func<SceneObject, SceneObject>> Builders { get; } = new()
     {
-        [nameof(PopupNormal)] = () => Animated<PopupNormal>(root =>
+        [nameof(PopupNormal)] = parent => Animated<PopupNormal>(parent, root =>
         {
-            Text(root, PopupNormal.DescTextPath);
-            Button(root, PopupNormal.CloseButtonPath, new Vector2(250f, 150f));
-            Button(root, PopupNormal.OneButtonPath, new Vector2(0f, -150f));
+            Text(root, PopupNormal.DescText.Path);
+            Button(root, PopupNormal.CloseButton.Path, new Vector2(250f, 150f));
+            Button(root, PopupNormal.OneButton.Path, new Vector2(0f, -150f));
         }),
-        [nameof(PopupOkCancel)] = () => Animated<PopupOkCancel>(root =>
+        [nameof(PopupOkCancel)] = parent => Animated<PopupOkCancel>(parent, root =>
         {
-            Text(root, PopupOkCancel.MessagePath);
-            Button(root, PopupOkCancel.CloseButtonPath, new Vector2(250f, 150f));
-            Text(Button(root, PopupOkCancel.OkButtonPath, new Vector2(100f, -150f)), PopupOkCancel.CaptionName);
-            Text(Button(root, PopupOkCancel.CancelButtonPath, new Vector2(-100f, -150f)), PopupOkCancel.CaptionName);
+            Text(root, PopupOkCancel.Message.Path);
+            Button(root, PopupOkCancel.CloseButton.Path, new Vector2(250f, 150f));
+            Text(Button(root, PopupOkCancel.OkButton.Path, new Vector2(100f, -150f)), PopupOkCancel.CaptionName);
+            Text(Button(root, PopupOkCancel.CancelButton.Path, new Vector2(-100f, -150f)), PopupOkCancel.CaptionName);
         }),
-        [nameof(PopupQuit)] = () => Animated<PopupQuit>(root =>
+        [nameof(PopupQuit)] = parent => Animated<PopupQuit>(parent, root =>
         {
-            Button(root, PopupQuit.QuitButtonPath, new Vector2(100f, -150f));
-            Button(root, PopupQuit.CancelButtonPath, new Vector2(-100f, -150f));
+            Button(root, PopupQuit.QuitButton.Path, new Vector2(100f, -150f));
+            Button(root, PopupQuit.CancelButton.Path, new Vector2(-100f, -150f));
         }),
-        [nameof(PlainPopup)] = () => Build<PlainPopup>(_ => { }),
-        [nameof(KeptPopup)] = () => Build<KeptPopup>(_ => { }),
-        [nameof(RefusingPopup)] = () => Build<RefusingPopup>(_ => { }),
+        [nameof(PlainPopup)] = parent => Build<PlainPopup>(parent, _ => { }),
+        [nameof(KeptPopup)] = parent => Build<KeptPopup>(parent, _ => { }),
+        [nameof(RefusingPopup)] = parent => Build<RefusingPopup>(parent, _ => { }),
     };
 
     public List<string> Unloaded { get; } = [];
 
     public int Requests { get; private set; }
 
-    public void InstantiateAsync(string assetName, Action<SceneObject?> onLoaded)
+    public void LoadPrefabAsync(string assetName, Action<Prefab?> onLoaded)
     {
         Requests++;
         _pending.Add((assetName, onLoaded));
@@ -144,27 +137,27 @@ public sealed class TemplateShelf : Component, ISceneTemplateLoader
         var due = _pending.ToArray();
         _pending.Clear();
         foreach (var (name, onLoaded) in due)
-            onLoaded(Builders.TryGetValue(name, out var build) ? build() : null);
+            onLoaded(Builders.TryGetValue(name, out var build) ? new Prefab(name, build) : null);
     }
 
     /// <summary>The length of the fixture's show and hide states.</summary>
     public const float StateSeconds = 0.25f;
 
-    private static SceneObject Build<P>(Action<SceneObject> content, bool animated = false) where P : Component, new()
+    private static SceneObject Build<TPopup>(SceneObject parent, Action<SceneObject> content, bool animated = false) where TPopup : Component, new()
     {
-        var root = new SceneObject(typeof(P).Name);
+        var root = new SceneObject(typeof(TPopup).Name, parent);
         root.Rect.Fill();
         if (animated)
             root.AddComponent<Animator>().Controller = PopupStates();
-        var cover = new SceneObject(AbstractPopup.BlackBgPath, root);
+        var cover = new SceneObject(AbstractPopup.BlackBg.Path, root);
         cover.Rect.Fill();
         cover.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
         content(new SceneObject("Panel", root));
-        root.AddComponent<P>();
+        root.AddComponent<TPopup>();
         return root;
     }
 
-    private static SceneObject Animated<P>(Action<SceneObject> content) where P : Component, new() => Build<P>(content, animated: true);
+    private static SceneObject Animated<TPopup>(SceneObject parent, Action<SceneObject> content) where TPopup : Component, new() => Build<TPopup>(parent, content, animated: true);
 
     /// <summary>Show and hide states that scale the panel; an idle state that holds it.</summary>
     private static AnimatorController PopupStates()
@@ -209,7 +202,7 @@ public sealed class TemplateShelf : Component, ISceneTemplateLoader
 /// <summary>A popup with the base's instant show and hide, destroyed after each use.</summary>
 public sealed class PlainPopup : AbstractPopup
 {
-    public int state;
+    public int State;
 
     public int Wakes { get; private set; }
 
@@ -223,7 +216,7 @@ public sealed class PlainPopup : AbstractPopup
 /// <summary>A popup kept between uses.</summary>
 public sealed class KeptPopup : AbstractPopup
 {
-    public int state;
+    public int State;
 
     protected override void VeskWake()
     {

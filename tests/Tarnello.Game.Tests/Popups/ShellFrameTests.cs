@@ -1,5 +1,4 @@
 using Tarnello.Game.Tests.Support;
-using VeskSoft;
 
 namespace Tarnello.Game.Tests.Popups;
 
@@ -8,7 +7,7 @@ namespace Tarnello.Game.Tests.Popups;
 public sealed class ShellFrameTests
 {
     [Fact]
-    public void Deferred_actions_wait_for_the_start_then_run_one_a_frame_oldest_first()
+    public void DeferredActionsWaitForTheStartThenRunOneAFrameOldestFirst()
     {
         using var world = new PopupWorld();
         var ran = new List<string>();
@@ -32,7 +31,7 @@ public sealed class ShellFrameTests
     }
 
     [Fact]
-    public void A_back_press_under_the_spinner_is_dropped_and_holds_back_that_frames_deferred_action()
+    public void ABackPressUnderTheSpinnerIsDroppedAndHoldsBackThatFramesDeferredAction()
     {
         using var world = new PopupWorld();
         world.Shell.isStartComplete = true;
@@ -51,7 +50,7 @@ public sealed class ShellFrameTests
     }
 
     [Fact]
-    public void The_back_key_leaves_a_popup_that_refuses_it_and_asks_nothing_before_the_title_is_ready()
+    public void TheBackKeyLeavesAPopupThatRefusesItAndAsksNothingBeforeTheTitleIsReady()
     {
         using var world = new PopupWorld();
         var refusing = world.Open<RefusingPopup>();

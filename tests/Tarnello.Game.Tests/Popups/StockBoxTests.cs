@@ -16,10 +16,16 @@ public sealed class StockBoxTests
         return world.Manager.Get<PopupNormal>()!;
     }
 
+    public static TheoryData<string, string> MessageButtons => new() { { PopupNormal.OneButton.Path, "ok" }, { PopupNormal.CloseButton.Path, "close" } };
+
+    public static TheoryData<string, string> ConfirmButtons => new()
+    {
+        { PopupOkCancel.OkButton.Path, "ok" }, { PopupOkCancel.CancelButton.Path, "cancel" }, { PopupOkCancel.CloseButton.Path, "close" },
+    };
+
     [Theory]
-    [InlineData(PopupNormal.OneButtonPath, "ok")]
-    [InlineData(PopupNormal.CloseButtonPath, "close")]
-    public void Each_message_box_button_closes_the_box_then_runs_its_own_action_once(string button, string expected)
+    [MemberData(nameof(MessageButtons))]
+    public void EachMessageBoxButtonClosesTheBoxThenRunsItsOwnActionOnce(string button, string expected)
     {
         using var world = new PopupWorld();
         var log = new List<string>();
@@ -36,63 +42,60 @@ public sealed class StockBoxTests
     }
 
     [Theory]
-    [InlineData(PopupNormal.OneButtonPath)]
-    [InlineData(PopupNormal.CloseButtonPath)]
-    public void One_action_for_both_buttons_runs_once_whichever_closes_the_box(string button)
+    [MemberData(nameof(MessageButtons))]
+    public void OneActionForBothButtonsRunsOnceWhicheverClosesTheBox(string button, string _)
     {
         using var world = new PopupWorld();
         var runs = 0;
         var box = ShowNormal(world, m => m.ShowNormal("hello", () => runs++));
 
         ButtonAt(box, button).OnClick.Invoke();
-        ButtonAt(box, PopupNormal.CloseButtonPath).OnClick.Invoke();
+        ButtonAt(box, PopupNormal.CloseButton.Path).OnClick.Invoke();
 
         Assert.Equal(1, runs);
     }
 
     [Fact]
-    public void A_new_message_drops_the_actions_of_the_earlier_one()
+    public void ANewMessageDropsTheActionsOfTheEarlierOne()
     {
         using var world = new PopupWorld();
         var runs = 0;
         ShowNormal(world, m => m.ShowNormal("first", () => runs++));
         var box = ShowNormal(world, m => m.ShowNormal("second"));
 
-        ButtonAt(box, PopupNormal.OneButtonPath).OnClick.Invoke();
+        ButtonAt(box, PopupNormal.OneButton.Path).OnClick.Invoke();
 
         Assert.Equal("second", box.descText!.text);
         Assert.Equal(0, runs);
     }
 
     [Fact]
-    public void An_action_that_reopens_its_own_box_keeps_the_action_it_installs()
+    public void AnActionThatReopensItsOwnBoxKeepsTheActionItInstalls()
     {
         using var world = new PopupWorld();
         var log = new List<string>();
         var box = ShowNormal(world, m => m.ShowNormal("first", () => m.ShowNormal("second", () => log.Add("second ok"), null)));
 
-        ButtonAt(box, PopupNormal.OneButtonPath).OnClick.Invoke();
+        ButtonAt(box, PopupNormal.OneButton.Path).OnClick.Invoke();
         Assert.True(box.Owner.ActiveSelf);
         Assert.Equal("second", box.descText!.text);
         world.Settle();
-        ButtonAt(box, PopupNormal.OneButtonPath).OnClick.Invoke();
+        ButtonAt(box, PopupNormal.OneButton.Path).OnClick.Invoke();
 
         Assert.Equal(["second ok"], log);
     }
 
     [Theory]
-    [InlineData(PopupOkCancel.OkButtonPath, "ok")]
-    [InlineData(PopupOkCancel.CancelButtonPath, "cancel")]
-    [InlineData(PopupOkCancel.CloseButtonPath, "close")]
-    public void Each_confirm_box_button_runs_its_own_action(string button, string expected)
+    [MemberData(nameof(ConfirmButtons))]
+    public void EachConfirmBoxButtonRunsItsOwnAction(string button, string expected)
     {
         using var world = new PopupWorld();
         var log = new List<string>();
         world.Manager.ShowPopup("sure?", "yes", "no", () => log.Add("close"), () => log.Add("ok"), () => log.Add("cancel"));
         world.Settle();
         var box = world.Manager.Get<PopupOkCancel>()!;
-        Assert.Equal("yes", box.Owner.Find($"{PopupOkCancel.OkButtonPath}/text")!.GetComponent<VKText>()!.text);
-        Assert.Equal("no", box.Owner.Find($"{PopupOkCancel.CancelButtonPath}/text")!.GetComponent<VKText>()!.text);
+        Assert.Equal("yes", PopupOkCancel.OkCaption.Find(box.Owner)!.text);
+        Assert.Equal("no", PopupOkCancel.CancelCaption.Find(box.Owner)!.text);
 
         world.Tap(box.Owner.Find(button)!);
         box.Hide();
@@ -102,7 +105,7 @@ public sealed class StockBoxTests
     }
 
     [Fact]
-    public void The_back_key_takes_the_close_path_and_waits_while_the_blocker_is_up()
+    public void TheBackKeyTakesTheClosePathAndWaitsWhileTheBlockerIsUp()
     {
         using var world = new PopupWorld();
         var log = new List<string>();
@@ -122,7 +125,7 @@ public sealed class StockBoxTests
     }
 
     [Fact]
-    public void One_back_key_press_closes_one_popup()
+    public void OneBackKeyPressClosesOnePopup()
     {
         using var world = new PopupWorld();
         var log = new List<string>();
@@ -140,7 +143,7 @@ public sealed class StockBoxTests
     }
 
     [Fact]
-    public void The_back_key_in_the_lobby_asks_to_quit_and_closes_the_quit_box_again()
+    public void TheBackKeyInTheLobbyAsksToQuitAndClosesTheQuitBoxAgain()
     {
         using var world = new PopupWorld();
 
@@ -157,12 +160,12 @@ public sealed class StockBoxTests
     }
 
     [Fact]
-    public void The_quit_box_quits_without_a_sound_and_its_cancel_hides_it()
+    public void TheQuitBoxQuitsWithoutASoundAndItsCancelHidesIt()
     {
         using var world = new PopupWorld();
         var quit = world.Open<PopupQuit>();
         world.Settle();
-        ButtonAt(quit, PopupQuit.CancelButtonPath).OnClick.Invoke();
+        ButtonAt(quit, PopupQuit.CancelButton.Path).OnClick.Invoke();
         Assert.True(world.Blocked);
         world.Settle();
         world.Host.RunFrames(1);
@@ -171,7 +174,7 @@ public sealed class StockBoxTests
         quit = world.Open<PopupQuit>();
         world.Settle();
         var voices = world.Sound.Voices.Count;
-        ButtonAt(quit, PopupQuit.QuitButtonPath).OnClick.Invoke();
+        ButtonAt(quit, PopupQuit.QuitButton.Path).OnClick.Invoke();
 
         Assert.True(world.Host.Host.QuitRequested);
         Assert.Equal(voices, world.Sound.Voices.Count);

@@ -19,19 +19,34 @@ public sealed class StockTemplateTests
     [InlineData(nameof(PopupNormal))]
     [InlineData(nameof(PopupOkCancel))]
     [InlineData(nameof(PopupQuit))]
-    public void Each_box_template_has_what_its_class_binds_and_the_three_popup_states(string popup)
+    public void EachBoxTemplateHasWhatItsClassBindsAndTheThreePopupStates(string popup)
     {
-        var scripts = new ScriptRegistry();
-        FrameworkScripts.Register(scripts);
+        var scripts = ContentBoot.GameScripts();
 
         var file = Read(popup);
 
         Assert.Empty(Template.MissingPaths(file, scripts));
         Assert.Equal(popup, Assert.Single(file.Root.Components.OfType<ScriptData>()).Name);
-        Assert.NotNull(file.Root.Find(AbstractPopup.BlackBgPath));
+        Assert.NotNull(file.Root.Find(AbstractPopup.BlackBg.Path));
         var controller = Assert.Single(file.Controllers.Values);
         Assert.All(
             [AnimatorPopup.ShowStateName, AnimatorPopup.IdleStateName, AnimatorPopup.HideStateName],
             state => Assert.NotNull(controller.FindState(state)));
+    }
+
+    [Theory]
+    [InlineData("StandInAd", nameof(StandInAdScreen))]
+    [InlineData("StandInConsentForm", nameof(StandInDialog))]
+    [InlineData("StandInSignIn", nameof(StandInDialog))]
+    [InlineData("StandInAchievements", nameof(StandInListScreen))]
+    [InlineData("StandInLeaderboards", nameof(StandInListScreen))]
+    public void EachStandInScreenTemplateHasWhatItsClassBinds(string template, string script)
+    {
+        var scripts = ContentBoot.GameScripts();
+
+        var file = Read(template);
+
+        Assert.Empty(Template.MissingPaths(file, scripts));
+        Assert.Equal(script, Assert.Single(file.Root.Components.OfType<ScriptData>()).Name);
     }
 }

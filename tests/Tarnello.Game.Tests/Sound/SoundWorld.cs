@@ -6,8 +6,8 @@ namespace Tarnello.Game.Tests.Sound;
 
 /// <summary>
 /// A headless host with <see cref="VKSound"/> and a clip shelf standing in for the resource
-/// bundles: clips answer at once, or wait until the test answers them. Disposing puts the clip
-/// source, the shared effect mute, the log sinks and the singletons back.
+/// bundles: clips answer at once, or wait until the test answers them. It starts and ends with a
+/// fresh game (<see cref="GameFramework.Reset"/>).
 /// </summary>
 public sealed class SoundWorld : IDisposable
 {
@@ -20,12 +20,12 @@ public sealed class SoundWorld : IDisposable
         ]}
         """;
 
-    private readonly Action<string, Action<AudioClip?>> _previousLoad = SoundClips.Load;
+    private readonly FreshGame _fresh = new();
 
     public SoundWorld(string? table = Table)
     {
         Log = new LogCapture();
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(GameFramework.HostSettings);
         SoundClips.Load = Load;
         if (table is not null)
         {
@@ -63,12 +63,8 @@ public sealed class SoundWorld : IDisposable
 
     public void Dispose()
     {
-        VKEffectPlayer.effectMute = false;
-        VKSound.Instance.Release();
-        GameConfig.Instance.Release();
-        MainThreadQueue.Instance.Release();
-        SoundClips.Load = _previousLoad;
         Log.Dispose();
+        _fresh.Dispose();
     }
 
     private AudioClip? Clip(string name) => Missing.Contains(name) ? null : new AudioClip(name, [], 2f);

@@ -10,7 +10,7 @@ public sealed class MusicTests
     private const string Stage = BGMFileName._bgm_Ingame_01;
 
     [Fact]
-    public void A_track_fades_in_and_a_change_fades_the_old_one_out_first()
+    public void ATrackFadesInAndAChangeFadesTheOldOneOutFirst()
     {
         using var world = new SoundWorld();
         var bgm = world.Sound.bgm;
@@ -36,7 +36,7 @@ public sealed class MusicTests
     }
 
     [Fact]
-    public void Repeats_and_empty_names_are_ignored_and_a_stop_forgets_the_track()
+    public void RepeatsAndEmptyNamesAreIgnoredAndAStopForgetsTheTrack()
     {
         using var world = new SoundWorld();
         var bgm = world.Sound.bgm;
@@ -57,7 +57,7 @@ public sealed class MusicTests
     }
 
     [Fact]
-    public void Muted_music_remembers_the_track_and_unmuting_fades_it_in()
+    public void MutedMusicRemembersTheTrackAndUnmutingFadesItIn()
     {
         using var world = new SoundWorld();
         var bgm = world.Sound.bgm;
@@ -76,7 +76,7 @@ public sealed class MusicTests
     }
 
     [Fact]
-    public void A_track_that_arrives_after_another_was_asked_for_does_not_take_over()
+    public void ATrackThatArrivesAfterAnotherWasAskedForDoesNotTakeOver()
     {
         using var world = new SoundWorld { Deferred = true };
         var bgm = world.Sound.bgm;
@@ -90,7 +90,7 @@ public sealed class MusicTests
     }
 
     [Fact]
-    public void The_last_music_group_replaces_earlier_ones_and_unusable_groups_are_skipped()
+    public void TheLastMusicGroupReplacesEarlierOnesAndUnusableGroupsAreSkipped()
     {
         using var world = new SoundWorld(table: null);
         world.Sound.ParseJson("""
@@ -118,7 +118,7 @@ public sealed class EffectTests
     private const string Select = SoundFileName.menu_select;
 
     [Fact]
-    public void An_effect_sounds_once_per_frame()
+    public void AnEffectSoundsOncePerFrame()
     {
         using var world = new SoundWorld();
         var effect = world.Sound.effect;
@@ -133,7 +133,7 @@ public sealed class EffectTests
     }
 
     [Fact]
-    public void Mute_silences_requests_until_it_is_cleared()
+    public void MuteSilencesRequestsUntilItIsCleared()
     {
         using var world = new SoundWorld();
         var effect = world.Sound.effect;
@@ -149,7 +149,7 @@ public sealed class EffectTests
     }
 
     [Fact]
-    public void Requests_during_a_load_are_dropped_and_an_effect_always_plays_its_first_clip()
+    public void RequestsDuringALoadAreDroppedAndAnEffectAlwaysPlaysItsFirstClip()
     {
         using var world = new SoundWorld { Deferred = true };
         var effect = world.Sound.effect;
@@ -163,7 +163,7 @@ public sealed class EffectTests
     }
 
     [Fact]
-    public void A_clip_that_cannot_be_had_is_asked_for_again_next_time()
+    public void AClipThatCannotBeHadIsAskedForAgainNextTime()
     {
         using var world = new SoundWorld();
         world.Missing.Add(Select);
@@ -182,7 +182,7 @@ public sealed class EffectTests
     }
 
     [Fact]
-    public void Unknown_names_are_ignored_and_the_fallback_only_logs()
+    public void UnknownNamesAreIgnoredAndTheFallbackOnlyLogs()
     {
         using var world = new SoundWorld(table: null);
 

@@ -6,10 +6,13 @@ using VeskSoft;
 namespace Tarnello.Game.Tests.Views;
 
 [Collection(GlobalState.Name)]
-public sealed class AnimationPlayerTests
+public sealed class AnimationPlayerTests : IDisposable
 {
     private const float Length = 0.5f;
-    private readonly HeadlessHost _host = new();
+    private readonly FreshGame _fresh = new();
+    private readonly HeadlessHost _host = new(GameFramework.HostSettings);
+
+    public void Dispose() => _fresh.Dispose();
 
     private static Animator Animated(SceneObject obj)
     {
@@ -26,7 +29,7 @@ public sealed class AnimationPlayerTests
     [Theory]
     [InlineData(true, 21)]
     [InlineData(false, 1)]
-    public void A_wait_ends_after_one_pass_of_a_looping_state_or_at_once_on_an_inactive_object(bool active, int frames)
+    public void AWaitEndsAfterOnePassOfALoopingStateOrAtOnceOnAnInactiveObject(bool active, int frames)
     {
         var holder = new SceneObject("Holder");
         var animator = Animated(new SceneObject("Target", holder));
@@ -47,7 +50,7 @@ public sealed class AnimationPlayerTests
     }
 
     [Fact]
-    public void The_helper_replays_its_state_on_every_enabling_and_does_nothing_without_one()
+    public void TheHelperReplaysItsStateOnEveryEnablingAndDoesNothingWithoutOne()
     {
         var obj = new SceneObject("Target");
         var animator = Animated(obj);

@@ -8,9 +8,12 @@ using VeskSoft;
 namespace Tarnello.Game.Tests.Views;
 
 [Collection(GlobalState.Name)]
-public sealed class NumberAndLookupTests
+public sealed class NumberAndLookupTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly FreshGame _fresh = new();
+    private readonly HeadlessHost _host = new(GameFramework.HostSettings);
+
+    public void Dispose() => _fresh.Dispose();
 
     /// <summary>A sprite of a given width; only the PNG header is real, which is all headless runs read.</summary>
     private static Sprite Sprite(string name, int width = 20)
@@ -47,7 +50,7 @@ public sealed class NumberAndLookupTests
     [InlineData(999, "999", 0)]
     [InlineData(1234, "1234", 1)]
     [InlineData(1000000, "000000", 1)]
-    public void A_number_shows_its_lower_digits_with_commas(int value, string shown, int commas)
+    public void ANumberShowsItsLowerDigitsWithCommas(int value, string shown, int commas)
     {
         var number = Number();
 
@@ -64,7 +67,7 @@ public sealed class NumberAndLookupTests
     [InlineData(E_ImageNumberAlign.CENTER, 7, -75f)]
     [InlineData(E_ImageNumberAlign.CENTER, 1234, -30f)]
     [InlineData(E_ImageNumberAlign.RIGHT, 1234, 0f)]
-    public void A_centred_number_moves_its_digits_around_the_origin(E_ImageNumberAlign align, int value, float parentX)
+    public void ACentredNumberMovesItsDigitsAroundTheOrigin(E_ImageNumberAlign align, int value, float parentX)
     {
         var number = Number();
         number.eAlign = align;
@@ -81,7 +84,7 @@ public sealed class NumberAndLookupTests
     [InlineData(E_GameMode.Speed, 3)]
     [InlineData(E_GameMode.Focus, 0)]
     [InlineData(E_GameMode.Pair, 0)]
-    public void Mode_icons_by_game_mode(E_GameMode mode, int icon)
+    public void ModeIconsByGameMode(E_GameMode mode, int icon)
     {
         var lookup = new SceneObject("Modes").AddComponent<GameModeIconInspecter>();
         lookup.GameModeIconList = [.. Enumerable.Range(0, 4).Select(i => Sprite($"mode{i}"))];
@@ -95,7 +98,7 @@ public sealed class NumberAndLookupTests
     [InlineData(E_Goods_Type.Heart, 1)]
     [InlineData(E_Goods_Type.Stop, 6)]
     [InlineData(E_Goods_Type.PremiumTicket, 9)]
-    public void Reward_icons_by_goods_kind(E_Goods_Type goods, int icon)
+    public void RewardIconsByGoodsKind(E_Goods_Type goods, int icon)
     {
         var lookup = new SceneObject("Rewards").AddComponent<RewardIconInspecter>();
         lookup.IconList = [.. Enumerable.Range(0, 10).Select(i => Sprite($"reward{i}"))];
@@ -104,7 +107,7 @@ public sealed class NumberAndLookupTests
     }
 
     [Fact]
-    public void Lookups_outside_their_lists_log_and_answer_nothing()
+    public void LookupsOutsideTheirListsLogAndAnswerNothing()
     {
         using var log = new LogCapture();
         var skills = new SceneObject("Skills").AddComponent<SkillIconInspecter>();
@@ -121,7 +124,7 @@ public sealed class NumberAndLookupTests
     }
 
     [Fact]
-    public void The_name_map_is_built_once_on_the_first_lookup()
+    public void TheNameMapIsBuiltOnceOnTheFirstLookup()
     {
         var icons = new SceneObject("Icons").AddComponent<ImageListInspecter>();
         icons.imgList = [Sprite("a"), Sprite("b")];

@@ -46,13 +46,7 @@ public sealed class TextWorld : IDisposable
         Holder.SetActive(true);
     }
 
-    public void Dispose()
-    {
-        MyInfo.LocalizationProperties.Forget();
-        PrefsStore.Close();
-        GlobalManager.Instance.Release();
-        Content.Dispose();
-    }
+    public void Dispose() => Content.Dispose();
 }
 
 [Collection(GlobalState.Name)]
@@ -64,7 +58,7 @@ public sealed class VKTextTests
     [InlineData(Language.JP, "こんにちは")]
     [InlineData(Language.TW, "Hello")]
     [InlineData(Language.VN, "Hello")]
-    public void A_bound_text_shows_its_row_in_the_current_language(Language language, string expected)
+    public void ABoundTextShowsItsRowInTheCurrentLanguage(Language language, string expected)
     {
         using var world = new TextWorld(language);
         var text = world.Text(TextWorld.RowId);
@@ -78,7 +72,7 @@ public sealed class VKTextTests
     [InlineData(E_FontType.NORMAL, true, "jp")]
     [InlineData(E_FontType.NORMAL, false, "own")]
     [InlineData(E_FontType.DESIGNATE, true, "own")]
-    public void Normal_texts_take_the_language_font_when_the_shell_holds_one(E_FontType fontType, bool fontLoaded, string expected)
+    public void NormalTextsTakeTheLanguageFontWhenTheShellHoldsOne(E_FontType fontType, bool fontLoaded, string expected)
     {
         using var world = new TextWorld(Language.JP);
         if (fontLoaded)
@@ -91,7 +85,7 @@ public sealed class VKTextTests
     }
 
     [Fact]
-    public void A_bound_text_refuses_other_texts_and_is_read_again_on_every_enabling()
+    public void ABoundTextRefusesOtherTextsAndIsReadAgainOnEveryEnabling()
     {
         using var world = new TextWorld(Language.ENG);
         var bound = world.Text(TextWorld.RowId);

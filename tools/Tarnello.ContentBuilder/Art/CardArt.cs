@@ -38,7 +38,10 @@ public static class CardArt
                 Ink.Stroke(c, RoundRect(outer, 22), Palette.OutlineOf(frame), 3);
             }
             else
+            {
                 Ink.Box(c, outer, 22, frame, 3);
+            }
+
             var inner = new SKRect(18, 18, Width - 18, Height - 18);
             Ink.Box(c, inner, 14, Palette.Cream, 2.5f);
             var photo = new SKRect(28, 28, Width - 28, Height - 28);
@@ -51,11 +54,16 @@ public static class CardArt
             c.Restore();
             Ink.Stroke(c, RoundRect(photo, 10), Palette.OutlineOf(frame), 2.5f);
             if (grade >= 3)
+            {
                 foreach (var (x, y) in new[] { (16f, 16f), (Width - 16f, 16f), (16f, Height - 16f), (Width - 16f, Height - 16f) })
                     Gem(c, x, y, 9 + grade, grade >= 4 ? Palette.Sun : Palette.White);
+            }
+
             if (grade >= 4)
+            {
                 for (var i = 0; i < 3 + grade; i++)
                     Glyphs.Sparkle(c, rng.Range(photo.Left + 8, photo.Right - 8), rng.Range(photo.Top + 8, photo.Top + 110), rng.Range(4, 9), Palette.White);
+            }
         });
     }
 

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using VeskSoft;
 
 namespace Tarnello.ContentBuilder.Art;
 
@@ -20,7 +21,7 @@ public static class DifferenceMapGenerator
     private static bool Carries(PropKind k) => k is PropKind.Sofa or PropKind.Shelf or PropKind.Table or PropKind.Cabinet
         or PropKind.Stove or PropKind.Bed or PropKind.Building or PropKind.Fridge or PropKind.House or PropKind.Rug;
 
-    private sealed record Change(int Index, Prop? Replacement, Prop? Added, SpotLevel Level, string What)
+    private sealed record Change(int Index, Prop? Replacement, Prop? Added, E_Level Level, string What)
     {
         /// <summary>The kind of change ("colour", "missing", …): the last words of its description.</summary>
         public string Sort => What[(What.IndexOf(' ') + 1)..];
@@ -54,9 +55,9 @@ public static class DifferenceMapGenerator
         var candidates = Proposals(scene, rng);
         var accepted = new List<(Change Change, SKRectI Rect, byte[] Png)>();
         var usedProps = new HashSet<int>();
-        foreach (var level in Enum.GetValues<SpotLevel>())
+        foreach (var level in StageMapNames.Levels)
         {
-            var need = StageMapNames.LevelCounts[(int)level];
+            var need = StageMapNames.PieceCount(level);
             foreach (var change in candidates.Where(c => c.Level == level).Concat(Additions(scene, rng, level, 200)))
             {
                 if (accepted.Count(a => a.Change.Level == level) == need)
@@ -78,11 +79,11 @@ public static class DifferenceMapGenerator
         }
 
         var spots = new List<StageSpot>();
-        foreach (var level in Enum.GetValues<SpotLevel>())
+        foreach (var level in StageMapNames.Levels)
         {
             var k = 0;
             foreach (var a in accepted.Where(a => a.Change.Level == level))
-                spots.Add(new StageSpot(StageMapNames.Piece(false, map, level, k++), level, a.Rect, a.Png, null, a.Change.What));
+                spots.Add(new StageSpot(StageMapNames.Piece(E_GameType.Different, map, level, k++), level, a.Rect, a.Png, null, a.Change.What));
         }
         return new StageMap(false, map, theme, Width, Height, Ink.Png(basePicture), spots);
     }
@@ -136,45 +137,47 @@ public static class DifferenceMapGenerator
                 continue;
             var newMain = FarColour(p.Main, rng);
             if (size >= 36 && size <= 120)
-                list.Add(new Change(i, p with { Main = newMain }, null, SpotLevel.Easy, $"{p.Kind} colour"));
+                list.Add(new Change(i, p with { Main = newMain }, null, E_Level.EASY, $"{p.Kind} colour"));
             else if (size < 36)
-                list.Add(new Change(i, p with { Main = newMain }, null, SpotLevel.Hard, $"{p.Kind} colour"));
+                list.Add(new Change(i, p with { Main = newMain }, null, E_Level.HARD, $"{p.Kind} colour"));
             if (!Carries(p.Kind) && size <= 110)
-                list.Add(new Change(i, null, null, size >= 34 ? SpotLevel.Easy : SpotLevel.Hard, $"{p.Kind} missing"));
+                list.Add(new Change(i, null, null, size >= 34 ? E_Level.EASY : E_Level.HARD, $"{p.Kind} missing"));
             if (p.IsAsymmetric)
-                list.Add(new Change(i, p with { Flip = !p.Flip }, null, SpotLevel.Hard, $"{p.Kind} mirrored"));
+                list.Add(new Change(i, p with { Flip = !p.Flip }, null, E_Level.HARD, $"{p.Kind} mirrored"));
             if (p.HasPattern)
-                list.Add(new Change(i, p with { Variant = p.Variant + 1 }, null, SpotLevel.Hard, $"{p.Kind} pattern"));
+                list.Add(new Change(i, p with { Variant = p.Variant + 1 }, null, E_Level.HARD, $"{p.Kind} pattern"));
             if (p.HasDetail)
-                list.Add(new Change(i, p with { Detail = !p.Detail }, null, size >= 70 ? SpotLevel.Hard : SpotLevel.VeryHard, $"{p.Kind} detail"));
+                list.Add(new Change(i, p with { Detail = !p.Detail }, null, size >= 70 ? E_Level.HARD : E_Level.VERY_HARD, $"{p.Kind} detail"));
             if (size < 90 && !Carries(p.Kind))
             {
                 var k = rng.Chance(0.5f) ? 1.3f : 0.75f;
                 var b = p.Box;
                 var grown = new SKRect(b.MidX - b.Width * k / 2, b.Bottom - b.Height * k, b.MidX + b.Width * k / 2, b.Bottom);
-                list.Add(new Change(i, p with { Box = grown }, null, SpotLevel.Hard, $"{p.Kind} resized"));
+                list.Add(new Change(i, p with { Box = grown }, null, E_Level.HARD, $"{p.Kind} resized"));
             }
             if (size < 50)
             {
-                list.Add(new Change(i, p with { Accent = FarColour(p.Accent, rng) }, null, SpotLevel.VeryHard, $"{p.Kind} accent colour"));
+                list.Add(new Change(i, p with { Accent = FarColour(p.Accent, rng) }, null, E_Level.VERY_HARD, $"{p.Kind} accent colour"));
                 var dx = rng.Range(10, 16) * (rng.Chance(0.5f) ? 1 : -1);
-                list.Add(new Change(i, p with { Box = Offset(p.Box, dx, 0) }, null, SpotLevel.VeryHard, $"{p.Kind} shifted"));
+                list.Add(new Change(i, p with { Box = Offset(p.Box, dx, 0) }, null, E_Level.VERY_HARD, $"{p.Kind} shifted"));
             }
             else
-                list.Add(new Change(i, p with { Accent = FarColour(p.Accent, rng) }, null, SpotLevel.Hard, $"{p.Kind} accent colour"));
+            {
+                list.Add(new Change(i, p with { Accent = FarColour(p.Accent, rng) }, null, E_Level.HARD, $"{p.Kind} accent colour"));
+            }
         }
         rng.Shuffle(list);
         return list;
     }
 
     /// <summary>New copies of small things beside their originals: an extra flower, another book.</summary>
-    private static IEnumerable<Change> Additions(Scene scene, ArtRandom rng, SpotLevel level, int tries)
+    private static IEnumerable<Change> Additions(Scene scene, ArtRandom rng, E_Level level, int tries)
     {
         var small = scene.Props.Where(p => !Carries(p.Kind) && MathF.Sqrt(p.Box.Width * p.Box.Height) is > 18 and < 70).ToList();
         for (var i = 0; i < tries && small.Count > 0; i++)
         {
             var p = rng.Pick(small);
-            var k = level switch { SpotLevel.Easy => 1.3f, SpotLevel.Hard => 0.8f, _ => 0.5f };
+            var k = level switch { E_Level.EASY => 1.3f, E_Level.HARD => 0.8f, _ => 0.5f };
             var w = p.Box.Width * k;
             var h = p.Box.Height * k;
             var x = Math.Clamp(p.Box.MidX + rng.Range(0.8f, 2.2f) * p.Box.Width * (rng.Chance(0.5f) ? 1 : -1), w / 2 + 4, scene.Width - w / 2 - 4);

@@ -222,7 +222,9 @@ public static partial class EpisodeArt
                 }
             }
             else
+            {
                 Photo(c, slot);
+            }
         }
         Ink.Line(c, pages.MidX, pages.Top, pages.MidX, pages.Bottom, Palette.OutlineOf(Palette.Cream), o);
     }

@@ -23,8 +23,11 @@ public static partial class EpisodeArt
             case Weather.Night:
                 Ink.FlatBox(c, r, 0, Palette.Darken(Palette.Navy, 0.35f).WithAlpha(170));
                 if (Outdoors(shot.Place))
+                {
                     for (var i = 0; i < 14; i++)
                         Glyphs.Sparkle(c, rng.Range(r.Left, r.Right), rng.Range(r.Top, horizon - 10), rng.Range(1.5f, 4f) * UnitOf(r), Palette.White, 0);
+                }
+
                 break;
             case Weather.Snow when Outdoors(shot.Place):
                 Wash(c, new SKRect(r.Left, horizon - 4, r.Right, r.Bottom), Palette.White.WithAlpha(200), Palette.Lighten(Palette.Sky, 0.7f).WithAlpha(235));
@@ -41,6 +44,7 @@ public static partial class EpisodeArt
         var u = UnitOf(r);
         var count = (int)(r.Width * r.Height / 900);
         if (weather == Weather.Rain)
+        {
             for (var i = 0; i < count; i++)
             {
                 var x = rng.Range(r.Left, r.Right + 20);
@@ -48,9 +52,12 @@ public static partial class EpisodeArt
                 var len = rng.Range(8f, 16f) * u;
                 Ink.Line(c, x, y, x - len * 0.25f, y + len, Palette.White.WithAlpha(150), 1.3f * u);
             }
+        }
         else if (weather == Weather.Snow)
+        {
             for (var i = 0; i < count; i++)
                 Ink.FlatCircle(c, rng.Range(r.Left, r.Right), rng.Range(r.Top, r.Bottom), rng.Range(1.2f, 3.2f) * u, Palette.White.WithAlpha(235));
+        }
     }
 
     /// <summary>The panel's comic marks: the ones that belong to the place behind the cast, the rest in front.</summary>
@@ -64,12 +71,15 @@ public static partial class EpisodeArt
             if (fx.HasFlag(Fx.FocusLines))
                 FocusLines(c, r, rng);
             if (fx.HasFlag(Fx.Speed))
+            {
                 for (var i = 0; i < 9; i++)
                 {
                     var y = rng.Range(r.Top + r.Height * 0.08f, r.Top + r.Height * 0.6f);
                     var x = rng.Range(r.Left + r.Width * 0.4f, r.Right);
                     Ink.Line(c, x, y, x + rng.Range(30, 70) * u, y, Palette.White.WithAlpha(220), 3 * u);
                 }
+            }
+
             if (fx.HasFlag(Fx.Footprints))
                 Footprints(c, r, horizon, u);
             if (fx.HasFlag(Fx.Lanterns))
@@ -78,9 +88,13 @@ public static partial class EpisodeArt
         }
         var top = new SKRect(r.Left + r.Width * 0.05f, r.Top + r.Height * 0.06f, r.Right - r.Width * 0.05f, r.Top + r.Height * 0.55f);
         if (fx.HasFlag(Fx.Sparkles))
+        {
             for (var i = 0; i < 6; i++)
                 Glyphs.Sparkle(c, rng.Range(top.Left, top.Right), rng.Range(top.Top, top.Bottom), rng.Range(6f, 11f) * u, Palette.Sun, 1.2f * u);
+        }
+
         if (fx.HasFlag(Fx.Hearts))
+        {
             for (var i = 0; i < 5; i++)
             {
                 var x = rng.Range(top.Left, top.Right);
@@ -91,9 +105,13 @@ public static partial class EpisodeArt
                 Glyphs.Heart(c, new SKRect(x - s, y - s, x + s, y + s), i % 2 == 0 ? Palette.Pink : Palette.Coral);
                 c.Restore();
             }
+        }
+
         if (fx.HasFlag(Fx.Notes))
+        {
             for (var i = 0; i < 6; i++)
                 Note(c, rng.Range(top.Left, top.Right), rng.Range(top.Top, top.Bottom), rng.Range(8f, 12f) * u, i % 2 == 0 ? Palette.Sun : Palette.Pink, rng.Range(-15, 15));
+        }
     }
 
     private static void Wash(SKCanvas c, SKRect r, SKColor top, SKColor bottom)

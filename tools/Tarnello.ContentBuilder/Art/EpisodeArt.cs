@@ -59,7 +59,9 @@ public static partial class EpisodeArt
         c.ClipRoundRect(new SKRoundRect(Glyphs.Shrink(box, 0.02f), 27, 27), antialias: true);
         Halftone(c, box, Palette.White.WithAlpha(110), 16);
         if (who == Who.Pipo)
+        {
             StoryCast.PipoHead(c, box.MidX, box.MidY + 14, 52, 3);
+        }
         else
         {
             var bust = new SKRect(box.Left - 8, box.Top + 2, box.Right + 8, box.Bottom + 40);
@@ -217,7 +219,9 @@ public static partial class EpisodeArt
         using var p = new SKPaint { IsAntialias = true, Color = colour };
         var row = 0;
         for (var y = r.Top + step / 2; y < r.Bottom; y += step * 0.87f, row++)
+        {
             for (var x = r.Left + (row % 2) * step / 2; x < r.Right; x += step)
                 c.DrawCircle(x, y, step * 0.16f, p);
+        }
     }
 }

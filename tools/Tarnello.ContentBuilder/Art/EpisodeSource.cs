@@ -42,8 +42,11 @@ public sealed class EpisodeSource : IContentSource
         var painted = new List<ContentAsset>[episodes.Count];
         Parallel.For(0, episodes.Count, i => painted[i] = [.. Paint(episodes[i], context.Seed)]);
         foreach (var assets in painted)
+        {
             foreach (var a in assets)
                 yield return a;
+        }
+
         foreach (var (name, who, mood) in Faces)
             yield return new ContentAsset(FaceBundle, name, ".png", EpisodeArt.Face(who, mood));
     }

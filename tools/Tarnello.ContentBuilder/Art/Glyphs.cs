@@ -217,7 +217,9 @@ public static class Glyphs
             Ink.FlatCircle(c, x, y, size * 0.18f, Palette.White);
         }
         else
+        {
             Ink.Flat(c, path, colour);
+        }
     }
 
     public static SKRect Shrink(SKRect r, float f)

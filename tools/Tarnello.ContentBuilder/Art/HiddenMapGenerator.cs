@@ -1,4 +1,5 @@
 using SkiaSharp;
+using VeskSoft;
 
 namespace Tarnello.ContentBuilder.Art;
 
@@ -55,12 +56,12 @@ public static class HiddenMapGenerator
         var next = 0;
         var spots = new List<StageSpot>();
         var taken = new List<SKRectI>();
-        foreach (var level in Enum.GetValues<SpotLevel>())
+        foreach (var level in StageMapNames.Levels)
         {
-            for (var k = 0; k < StageMapNames.LevelCounts[(int)level]; k++)
+            for (var k = 0; k < StageMapNames.PieceCount(level); k++)
             {
                 var kind = kinds[next++];
-                var name = StageMapNames.Piece(true, map, level, k);
+                var name = StageMapNames.Piece(E_GameType.Hide, map, level, k);
                 if (Hide(scene, basePicture, scratch, rng, kind, level, name, taken) is not { } spot)
                     return null;
                 spots.Add(spot);
@@ -69,7 +70,7 @@ public static class HiddenMapGenerator
         return new StageMap(true, map, theme, Width, Height, Ink.Png(basePicture), spots);
     }
 
-    private static StageSpot? Hide(Scene scene, SKBitmap basePicture, SKBitmap scratch, ArtRandom rng, PropKind kind, SpotLevel level, string name, List<SKRectI> taken)
+    private static StageSpot? Hide(Scene scene, SKBitmap basePicture, SKBitmap scratch, ArtRandom rng, PropKind kind, E_Level level, string name, List<SKRectI> taken)
     {
         var look = Looks[(int)level];
         var natural = NaturalColour(kind, rng);
@@ -83,7 +84,7 @@ public static class HiddenMapGenerator
             var box = new SKRect(x, y, x + w, y + h);
             // Hard objects should sit where the picture is busy, not alone in an empty sky.
             var busy = scene.Props.Count(p => p.Box.IntersectsWith(box));
-            if (level != SpotLevel.Easy && busy == 0 && attempt < 300)
+            if (level != E_Level.EASY && busy == 0 && attempt < 300)
                 continue;
             var under = Average(basePicture, SKRectI.Round(box));
             var prop = new Prop(kind, box, Palette.Mix(natural, under, look.Tint), Palette.Mix(accent, under, look.Tint), 1000,
@@ -142,6 +143,7 @@ public static class HiddenMapGenerator
         r = SKRectI.Intersect(r, new SKRectI(0, 0, bmp.Width, bmp.Height));
         long red = 0, green = 0, blue = 0, n = 0;
         for (var y = r.Top; y < r.Bottom; y += 3)
+        {
             for (var x = r.Left; x < r.Right; x += 3)
             {
                 var p = bmp.GetPixel(x, y);
@@ -150,6 +152,8 @@ public static class HiddenMapGenerator
                 blue += p.Blue;
                 n++;
             }
+        }
+
         return n == 0 ? Palette.Stone : new SKColor((byte)(red / n), (byte)(green / n), (byte)(blue / n));
     }
 }

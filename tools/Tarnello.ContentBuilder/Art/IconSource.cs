@@ -56,7 +56,8 @@ public sealed class IconSource : IContentSource
         {
             Ink.Box(c, r, 14, Palette.Lighten(Palette.Sky, 0.45f), 3);
             Glyphs.Snowflake(c, Glyphs.Shrink(r, 0.15f), Palette.DeepSky);
-        });
+        }
+        );
         yield return ("icon_boost_time", (c, r) => WithArrow(c, r, (cc, rr) => Glyphs.Stopwatch(cc, rr, Palette.Leaf)));
         yield return ("icon_boost_combo", (c, r) => WithArrow(c, r, (cc, rr) => Glyphs.Bolt(cc, rr, Palette.Pink)));
         yield return ("icon_premium_ticket", (c, r) => Glyphs.Ticket(c, new SKRect(r.Left, r.Top + r.Height * 0.2f, r.Right, r.Bottom - r.Height * 0.2f), Palette.Purple));
@@ -80,7 +81,8 @@ public sealed class IconSource : IContentSource
             {
                 Ink.Circle(c, r.MidX, r.MidY, r.Width / 2, colour, 3.5f);
                 glyph(c, Glyphs.Shrink(r, 0.22f));
-            });
+            }
+            );
         }
         yield return ("mode_icon_focus", (c, r) => Glyphs.Magnifier(c, r, Palette.Purple));
         yield return ("mode_icon_normal", (c, r) => Glyphs.Pictures(c, r));
@@ -88,13 +90,15 @@ public sealed class IconSource : IContentSource
         {
             Ink.Box(c, r, 14, Palette.Stone, 3);
             Scratch(c, Glyphs.Shrink(r, 0.15f), Palette.Sun);
-        });
+        }
+        );
         yield return ("mode_icon_speed", (c, r) =>
         {
             foreach (var y in new[] { 0.35f, 0.55f, 0.75f })
                 Ink.Line(c, r.Left, r.Top + r.Height * y, r.Left + r.Width * 0.25f, r.Top + r.Height * y, Palette.Orange, 5);
             Glyphs.Stopwatch(c, new SKRect(r.Left + r.Width * 0.25f, r.Top, r.Right, r.Bottom), Palette.Coral);
-        });
+        }
+        );
     }
 
     /// <summary>Two forward chevrons: the speed sign.</summary>

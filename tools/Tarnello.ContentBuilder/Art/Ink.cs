@@ -27,8 +27,12 @@ public static class Ink
     {
         using var p = new SKPaint
         {
-            IsAntialias = true, Style = SKPaintStyle.Stroke, Color = color, StrokeWidth = width,
-            StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round,
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            Color = color,
+            StrokeWidth = width,
+            StrokeJoin = SKStrokeJoin.Round,
+            StrokeCap = SKStrokeCap.Round,
         };
         c.DrawPath(path, p);
     }
@@ -84,7 +88,8 @@ public static class Ink
     {
         using var p = new SKPaint
         {
-            IsAntialias = true, Color = new SKColor(0x2A, 0x1E, 0x3A, alpha),
+            IsAntialias = true,
+            Color = new SKColor(0x2A, 0x1E, 0x3A, alpha),
             MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, MathF.Max(1.5f, ry * 0.6f)),
         };
         c.DrawOval(cx, cy, rx, ry, p);
@@ -95,7 +100,8 @@ public static class Ink
     {
         using var p = new SKPaint
         {
-            IsAntialias = true, Color = new SKColor(0x2A, 0x1E, 0x3A, alpha),
+            IsAntialias = true,
+            Color = new SKColor(0x2A, 0x1E, 0x3A, alpha),
             MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur),
         };
         var s = r;

@@ -64,6 +64,7 @@ public static class Music
                 tones.Add(new Tone(t0 + (step % 8) * beat / 2, len * beat / 2 * 0.95f, Synth.Note(n), Synth.Note(n), style.Lead, 0.32f, 1.5f, 0.5f, 0.6f));
             }
             if (style.Drums)
+            {
                 for (var b = 0; b < 4; b++)
                 {
                     var t = t0 + b * beat;
@@ -73,6 +74,7 @@ public static class Music
                         tones.Add(new Tone(t, 0.1f, 9000, 9000, Wave.Noise, 0.22f, 6));
                     tones.Add(new Tone(t + beat / 2, 0.04f, 14000, 14000, Wave.Noise, 0.08f, 8));
                 }
+            }
         }
         return Synth.Wav(Synth.Mix(tones, length, loop: true), 0.7f);
     }

@@ -109,8 +109,10 @@ public static partial class PropPainter
         {
             d.Blob(d.Main, 0.5f, 1f, 0f, 0.55f, 0.12f, 0.1f, 0.5f, 0f, 0.88f, 0.1f, 1f, 0.55f);
             if (d.P.Detail)
+            {
                 foreach (var x in new[] { 0.2f, 0.35f, 0.5f, 0.65f, 0.8f })
                     d.Line(0.5f, 0.95f, x, 0.15f, d.Dark(0.2f), d.O * 0.8f);
+            }
         };
     }
 }

@@ -101,8 +101,11 @@ public static partial class PropPainter
             d.Poly(d.Acc, 0.1f, 0.55f, 0.9f, 0.55f, 0.78f, 1f, 0.22f, 1f);
             d.Blob(d.Main, 0.02f, 0.6f, 0.1f, 0.25f, 0.5f, 0.08f, 0.9f, 0.25f, 0.98f, 0.6f);
             if (d.P.Variant % 2 == 0)
+            {
                 foreach (var (x, y) in new[] { (0.3f, 0.4f), (0.55f, 0.3f), (0.7f, 0.45f) })
                     d.Dot(x, y, 0.04f, Palette.White);
+            }
+
             if (d.P.Detail)
                 d.Circle(0.5f, 0.1f, 0.1f, Palette.Red);
         };
@@ -110,8 +113,10 @@ public static partial class PropPainter
         {
             d.Blob(d.Main, 0f, 1f, 0f, 0.4f, 0.2f, 0.05f, 0.8f, 0.05f, 1f, 0.4f, 1f, 1f);
             if (d.P.Detail)
+            {
                 foreach (var x in new[] { 0.3f, 0.5f, 0.7f })
                     d.Line(x - 0.06f, 0.3f, x + 0.06f, 0.5f, d.Dark(0.25f), d.O);
+            }
         };
     }
 }

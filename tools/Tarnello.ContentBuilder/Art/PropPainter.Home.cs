@@ -92,10 +92,14 @@ public static partial class PropPainter
             d.Oval(0f, 0f, 1f, 1f, d.Main);
             using var p = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, Color = d.Acc, StrokeWidth = d.O * 1.5f };
             if (d.P.Variant % 2 == 0)
+            {
                 d.C.DrawOval(d.R(0.12f, 0.18f, 0.88f, 0.82f), p);
+            }
             else
+            {
                 for (var i = 1; i < 6; i++)
                     d.C.DrawLine(d.X(0.1f + i * 0.13f), d.Y(0.2f), d.X(0.1f + i * 0.13f), d.Y(0.8f), p);
+            }
         };
         m[PropKind.Shelf] = d =>
         {
@@ -123,11 +127,16 @@ public static partial class PropPainter
         {
             d.Blob(d.Main, 0f, 0f, 0.5f, 0.1f, 1f, 0f, 0.9f, 0.5f, 1f, 1f, 0.5f, 0.9f, 0f, 1f, 0.1f, 0.5f);
             if (d.P.Variant % 2 == 0)
+            {
                 foreach (var (x, y) in new[] { (0.35f, 0.35f), (0.65f, 0.35f), (0.35f, 0.65f), (0.65f, 0.65f) })
                     d.Dot(x, y, 0.07f, d.Acc);
+            }
             else
+            {
                 foreach (var y in new[] { 0.35f, 0.5f, 0.65f })
                     d.Line(0.2f, y, 0.8f, y, d.Acc, d.O);
+            }
+
             if (d.P.Detail)
                 d.Dot(0.5f, 0.5f, 0.08f, Palette.White);
         };
@@ -135,10 +144,15 @@ public static partial class PropPainter
         {
             d.Blob(d.Main, 0.3f, 0f, 0.7f, 0f, 0.62f, 0.2f, 1f, 0.6f, 0.7f, 1f, 0.3f, 1f, 0f, 0.6f, 0.38f, 0.2f);
             if (d.P.Variant % 2 == 0)
+            {
                 d.Box(0.1f, 0.5f, 0.9f, 0.62f, 0.02f, d.Acc);
+            }
             else
+            {
                 foreach (var x in new[] { 0.3f, 0.5f, 0.7f })
                     d.Dot(x, 0.6f, 0.07f, d.Acc);
+            }
+
             if (d.P.Detail)
                 d.Dot(0.32f, 0.42f, 0.06f, Palette.White.WithAlpha(160));
         };
@@ -209,10 +223,14 @@ public static partial class PropPainter
             d.Box(0.1f, 0.3f, 0.34f, 0.52f, 0.08f, Palette.White);
             d.Box(0.36f, 0.4f, 0.96f, 0.85f, 0.05f, d.Acc);
             if (d.P.Variant % 2 == 0)
+            {
                 foreach (var x in new[] { 0.5f, 0.65f, 0.8f })
                     d.Dot(x, 0.6f, 0.03f, Palette.White);
+            }
             else
+            {
                 d.Line(0.4f, 0.62f, 0.92f, 0.62f, Palette.White, d.O * 1.2f);
+            }
             if (d.P.Detail)
                 d.Circle(0.22f, 0.4f, 0.05f, Palette.Pink);
         };

@@ -12,8 +12,10 @@ public static partial class PropPainter
             d.Blob(d.Main, 0.5f, 0.02f, 0.88f, 0.12f, 1f, 0.4f, 0.9f, 0.66f, 0.5f, 0.72f, 0.1f, 0.66f, 0f, 0.4f, 0.12f, 0.12f);
             d.Dot(0.34f, 0.26f, 0.1f, d.Light(0.25f));
             if (d.P.Detail)
+            {
                 foreach (var (x, y) in new[] { (0.3f, 0.45f), (0.62f, 0.3f), (0.72f, 0.55f), (0.45f, 0.58f) })
                     d.Circle(x, y, 0.055f, d.Acc);
+            }
         };
         m[PropKind.PineTree] = d =>
         {
@@ -28,11 +30,13 @@ public static partial class PropPainter
         {
             d.Blob(d.Main, 0.05f, 1f, 0f, 0.6f, 0.18f, 0.2f, 0.5f, 0f, 0.82f, 0.2f, 1f, 0.6f, 0.95f, 1f);
             if (d.P.Detail)
+            {
                 foreach (var (x, y) in new[] { (0.3f, 0.45f), (0.6f, 0.35f), (0.75f, 0.65f) })
                 {
                     d.Dot(x, y, 0.06f, d.Acc);
                     d.Dot(x, y, 0.025f, Palette.Sun);
                 }
+            }
         };
         m[PropKind.Flower] = d =>
         {
@@ -59,8 +63,10 @@ public static partial class PropPainter
             d.Box(0.36f, 0.45f, 0.64f, 1f, 0.1f, Palette.Cream);
             d.Blob(d.Main, 0f, 0.55f, 0.05f, 0.1f, 0.5f, 0f, 0.95f, 0.1f, 1f, 0.55f);
             if (d.P.Detail)
+            {
                 foreach (var (x, y, s) in new[] { (0.3f, 0.28f, 0.08f), (0.62f, 0.2f, 0.1f), (0.78f, 0.4f, 0.06f) })
                     d.Dot(x, y, s, Palette.White);
+            }
         };
         m[PropKind.Rock] = d => d.Blob(d.Main, 0f, 1f, 0.08f, 0.4f, 0.4f, 0.05f, 0.8f, 0.2f, 1f, 0.7f, 1f, 1f);
         m[PropKind.Cloud] = d =>

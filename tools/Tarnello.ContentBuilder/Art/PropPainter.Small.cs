@@ -123,8 +123,10 @@ public static partial class PropPainter
             d.Blob(Palette.Leaf, 0.75f, 0.25f, 0.85f, 0f, 1f, 0.05f, 0.85f, 0.3f);
             d.Poly(d.Main, 0.7f, 0.15f, 0.9f, 0.35f, 0.05f, 0.95f);
             if (d.P.Detail)
+            {
                 foreach (var t in new[] { 0.35f, 0.55f })
                     d.Line(0.9f - t, 0.3f + t * 0.5f, 0.82f - t, 0.42f + t * 0.45f, d.Dark(0.25f), d.O);
+            }
         };
         m[PropKind.Leaf] = d =>
         {

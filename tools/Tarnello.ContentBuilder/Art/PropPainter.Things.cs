@@ -15,10 +15,15 @@ public static partial class PropPainter
                 d.C.Save();
                 d.C.ClipPath(clip, antialias: true);
                 if (d.P.Variant % 2 == 0)
+                {
                     d.Line(0f, 0.5f, 1f, 0.5f, d.Acc, d.H(0.22f));
+                }
                 else
+                {
                     foreach (var (x, y) in new[] { (0.3f, 0.3f), (0.7f, 0.35f), (0.45f, 0.7f), (0.8f, 0.75f) })
                         d.Dot(x, y, 0.1f, d.Acc);
+                }
+
                 d.C.Restore();
             }
             if (d.P.Detail)
@@ -83,8 +88,10 @@ public static partial class PropPainter
             else
                 d.FlatPoly(d.Acc, 0.1f, 0.3f, 0.5f, 0.3f, 0.5f, 0.75f);
             if (d.P.Detail)
+            {
                 foreach (var (x, y) in new[] { (0.38f, 0.86f), (0.6f, 0.92f) })
                     d.Dot(x, y, 0.05f, Palette.Red);
+            }
         };
         m[PropKind.Umbrella] = d =>
         {
@@ -161,6 +168,7 @@ public static partial class PropPainter
             var cols = 2 + d.P.Variant % 2;
             var rows = (int)Math.Clamp(d.B.Height / d.B.Width * 2.4f, 2, 6);
             for (var iy = 0; iy < rows; iy++)
+            {
                 for (var ix = 0; ix < cols; ix++)
                 {
                     var x0 = 0.12f + ix * 0.76f / cols;
@@ -168,6 +176,8 @@ public static partial class PropPainter
                     var lit = (ix + iy * 3 + d.P.Variant) % 4 == 0;
                     d.Box(x0, y0, x0 + 0.76f / cols - 0.1f, y0 + 0.68f / rows - 0.06f, 0.02f, lit ? Palette.Sun : Palette.Lighten(Palette.Sky, 0.35f));
                 }
+            }
+
             d.Box(0.36f, 0.84f, 0.64f, 1f, 0.02f, d.P.Detail ? d.Acc : Palette.DarkWood);
         };
         m[PropKind.StreetLamp] = d =>

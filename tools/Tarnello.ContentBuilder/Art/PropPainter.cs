@@ -117,8 +117,11 @@ public static partial class PropPainter
         AddThings(map);
         AddSmall(map);
         foreach (var k in Enum.GetValues<PropKind>())
+        {
             if (!map.ContainsKey(k))
                 throw new InvalidOperationException($"no painter for {k}");
+        }
+
         return map;
     }
 }

@@ -69,12 +69,18 @@ public static class BackdropPainter
                     c.DrawLine(0, y, w, y, pattern);
             }
             else if (b.Variant % 2 == 0)
+            {
                 for (var x = 12f; x < w; x += 36)
                     c.DrawRect(x, 0, 12, horizon, pattern);
+            }
             else
+            {
                 for (var y = 20f; y < horizon; y += 40)
+                {
                     for (var x = (y / 40 % 2) * 20 + 10; x < w; x += 40)
                         c.DrawCircle(x, y, 4, pattern);
+                }
+            }
         }
         // Floor boards with a little variation in tone, then a skirting board.
         Gradient(c, new SKRect(0, horizon, w, h), b.Lower, Palette.Darken(b.Lower, 0.12f));
@@ -84,8 +90,10 @@ public static class BackdropPainter
                 c.DrawLine(0, y, w, y, seam);
             var row = 0;
             for (var y = horizon; y < h; y += 30, row++)
+            {
                 for (var x = (row % 2) * 70f + 40; x < w; x += 140)
                     c.DrawLine(x, y, x, MathF.Min(h, y + 24), seam);
+            }
         }
         Ink.Box(c, new SKRect(-4, horizon - 10, w + 4, horizon + 4), 2, b.Extra, 2);
     }
@@ -100,9 +108,14 @@ public static class BackdropPainter
                 var shore = horizon + (h - horizon) * 0.32f;
                 Gradient(c, new SKRect(0, horizon, w, shore + 10), b.Extra, Palette.Lighten(b.Extra, 0.3f));
                 using (var wave = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, Color = Palette.White.WithAlpha(150), StrokeWidth = 2.5f, StrokeCap = SKStrokeCap.Round })
+                {
                     for (var y = horizon + 14; y < shore - 6; y += 20)
+                    {
                         for (var x = (y % 40) + 10; x < w; x += 70)
                             c.DrawArc(new SKRect(x, y, x + 26, y + 10), 200, 140, false, wave);
+                    }
+                }
+
                 using var sand = new SKPath();
                 sand.MoveTo(0, shore);
                 for (var x = 0; x <= w; x += 50)

@@ -42,9 +42,14 @@ public sealed partial class SceneComposer
     private void WallDecor(SKRect wall, int windows, int frames, int shelves)
     {
         for (var i = 0; i < windows; i++)
+        {
             if (TryFree("wall", 130 * S, 120 * S, wall, 16 * S, out var box))
+            {
                 Add(PropKind.Window, box, _rng.Pick(new[] { Palette.White, Palette.Lighten(Palette.Wood, 0.3f), Palette.Mint }), 1,
                     accent: Bright());
+            }
+        }
+
         for (var i = 0; i < shelves; i++)
         {
             var w = _rng.Range(150, 220) * S;
@@ -116,8 +121,11 @@ public sealed partial class SceneComposer
         OnTop(night, Depth(night.Bottom) + 0.001f, 2, (PropKind.Lamp, 32, 46), (PropKind.Clock, 26, 26), (PropKind.Mug, 22, 20));
         Add(PropKind.Rug, BoxAt(W * 0.5f, H - 20 * S, 280 * S, 60 * S), Bright(), 5);
         for (var i = 0; i < Count(1.5f); i++)
+        {
             if (TryFree("wall", 40 * S, 70 * S, new SKRect(10 * S, 10 * S, W - 10 * S, floorY * 0.7f), 8 * S, out var box))
                 Add(PropKind.Balloon, box, Bright(), 1.6f);
+        }
+
         ScatterToys(floorY, 7);
         return b;
     }
@@ -157,12 +165,18 @@ public sealed partial class SceneComposer
         if (TryFree("wall", 130 * S, 110 * S, wall, 12 * S, out var window))
             Add(PropKind.Window, window, Palette.White, 1, accent: Bright());
         for (var i = 0; i < Count(2); i++)
+        {
             if (TryFree("wall", 100 * S, 80 * S, new SKRect(wall.Left, wall.Top, wall.Right, wall.Top + 90 * S), 8 * S, out var upper))
                 Add(PropKind.Cabinet, upper, cabinetColour, 1);
+        }
+
         WallDecor(new SKRect(wall.Left, wall.Top, wall.Right, counterTop - 14 * S), 0, Count(1.5f), Count(1.2f));
         for (var i = 0; i < Count(2); i++)
+        {
             if (TryFree("wall", 36 * S, 36 * S, wall, 8 * S, out var plate))
                 Add(PropKind.Plate, plate, Palette.White, 1.4f, accent: Bright());
+        }
+
         Scatter("floor", Count(2), new SKRect(runL, floorY + 8 * S, runR, H - 2 * S), 6, (PropKind.Cat, 56, 46), (PropKind.Bucket, 30, 32), (PropKind.Ball, 28, 28));
         return b;
     }
@@ -193,8 +207,11 @@ public sealed partial class SceneComposer
         Scatter("ground", Count(3), ground, 10, (PropKind.Bush, 80, 56), (PropKind.Bench, 110, 60), (PropKind.Mailbox, 40, 64), (PropKind.Rock, 50, 30));
         Scatter("ground", Count(10), ground, 2, (PropKind.Flower, 30, 54), (PropKind.Flower, 26, 46), (PropKind.Mushroom, 30, 32), (PropKind.Duck, 44, 36), (PropKind.Cat, 54, 44), (PropKind.Dog, 58, 48), (PropKind.Ball, 30, 30), (PropKind.Bucket, 30, 32), (PropKind.Rock, 34, 20), (PropKind.Plant, 38, 52));
         for (var i = 0; i < Count(3); i++)
+        {
             if (TryFree("air", 34 * S, 26 * S, new SKRect(0, y0 - 40 * S, W, H - 40 * S), 10 * S, out var box))
                 Add(PropKind.Butterfly, box, Bright(), 50);
+        }
+
         return b;
     }
 
@@ -210,8 +227,11 @@ public sealed partial class SceneComposer
                 Add(PropKind.Cloud, box, Palette.White, 0.6f);
         }
         for (var i = 0; i < Count(2); i++)
+        {
             if (TryFree("sky", 34 * S, 28 * S, top, 8 * S, out var box))
                 Add(PropKind.Bird, box, Bright(), 0.7f);
+        }
+
         if (_rng.Chance(0.6f) && TryFree("sky", 44 * S, 70 * S, top, 8 * S, out var kite))
             Add(_rng.Chance(0.5f) ? PropKind.Kite : PropKind.Balloon, kite, Bright(), 0.8f);
     }
@@ -241,8 +261,11 @@ public sealed partial class SceneComposer
         var road = y0 + (H - y0) * 0.45f;
         var lane = (H - y0) * 0.36f;
         for (var i = 0; i < Count(3); i++)
+        {
             if (TryFree("road", 110 * S, 60 * S, new SKRect(0, road + lane * 0.1f, W, road + lane * 0.95f), 16 * S, out var car))
                 Add(PropKind.Car, car, Bright(), Depth(car.Bottom), grounded: true);
+        }
+
         Scatter("front", Count(5), new SKRect(6 * S, road + lane + 6 * S, W - 6 * S, H - 4 * S), 4,
             (PropKind.Flower, 26, 46), (PropKind.Bush, 60, 40), (PropKind.Rock, 34, 20), (PropKind.Mushroom, 24, 26), (PropKind.Duck, 40, 32));
         return b;
@@ -256,15 +279,24 @@ public sealed partial class SceneComposer
         Sky(y0);
         var shore = y0 + (H - y0) * 0.32f;
         for (var i = 0; i < Count(2.5f); i++)
+        {
             if (TryFree("sea", 80 * S, 70 * S, new SKRect(0, y0 - 50 * S, W, shore - 20 * S), 12 * S, out var boat))
                 Add(PropKind.Boat, boat, Bright(), 1 + boat.Bottom / H, accent: Bright());
+        }
+
         for (var i = 0; i < Count(1.5f); i++)
+        {
             if (TryFree("sea", 40 * S, 24 * S, new SKRect(0, y0 + 10 * S, W, shore - 10 * S), 8 * S, out var fish))
                 Add(_rng.Chance(0.5f) ? PropKind.Fish : PropKind.Duck, fish, Bright(), 1.5f);
+        }
+
         var sand = new SKRect(6 * S, shore + 20 * S, W - 6 * S, H - 4 * S);
         for (var i = 0; i < Count(1.5f); i++)
+        {
             if (TryFree("sand", 130 * S, 170 * S, new SKRect(0, shore - 130 * S, W, shore + 60 * S), 30 * S, out var palm))
                 Add(PropKind.Palm, palm, ColourFor(PropKind.Palm), Depth(palm.Bottom), grounded: true);
+        }
+
         for (var i = 0; i < Count(2); i++)
         {
             if (!TryFree("sand", 110 * S, 120 * S, sand, 10 * S, out var spot))

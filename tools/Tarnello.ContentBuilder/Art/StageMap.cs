@@ -1,14 +1,17 @@
 using SkiaSharp;
+using VeskSoft;
 
 namespace Tarnello.ContentBuilder.Art;
 
 /// <summary>One spot of a map: its piece sprite, its rectangle in picture pixels (y down) and its list icon (hidden picture).</summary>
-public sealed record StageSpot(string Name, SpotLevel Level, SKRectI Rect, byte[] Png, byte[]? Icon, string What);
+public sealed record StageSpot(string Name, E_Level Level, SKRectI Rect, byte[] Png, byte[]? Icon, string What);
 
 /// <summary>A finished stage picture: the whole picture and its 18 spots.</summary>
 public sealed record StageMap(bool Hide, int Number, Theme Theme, int Width, int Height, byte[] Picture, IReadOnlyList<StageSpot> Spots)
 {
-    public IEnumerable<StageSpot> At(SpotLevel level) => Spots.Where(s => s.Level == level);
+    public E_GameType Kind => Hide ? E_GameType.Hide : E_GameType.Different;
+
+    public IEnumerable<StageSpot> At(E_Level level) => Spots.Where(s => s.Level == level);
 }
 
 /// <summary>Pixel comparisons between a base picture and a changed copy.</summary>

@@ -1,9 +1,10 @@
 using System.Text.Json;
+using VeskSoft;
 
 namespace Tarnello.ContentBuilder.Art;
 
 /// <summary>
-/// The stage pictures of both kinds, maps 1 to <see cref="StageMapNames.MapCount"/>: per map one
+/// The stage pictures of both kinds, maps 1 to <see cref="MapCount"/>: per map one
 /// bundle (see <see cref="StageMapNames"/> for every name) holding the whole picture and the 18
 /// piece sprites as ".png", for the hidden picture also the 18 list icons, and the three spot texts
 /// as ".json". The map's template object (its StageDataBundle with spriteList in the order of
@@ -12,9 +13,12 @@ namespace Tarnello.ContentBuilder.Art;
 /// </summary>
 public sealed class StageMapSource : IContentSource
 {
+    /// <summary>Maps per kind; picture set n of the tables shows map n.</summary>
+    public const int MapCount = 30;
+
     public IEnumerable<ContentAsset> Produce(BuildContext context)
     {
-        var maps = new StageMap[StageMapNames.MapCount * 2];
+        var maps = new StageMap[MapCount * 2];
         Parallel.For(0, maps.Length, i =>
         {
             var n = i / 2 + 1;
@@ -25,24 +29,24 @@ public sealed class StageMapSource : IContentSource
 
     public static IEnumerable<ContentAsset> Assets(StageMap map)
     {
-        var bundle = StageMapNames.BundleName(map.Hide, map.Number);
-        yield return new ContentAsset(bundle, StageMapNames.WholePicture(map.Hide, map.Number), ".png", map.Picture);
+        var bundle = StageMapNames.BundleName(map.Kind, map.Number);
+        yield return new ContentAsset(bundle, StageMapNames.WholePicture(map.Kind, map.Number), ".png", map.Picture);
         foreach (var s in map.Spots)
             yield return new ContentAsset(bundle, s.Name, ".png", s.Png);
         foreach (var s in map.Spots.Where(s => s.Icon != null))
             yield return new ContentAsset(bundle, StageMapNames.Icon(s.Name), ".png", s.Icon!);
-        foreach (var level in Enum.GetValues<SpotLevel>())
-            yield return new ContentAsset(bundle, StageMapNames.SpotText(map.Hide, map.Number, level), ".json", SpotText(map, level));
+        foreach (var level in StageMapNames.Levels)
+            yield return new ContentAsset(bundle, StageMapNames.SpotText(map.Kind, map.Number, level), ".json", SpotText(map, level));
     }
 
     /// <summary>{"filename":"D_007_e","list":[{"w":…,"h":…,"x":…,"y":…}]}: entry k is piece k of the level.</summary>
-    public static byte[] SpotText(StageMap map, SpotLevel level)
+    public static byte[] SpotText(StageMap map, E_Level level)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream))
         {
             w.WriteStartObject();
-            w.WriteString("filename", StageMapNames.SpotText(map.Hide, map.Number, level));
+            w.WriteString("filename", StageMapNames.SpotText(map.Kind, map.Number, level));
             w.WriteStartArray("list");
             foreach (var s in map.At(level))
             {

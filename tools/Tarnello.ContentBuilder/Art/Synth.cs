@@ -30,7 +30,7 @@ public static class Synth
         var attack = Math.Max(1, (int)(0.004f * SampleRate));
         var release = Math.Max(1, (int)(0.012f * SampleRate));
         double phase = 0;
-        uint noise = 0x12345u ^ (uint)start;
+        var noise = 0x12345u ^ (uint)start;
         var held = 0f;
         for (var i = 0; i < length; i++)
         {

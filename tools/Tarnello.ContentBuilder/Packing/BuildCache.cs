@@ -18,7 +18,7 @@ namespace Tarnello.ContentBuilder.Packing;
 public sealed class BuildCache(string directory)
 {
     private const string Extension = ".assets";
-    private static readonly byte[] s_magic = "tarnello-assets-1"u8.ToArray();
+    private static readonly byte[] Magic = "tarnello-assets-1"u8.ToArray();
 
     public string Directory { get; } = directory;
 
@@ -64,7 +64,7 @@ public sealed class BuildCache(string directory)
         try
         {
             using var reader = new BinaryReader(File.OpenRead(path));
-            if (!reader.ReadBytes(s_magic.Length).AsSpan().SequenceEqual(s_magic))
+            if (!reader.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic))
                 return false;
             var count = reader.ReadInt32();
             for (var i = 0; i < count; i++)
@@ -87,7 +87,7 @@ public sealed class BuildCache(string directory)
         var partial = path + ".partial";
         using (var writer = new BinaryWriter(File.Create(partial)))
         {
-            writer.Write(s_magic);
+            writer.Write(Magic);
             writer.Write(assets.Count);
             foreach (var a in assets)
             {
@@ -158,9 +158,10 @@ public sealed class BuildCache(string directory)
     private static void AddFolder(IncrementalHash hash, string folder)
     {
         var root = Path.GetFullPath(folder);
-        foreach (var file in System.IO.Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
-                     .Select(f => (Full: f, Relative: Path.GetRelativePath(root, f).Replace('\\', '/')))
-                     .OrderBy(f => f.Relative, StringComparer.Ordinal))
+        var files = System.IO.Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
+            .Select(f => (Full: f, Relative: Path.GetRelativePath(root, f).Replace('\\', '/')))
+            .OrderBy(f => f.Relative, StringComparer.Ordinal);
+        foreach (var file in files)
             AddFile(hash, file.Full, file.Relative);
     }
 

@@ -20,13 +20,13 @@ public static class PackWriter
     /// <summary>The folder of the JSON-data bundles' sources in the manifests' asset paths.</summary>
     private const string JsonSourceFolder = "Assets/WorkAssets/AssetBundle/JsonData";
 
-    private static readonly DateTimeOffset s_entryTime = new(2020, 1, 1, 0, 0, 0, TimeSpan.Zero);
-    private static readonly UTF8Encoding s_utf8 = new(false);
+    private static readonly DateTimeOffset EntryTime = new(2020, 1, 1, 0, 0, 0, TimeSpan.Zero);
+    private static readonly UTF8Encoding Utf8 = new(false);
 
     // Pictures are compressed already, so deflating them again only costs time; fonts and sounds
     // are stored as they are, so the game reads them straight out of the archive without
     // inflating megabytes while it loads.
-    private static readonly string[] s_stored = [".png", ".ttf", ".otf", ".wav"];
+    private static readonly string[] StoredExtensions = [".png", ".ttf", ".otf", ".wav"];
 
     /// <summary>
     /// Writes the pack into <paramref name="outputDirectory"/>, replacing what was there. The pack is
@@ -56,9 +56,9 @@ public static class PackWriter
         {
             foreach (var (fileName, bytes) in entries)
             {
-                var level = s_stored.Any(e => fileName.EndsWith(e, StringComparison.Ordinal)) ? CompressionLevel.NoCompression : CompressionLevel.Optimal;
+                var level = StoredExtensions.Any(e => fileName.EndsWith(e, StringComparison.Ordinal)) ? CompressionLevel.NoCompression : CompressionLevel.Optimal;
                 var entry = zip.CreateEntry(fileName, level);
-                entry.LastWriteTime = s_entryTime;
+                entry.LastWriteTime = EntryTime;
                 using var s = entry.Open();
                 s.Write(bytes);
             }
@@ -92,7 +92,7 @@ public static class PackWriter
             var archive = Zip(b.Assets.Select(a => (a.Name + a.Extension, a.Bytes)));
             File.WriteAllBytes(Path.Combine(folder, b.Name), archive);
             if (writeManifests)
-                File.WriteAllBytes(Path.Combine(folder, b.Name + ".manifest"), s_utf8.GetBytes(ManifestText(b, archive)));
+                File.WriteAllBytes(Path.Combine(folder, b.Name + ".manifest"), Utf8.GetBytes(ManifestText(b, archive)));
         });
         File.WriteAllBytes(Path.Combine(folder, PackPlanner.PlatformBundle), Zip([("assetbundlemanifest.json", PlatformManifest(bundles))]));
     }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using System.Text.RegularExpressions;
+using VeskSoft;
 
 namespace Tarnello.ContentBuilder.Packing;
 
@@ -11,7 +11,7 @@ namespace Tarnello.ContentBuilder.Packing;
 /// the game's lookups index (<see cref="Art.IconSource"/>). It also draws each card row's picture
 /// and moves the gauge glow into the gauge effect's own bundle, which must need no other.
 /// </summary>
-public static partial class TemplateAssembler
+public static class TemplateAssembler
 {
     /// <summary>The bundle of the lookup templates; it depends on the bundles of the sprites they list.</summary>
     public const string LookupBundle = "lookup";
@@ -34,10 +34,12 @@ public static partial class TemplateAssembler
     {
         foreach (var map in MapTemplates(assets))
             yield return map;
-        yield return TemplateJson.Asset(LookupBundle, "GameModeIconInspecter",
-            new TemplateJson.Component("GameModeIconInspecter", [("GameModeIconList", Art.IconSource.ModeIcons), ("StarIconList", Art.IconSource.StarIcons)]));
-        yield return TemplateJson.Asset(LookupBundle, "RewardIconInspecter", TemplateJson.List("RewardIconInspecter", "IconList", Art.IconSource.RewardIcons));
-        yield return TemplateJson.Asset(LookupBundle, "SkillIconInspecter", TemplateJson.List("SkillIconInspecter", "IconList", Art.IconSource.SkillIcons));
+        yield return TemplateJson.Asset(LookupBundle, nameof(GameModeIconInspecter), new TemplateJson.Component(nameof(GameModeIconInspecter),
+            [(nameof(GameModeIconInspecter.GameModeIconList), Art.IconSource.ModeIcons), (nameof(GameModeIconInspecter.StarIconList), Art.IconSource.StarIcons)]));
+        yield return TemplateJson.Asset(LookupBundle, nameof(RewardIconInspecter),
+            TemplateJson.List(nameof(RewardIconInspecter), nameof(RewardIconInspecter.IconList), Art.IconSource.RewardIcons));
+        yield return TemplateJson.Asset(LookupBundle, nameof(SkillIconInspecter),
+            TemplateJson.List(nameof(SkillIconInspecter), nameof(SkillIconInspecter.IconList), Art.IconSource.SkillIcons));
         yield return TemplateJson.ImageAsset(GaugeBundle, "gauge_full", Art.IconSource.GaugeGlow);
 
         var tables = assets.Where(a => a.Bundle == "jsontable").ToDictionary(a => a.Name, a => JsonNode.Parse(a.Bytes));
@@ -52,11 +54,14 @@ public static partial class TemplateAssembler
             yield return TemplateJson.Asset(LookupBundle, "PhotoCardImageInspector", TemplateJson.List("PhotoCardImage", "photoCardImgList", cards.Select(c => Text(c, "image_name"))));
         }
         if (Rows(tables, "story") is { } stories)
-            yield return TemplateJson.Asset(LookupBundle, "StoryIconInspecter", TemplateJson.List("ImageListInspecter", "imgList", stories.Select(s => Text(s, "episode_img"))));
+        {
+            yield return TemplateJson.Asset(LookupBundle, "StoryIconInspecter",
+                TemplateJson.List(nameof(ImageListInspecter), nameof(ImageListInspecter.imgList), stories.Select(s => Text(s, "episode_img"))));
+        }
         if (Rows(tables, "episode") is not { } scenes)
             yield break;
         var faces = scenes.SelectMany(s => Texts(s, "script_img_arr")).Where(f => f != "-999").Distinct(StringComparer.Ordinal);
-        yield return TemplateJson.Asset(LookupBundle, "CharFaceInspector", TemplateJson.List("CharFaceInspector", "faceList", faces));
+        yield return TemplateJson.Asset(LookupBundle, nameof(CharFaceInspector), TemplateJson.List(nameof(CharFaceInspector), nameof(CharFaceInspector.faceList), faces));
         foreach (var episode in scenes.GroupBy(s => (int)s!["episode_id"]!).OrderBy(g => g.Key))
         {
             var pictures = episode.SelectMany(s => Texts(s, "frame_img_arr").Append(Text(s, "background_img")))
@@ -66,32 +71,26 @@ public static partial class TemplateAssembler
         }
     }
 
-    [GeneratedRegex("^([DH])_([0-9]{3})_o$")]
-    private static partial Regex WholePicture();
-
     /// <summary>
-    /// One template per map bundle, named as the game asks for it ("DifferentStage_7"), listing the
-    /// whole picture, the pieces level by level, then the hidden-picture list icons, and the three spot texts.
+    /// One template per map bundle, named as the stage asks for it ("DifferentStage_7"), listing the
+    /// map's sprites in the order of <see cref="StageMapNames.SpriteNames"/> and its three spot texts.
     /// </summary>
     private static IEnumerable<ContentAsset> MapTemplates(IReadOnlyList<ContentAsset> assets)
     {
-        foreach (var bundle in assets.GroupBy(a => a.Bundle, StringComparer.Ordinal).OrderBy(g => g.Key, StringComparer.Ordinal))
+        var pictures = assets.Where(a => a.Extension == ".png").Select(a => a.Name).ToHashSet(StringComparer.Ordinal);
+        foreach (var kind in new[] { E_GameType.Different, E_GameType.Hide })
         {
-            var whole = bundle.Select(a => WholePicture().Match(a.Name)).FirstOrDefault(m => m.Success);
-            if (whole is null)
-                continue;
-            var prefix = whole.Groups[1].Value + "_" + whole.Groups[2].Value;
-            var number = int.Parse(whole.Groups[2].Value, CultureInfo.InvariantCulture);
-            var name = (whole.Groups[1].Value == "D" ? "DifferentStage_" : "HideStage_") + number.ToString(CultureInfo.InvariantCulture);
-            var names = bundle.Where(a => a.Extension == ".png").Select(a => a.Name).ToHashSet(StringComparer.Ordinal);
-            var pieces = new[] { ("e", 8), ("h", 8), ("vh", 2) }
-                .SelectMany(l => Enumerable.Range(0, l.Item2).Select(k => $"{prefix}_{l.Item1}_{k.ToString(CultureInfo.InvariantCulture)}"))
-                .ToList();
-            var sprites = new[] { prefix + "_o" }.Concat(pieces).Concat(pieces.Select(p => p + "_a")).Where(names.Contains);
-            yield return TemplateJson.Asset(bundle.Key, name, new TemplateJson.Component("StageDataBundle",
-            [
-                ("spriteList", sprites.ToArray()), ("easyJson", prefix + "_e"), ("hardJson", prefix + "_h"), ("veryHardJson", prefix + "_vh"),
-            ]));
+            for (var map = 1; map <= Art.StageMapSource.MapCount; map++)
+            {
+                if (!pictures.Contains(StageMapNames.WholePicture(kind, map)))
+                    continue;
+                string Spots(E_Level level) => StageMapNames.SpotText(kind, map, level);
+                yield return TemplateJson.Asset(StageMapNames.BundleName(kind, map), StageMapNames.AssetName(kind, map), new TemplateJson.Component("StageDataBundle",
+                [
+                    ("spriteList", StageMapNames.SpriteNames(kind, map).Where(pictures.Contains).ToArray()),
+                    ("easyJson", Spots(E_Level.EASY)), ("hardJson", Spots(E_Level.HARD)), ("veryHardJson", Spots(E_Level.VERY_HARD)),
+                ]));
+            }
         }
     }
 

@@ -33,6 +33,12 @@ public abstract class AssetBundleLoaderBase
 
     public bool isLoadComplete => _bLoadComplete;
 
+    /// <summary>
+    /// Why the last catalogue build ended early, or null. The download completes either way, so
+    /// start-up reads this to stop instead of running on with a partial catalogue.
+    /// </summary>
+    public string? CatalogueError { get; protected set; }
+
     /// <summary>The number of catalogued asset names.</summary>
     public int CatalogueCount => _dicAssetBundleName.Count;
 
@@ -165,6 +171,17 @@ public abstract class AssetBundleLoaderBase
         var bundleName = FindBundleName(strAssetName_);
         var record = bundleName is null ? null : GetAssetBundleData(bundleName);
         return record is not null && record.UnloadAsset(strAssetName_);
+    }
+
+    /// <summary>
+    /// Lets go of the decoded asset (a table's text once its rows are read); the bundle stays loaded
+    /// and its references are untouched, so the name stays handed out until <see cref="UnloadAsset"/>.
+    /// </summary>
+    public void ReleaseLoadedAsset(string strAssetName_)
+    {
+        var bundleName = FindBundleName(strAssetName_);
+        var record = bundleName is null ? null : GetAssetBundleData(bundleName);
+        record?.assetbundle?.UnloadAsset(strAssetName_);
     }
 
     /// <summary>With <paramref name="bUnloadWithAuto"/>, closes every bundle without the cascade and without touching references.</summary>

@@ -23,6 +23,7 @@ public sealed class AssetBundleLoaderJsonData(IBundleStorage storage) : AssetBun
     public IEnumerator SetAssetBundleNameDictionary3()
     {
         _dicAssetBundleName = [];
+        CatalogueError = null;
         var records = _dicAssetBundleData.Values.ToArray();
         var done = 0;
         foreach (var record in records)
@@ -34,6 +35,7 @@ public sealed class AssetBundleLoaderJsonData(IBundleStorage storage) : AssetBun
             if (read.Error is not null)
             {
                 VKDebug.LogError("www resource ManifestTotalInfo fail - error : " + read.Error);
+                CatalogueError = $"{path}: {read.Error}";
                 RetryCheckVersion();
                 yield break;
             }
@@ -79,6 +81,7 @@ public sealed class AssetBundleLoaderResource(IBundleStorage storage) : AssetBun
     public IEnumerator SetAssetBundleNameDictionary()
     {
         _dicAssetBundleName = [];
+        CatalogueError = null;
         var read = Storage.ReadText(AssetBundleUtility.GetManifestTotalInfoPath(AssetBundleUtility.PLATFORM_ANDROID));
         while (!read.IsDone)
             yield return null;
@@ -86,6 +89,7 @@ public sealed class AssetBundleLoaderResource(IBundleStorage storage) : AssetBun
         if (info is null)
         {
             VKDebug.LogError("www resource ManifestTotalInfo fail - error : " + (read.Error ?? "unreadable catalogue"));
+            CatalogueError = $"{AssetBundleUtility.MANIFEST_TOTAL_INFO_FILE}: {read.Error ?? "unreadable catalogue"}";
             RetryCheckVersion();
             yield break;
         }

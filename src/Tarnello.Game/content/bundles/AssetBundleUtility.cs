@@ -16,7 +16,10 @@ public static class AssetBundleUtility
 
     public static readonly string MANIFEST_TOTAL_INFO_FILE;
 
-    private static string s_dataPath = Path.Combine(AppContext.BaseDirectory, "content");
+    /// <summary>The content pack beside the program, where the desktop build puts it.</summary>
+    public static readonly string DefaultDataPath = Path.Combine(AppContext.BaseDirectory, "content");
+
+    private static string s_dataPath = DefaultDataPath;
     private static string s_jsonDataRealPath = "";
     private static string s_resourceRealPath = "";
 

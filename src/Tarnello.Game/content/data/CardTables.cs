@@ -40,6 +40,24 @@ public sealed class VKData_photo_cardRow : IVKDataRow
 
     int IVKDataRow.RowId => id;
 
+    /// <summary>Skill 1's shown value at the player's level of this card (level 1 when not owned).</summary>
+    public float GetCurrentSkill1Value => SkillValueAt(1, PlayerLevel);
+
+    public float GetCurrentSkill2Value => SkillValueAt(2, PlayerLevel);
+
+    /// <summary>Skill 1's shown value one level up, never past level 10.</summary>
+    public float GetNextSkill1Value => SkillValueAt(1, NextLevel);
+
+    public float GetNextSkill2Value => SkillValueAt(2, NextLevel);
+
+    public float GetSkill1ValueMAX => SkillValueAt(1, GameConfig.MAX_SKILL_PLUS);
+
+    public float GetSkill2ValueMAX => SkillValueAt(2, GameConfig.MAX_SKILL_PLUS);
+
+    private int PlayerLevel => MyInfo.Instance.account.GetPhotoCardPlus(id);
+
+    private int NextLevel => Math.Clamp(PlayerLevel + 1, 1, GameConfig.MAX_SKILL_PLUS);
+
     /// <summary>
     /// The shown value of skill 1 or 2 at a card level: the level's column for levels 2 to 10,
     /// the level-1 column for any other level; percentages (× 100) except for the combo and

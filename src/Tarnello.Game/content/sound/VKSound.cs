@@ -74,7 +74,8 @@ public static class SoundClips
 {
     public static Action<string, Action<AudioClip?>> Load { get; set; } = FromResources;
 
-    private static void FromResources(string assetName, Action<AudioClip?> onLoaded)
+    /// <summary>The clip from the resource bundles.</summary>
+    internal static void FromResources(string assetName, Action<AudioClip?> onLoaded)
     {
         var loader = ResourceManager.Instance.assetBundleLoaderResource;
         if (loader is null)

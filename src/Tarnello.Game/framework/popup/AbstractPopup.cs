@@ -1,5 +1,6 @@
 using System.Collections;
 using Tarnello.Engine;
+using Tarnello.Engine.Templates;
 using Tarnello.Engine.UI;
 
 namespace VeskSoft;
@@ -15,8 +16,8 @@ namespace VeskSoft;
 /// </summary>
 public abstract class AbstractPopup : Component
 {
-    /// <summary>The object path of the black cover in a popup template.</summary>
-    public const string BlackBgPath = "imageBlackBg";
+    /// <summary>The black cover in a popup template; a popup without one shows no cover.</summary>
+    public static readonly BoundPath<Image> BlackBg = new("imageBlackBg");
 
     private readonly float _nStartAlphaAtShow = 0f;
     private float _nTargetAlphaAtShow;
@@ -109,11 +110,6 @@ public abstract class AbstractPopup : Component
 
     protected void SetSilent() => _bSilent = true;
 
-    /// <summary>A control of the popup's template by its object path; a template without it is a content error.</summary>
-    protected T Bind<T>(string path) where T : class =>
-        Owner.Find(path)?.GetComponent<T>()
-        ?? throw new InvalidOperationException($"{GetType().Name}'s template has no {typeof(T).Name} at '{path}'.");
-
     /// <summary>The start of every show: shown flag, object active, opening effect, cover fade-in.</summary>
     protected void ShowState()
     {
@@ -196,7 +192,7 @@ public abstract class AbstractPopup : Component
         destroyAfterUse = true;
         _bApplyAndroidBackButton = true;
         _trans = Rect;
-        imageBlackBg ??= Owner.Find(BlackBgPath)?.GetComponent<Image>();
+        imageBlackBg ??= BlackBg.Find(Owner);
         _nTargetAlphaAtShow = GameConfig.Instance.blackCoverDefaultAlpha;
         VeskWake();
         SetPopupShowType();

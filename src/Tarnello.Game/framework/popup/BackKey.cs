@@ -21,10 +21,17 @@ public static class BackKey
         return true;
     }
 
-    /// <summary>The back key is ignored while the loading spinner or the touch blocker is up.</summary>
+    /// <summary>Forgets the last press taken, for a new game in the same process.</summary>
+    internal static void Forget()
+    {
+        _consumedHost = null;
+        _consumedFrame = -1;
+    }
+
+    /// <summary>The back key is ignored while the loading spinner or the touch blocker is up, or an outside service's screen covers the game.</summary>
     public static bool IsBlocked()
     {
         var shell = GlobalManager.Instance;
-        return shell.LoadingPopup?.ActiveInHierarchy == true || shell.TouchBlockPopup?.ActiveInHierarchy == true;
+        return shell.LoadingPopup?.ActiveInHierarchy == true || shell.TouchBlockPopup?.ActiveInHierarchy == true || StandInOverlay.AnyOpen;
     }
 }

@@ -1,4 +1,5 @@
 using Tarnello.Engine;
+using Tarnello.Engine.Templates;
 using Tarnello.Engine.UI;
 
 namespace VeskSoft;
@@ -42,13 +43,18 @@ public abstract class StockBox : AnimatorPopup
 /// <summary>The stock message box: a text, an OK button and a close button.</summary>
 public sealed class PopupNormal : StockBox
 {
-    public const string DescTextPath = "Panel/descText";
-    public const string CloseButtonPath = "Panel/closeButtton";
-    public const string OneButtonPath = "Panel/oneButtton";
+    /// <summary>What the box binds in its template.</summary>
+    public static readonly BoundPaths Paths = new();
+    public static readonly BoundPath<VKText> DescText = Paths.Add<VKText>("Panel/descText");
+    public static readonly BoundPath<Button> CloseButton = Paths.Add<Button>("Panel/closeButtton");
+    public static readonly BoundPath<Button> OneButton = Paths.Add<Button>("Panel/oneButtton");
 
     public VKText? descText;
     public Button? closeButtton;
     public Button? oneButtton;
+
+    /// <summary>The button kind of the last set-up; the box shows its template's buttons whatever it is.</summary>
+    internal E_ButtonType _currentButtonType;
 
     private Action? _delegateOnClose;
     private Action? _delegateOnOneButton;
@@ -88,6 +94,7 @@ public sealed class PopupNormal : StockBox
 
     public PopupNormal Set(E_PopupNormalType eType_, E_ButtonType eButtonType_, Action? delegateOnOneButton_, Action? delegateOnClose_)
     {
+        _currentButtonType = eButtonType_;
         _delegateOnOneButton = delegateOnOneButton_;
         _delegateOnClose = delegateOnClose_;
         return this;
@@ -96,6 +103,7 @@ public sealed class PopupNormal : StockBox
     /// <summary>The left and right actions have no buttons to go with; only the close action is kept.</summary>
     public PopupNormal Set(E_PopupNormalType eType_, E_ButtonType eButtonType_, Action? delegateOnLeftButton_, Action? delegateOnRightButton_, Action? delegateOnClose_)
     {
+        _currentButtonType = eButtonType_;
         _delegateOnClose = delegateOnClose_;
         return this;
     }
@@ -104,6 +112,7 @@ public sealed class PopupNormal : StockBox
     public PopupNormal Set(E_PopupNormalType eType_, E_ButtonType eButtonType_, Action? delegateOnOneButton_)
     {
         closeButtton?.Owner.SetActive(false);
+        _currentButtonType = eButtonType_;
         _delegateOnOneButton = delegateOnOneButton_;
         return this;
     }
@@ -111,6 +120,7 @@ public sealed class PopupNormal : StockBox
     /// <summary>A box without buttons that closes itself after <paramref name="fCloseTime_"/> seconds.</summary>
     public PopupNormal Set(E_PopupNormalType eType_, float fCloseTime_, Action? delegateOnClose_)
     {
+        _currentButtonType = E_ButtonType.NONE;
         _delegateOnClose = delegateOnClose_;
         StartTask(DelayClose(fCloseTime_));
         return this;
@@ -124,15 +134,27 @@ public sealed class PopupNormal : StockBox
 
     public void SetMessage(string strMessage, string strButtonText) => SetText(strMessage);
 
+    /// <summary>The left button of a two-button layout: the button sound and the box closed at once; it runs no action.</summary>
+    public void OnLeftButton() => CloseWithoutAction();
+
+    /// <summary>The right button of a two-button layout: as <see cref="OnLeftButton"/>.</summary>
+    public void OnRightButton() => CloseWithoutAction();
+
     public void OnOneButton() => CloseAndRun(ref _delegateOnOneButton);
 
     protected override void WireButtons()
     {
-        descText ??= Bind<VKText>(DescTextPath);
-        closeButtton ??= Bind<Button>(CloseButtonPath);
-        oneButtton ??= Bind<Button>(OneButtonPath);
+        descText ??= Bind(DescText);
+        closeButtton ??= Bind(CloseButton);
+        oneButtton ??= Bind(OneButton);
         closeButtton.OnClick.AddListener(Hide);
         oneButtton.OnClick.AddListener(OnOneButton);
+    }
+
+    private void CloseWithoutAction()
+    {
+        Action? none = null;
+        CloseAndRun(ref none);
     }
 
     private System.Collections.IEnumerator DelayClose(float fCloseTime_)
@@ -145,13 +167,17 @@ public sealed class PopupNormal : StockBox
 /// <summary>The stock confirm box: a text with OK, cancel and close buttons.</summary>
 public sealed class PopupOkCancel : StockBox
 {
-    public const string MessagePath = "Panel/_textMessage";
-    public const string CloseButtonPath = "Panel/_butttonClose";
-    public const string OkButtonPath = "Panel/_butttonOk";
-    public const string CancelButtonPath = "Panel/_butttonCancel";
-
     /// <summary>The child of the OK and cancel buttons that carries the caption.</summary>
     public const string CaptionName = "text";
+
+    /// <summary>What the box binds in its template.</summary>
+    public static readonly BoundPaths Paths = new();
+    public static readonly BoundPath<VKText> Message = Paths.Add<VKText>("Panel/_textMessage");
+    public static readonly BoundPath<Button> CloseButton = Paths.Add<Button>("Panel/_butttonClose");
+    public static readonly BoundPath<Button> OkButton = Paths.Add<Button>("Panel/_butttonOk");
+    public static readonly BoundPath<Button> CancelButton = Paths.Add<Button>("Panel/_butttonCancel");
+    public static readonly BoundPath<VKText> OkCaption = Paths.Add(OkButton.Child<VKText>(CaptionName));
+    public static readonly BoundPath<VKText> CancelCaption = Paths.Add(CancelButton.Child<VKText>(CaptionName));
 
     public VKText? _textMessage;
     public Button? _butttonClose;
@@ -187,9 +213,9 @@ public sealed class PopupOkCancel : StockBox
     }
 
     /// <summary>Captions are written past a string-table binding, so a bound caption returns with the next show.</summary>
-    public void SetStrOK(string strOk) => SetCaption(_butttonOk, strOk);
+    public void SetStrOK(string strOk) => SetCaption(OkCaption, strOk);
 
-    public void SetStrCancel(string strCancel) => SetCaption(_butttonCancel, strCancel);
+    public void SetStrCancel(string strCancel) => SetCaption(CancelCaption, strCancel);
 
     public void OnOk() => CloseAndRun(ref _ActionOnOk);
 
@@ -197,18 +223,18 @@ public sealed class PopupOkCancel : StockBox
 
     protected override void WireButtons()
     {
-        _textMessage ??= Bind<VKText>(MessagePath);
-        _butttonClose ??= Bind<Button>(CloseButtonPath);
-        _butttonOk ??= Bind<Button>(OkButtonPath);
-        _butttonCancel ??= Bind<Button>(CancelButtonPath);
+        _textMessage ??= Bind(Message);
+        _butttonClose ??= Bind(CloseButton);
+        _butttonOk ??= Bind(OkButton);
+        _butttonCancel ??= Bind(CancelButton);
         _butttonClose.OnClick.AddListener(Hide);
         _butttonOk.OnClick.AddListener(OnOk);
         _butttonCancel.OnClick.AddListener(OnCancel);
     }
 
-    private static void SetCaption(Button? button, string caption)
+    private void SetCaption(BoundPath<VKText> path, string caption)
     {
-        if (button?.Owner.Find(CaptionName)?.GetComponent<VKText>() is { } text)
+        if (path.Find(Owner) is { } text)
             text.ChangeText = caption;
     }
 }
@@ -216,8 +242,13 @@ public sealed class PopupOkCancel : StockBox
 /// <summary>The box that asks whether to leave the game; destroyed after each use.</summary>
 public sealed class PopupQuit : AnimatorPopup
 {
-    public const string QuitButtonPath = "Panel/_buttonQuit";
-    public const string CancelButtonPath = "Panel/_buttonCancel";
+    /// <summary>What the box binds in its template.</summary>
+    public static readonly BoundPaths Paths = new();
+    public static readonly BoundPath<Button> QuitButton = Paths.Add<Button>("Panel/_buttonQuit");
+    public static readonly BoundPath<Button> CancelButton = Paths.Add<Button>("Panel/_buttonCancel");
+
+    /// <summary>The box's panel, for a template that animates it; the box itself does not use it.</summary>
+    public RectTransform? popupBase;
 
     private Button? _buttonQuit;
     private Button? _buttonCancel;
@@ -230,11 +261,20 @@ public sealed class PopupQuit : AnimatorPopup
         Hide();
     }
 
+    /// <summary>Opens the more-games page of the settings through the URL opener; without one it logs and does nothing.</summary>
+    public void OnClickBtnMoreGames()
+    {
+        if (GameSettings.Current.MoreGamesUrl is { } address)
+            UrlOpener.OpenURL(address);
+        else
+            VKDebug.LogWarning("no \"more_games_url\" is set; the more-games page is not opened");
+    }
+
     protected override void VeskWake()
     {
         base.VeskWake();
-        _buttonQuit = Bind<Button>(QuitButtonPath);
-        _buttonCancel = Bind<Button>(CancelButtonPath);
+        _buttonQuit = Bind(QuitButton);
+        _buttonCancel = Bind(CancelButton);
         _buttonQuit.OnClick.AddListener(Quit);
         _buttonCancel.OnClick.AddListener(OnCancel);
     }

@@ -1,0 +1,26 @@
+namespace VeskSoft;
+
+/// <summary>The regeneration period of hearts, which the heart mutator of the account reads.</summary>
+public sealed partial class GlobalManager
+{
+    /// <summary>
+    /// Seconds per regenerated heart. The cached period starts from the account's stored copy
+    /// (1800 when none). With <paramref name="isLoadFirebase"/> the period is read anew, copied to
+    /// the account and the account saved, so a new period counts from the next such call.
+    /// </summary>
+    public int GetHeartRegenTime(bool isLoadFirebase)
+    {
+        var account = MyInfo.Instance.account;
+        if (heartRegenTime == 0)
+            heartRegenTime = account.HeartCoolTime > 0 ? account.HeartCoolTime : GameConfig.HEART_CHARGING_TIME;
+        if (!isLoadFirebase)
+            return heartRegenTime;
+        heartRegenTime = RemoteHeartPeriod();
+        account.HeartCoolTime = heartRegenTime;
+        account.SaveData();
+        return heartRegenTime;
+    }
+
+    /// <summary>The remote period; with no remote configuration on this build the period in hand stands.</summary>
+    private int RemoteHeartPeriod() => heartRegenTime;
+}

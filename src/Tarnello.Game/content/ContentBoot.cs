@@ -1,0 +1,190 @@
+using System.Collections;
+using Tarnello.Engine.Templates;
+
+namespace VeskSoft;
+
+/// <summary>The steps of the content boot in the order they run; the title gauge follows them.</summary>
+public enum ContentBootStep
+{
+    JsonVersionCheck,
+    JsonDownload,
+    Tables,
+    GameConfig,
+    ResourceVersionCheck,
+    ResourceDownload,
+    SoundTable,
+}
+
+/// <summary>
+/// The game's one content boot: the JSON-data bundles, the 22 data tables with the game constants,
+/// the resource bundles with the template loader over the game's script table, and the sound
+/// table. Start-up, the demo, the map view, the pack validator, the test worlds and the benchmarks
+/// all load content through it, so none of them keeps a copy of the order.
+/// <para>
+/// <see cref="Run"/> is a step-wise task for a component of the caller's choice (the resource
+/// manager by default). <see cref="StepStarted"/> runs as each step begins, which is where the
+/// start-up chain moves its gauge and does its own work (the account after the resources). The
+/// boot stops at the first step that fails and keeps the reason in <see cref="Error"/>: start-up
+/// shows it instead of waiting for a completion that never comes.
+/// </para>
+/// </summary>
+public sealed class ContentBoot
+{
+    /// <summary>The sound table's asset in the JSON-data bundles.</summary>
+    public const string SoundTableName = "SoundInfo";
+
+    /// <summary>Runs as each step begins, before its work.</summary>
+    public Action<ContentBootStep>? StepStarted { get; init; }
+
+    /// <summary>Runs once when the boot ends, after a success or at the step that failed.</summary>
+    public Action<ContentBoot>? Finished { get; init; }
+
+    /// <summary>The step running, or the last one that ran.</summary>
+    public ContentBootStep Step { get; private set; }
+
+    /// <summary>True once the boot has ended, whether it succeeded or stopped.</summary>
+    public bool IsDone { get; private set; }
+
+    /// <summary>Why the boot stopped, naming the step; null while it runs and after a success.</summary>
+    public string? Error { get; private set; }
+
+    public bool Succeeded => IsDone && Error is null;
+
+    /// <summary>The game's template script table: every script component a template of the pack may name.</summary>
+    public static ScriptRegistry GameScripts()
+    {
+        var scripts = new ScriptRegistry();
+        FrameworkScripts.Register(scripts);
+        StandInScripts.Register(scripts);
+        return scripts;
+    }
+
+    /// <summary>The title gauge's value once a step has begun: 0.1 for the first step, 0.8 for the sound table.</summary>
+    public static float GaugeOf(ContentBootStep step) => step switch
+    {
+        // The resource catalogue is read by the download step; its own tenth of the gauge comes with the version check.
+        >= ContentBootStep.ResourceVersionCheck => ((int)step + 2) / 10f,
+        _ => ((int)step + 1) / 10f,
+    };
+
+    /// <summary>Starts the boot on the resource manager, which lives for the whole run.</summary>
+    public ContentBoot Start()
+    {
+        ResourceManager.RunTask(Run());
+        return this;
+    }
+
+    /// <summary>Step-wise: the whole boot. Fresh loaders are made for both families first.</summary>
+    public IEnumerator Run()
+    {
+        yield return Steps();
+        IsDone = true;
+        if (Error is not null)
+            VKDebug.LogError("content boot stopped at " + Error);
+        Finished?.Invoke(this);
+    }
+
+    private IEnumerator Steps()
+    {
+        var resources = ResourceManager.Instance;
+        resources.Initialize();
+        var json = resources.assetBundleLoaderJsonData!;
+        var resource = resources.assetBundleLoaderResource!;
+
+        yield return LoadFamily(json);
+        if (Error is not null)
+            yield break;
+
+        Begin(ContentBootStep.Tables);
+        if (!LoadTables())
+            yield break;
+
+        Begin(ContentBootStep.GameConfig);
+        GameConfig.Instance.LoadJson();
+        if (GameConfig.missingCommonKey is { } key)
+        {
+            Fail("the common table has no key " + key);
+            yield break;
+        }
+
+        yield return LoadFamily(resource);
+        if (Error is not null)
+            yield break;
+        SceneTemplates.Loader = new ResourceTemplates(resource, GameScripts());
+
+        Begin(ContentBootStep.SoundTable);
+        yield return LoadSoundTable();
+    }
+
+    /// <summary>
+    /// Step-wise: one family's version check (its bundle records from the platform manifest) and
+    /// its download (its catalogue). On its own, for worlds that hold bundles and nothing else, it
+    /// leaves a failure in <see cref="Error"/> without logging more than the loader did.
+    /// </summary>
+    public IEnumerator LoadFamily(AssetBundleLoaderBase loader)
+    {
+        var isJson = loader is AssetBundleLoaderJsonData;
+        var family = isJson ? "data bundles" : "resource bundles";
+        Begin(isJson ? ContentBootStep.JsonVersionCheck : ContentBootStep.ResourceVersionCheck);
+        var checkedIn = false;
+        yield return loader.CheckVersionAssetBundle(() => checkedIn = true);
+        if (!checkedIn)
+        {
+            Fail($"the {family}' platform manifest in {loader.GetLocalPath()} cannot be read");
+            yield break;
+        }
+        Begin(isJson ? ContentBootStep.JsonDownload : ContentBootStep.ResourceDownload);
+        yield return loader.DownloadAssetBundle(null);
+        // The download completes even when its catalogue read failed.
+        if (loader.CatalogueError is { } error)
+            Fail($"the {family}' catalogue cannot be read ({error})");
+    }
+
+    private bool LoadTables()
+    {
+        var loaded = false;
+        try
+        {
+            VKDataManager.Instance.LoadAllData(() => loaded = true);
+        }
+        catch (VKDataException e)
+        {
+            Fail(e.Message);
+            return false;
+        }
+        if (!loaded)
+            Fail("the data tables did not finish loading");
+        return loaded;
+    }
+
+    /// <summary>The sound table is read and parsed on the main-thread queue, a fixed step each; then the players are built from it.</summary>
+    private IEnumerator LoadSoundTable()
+    {
+        var sound = VKSound.Instance;
+        var loaded = false;
+        sound.delegateLoadComplete = () => loaded = true;
+        sound.Load(SoundTableName);
+        // A table that is missing or does not parse posts nothing more, and the queue runs dry.
+        while (!loaded && MainThreadQueue.Instance.PendingCount > 0)
+            yield return null;
+        sound.delegateLoadComplete = null;
+        if (!loaded)
+        {
+            Fail($"the sound table {SoundTableName} is missing or does not read");
+            yield break;
+        }
+        sound.ParseSoundInfo();
+    }
+
+
+    private void Begin(ContentBootStep step)
+    {
+        Step = step;
+        StepStarted?.Invoke(step);
+    }
+
+    private void Fail(string reason)
+    {
+        Error = $"{Step}: {reason}";
+    }
+}

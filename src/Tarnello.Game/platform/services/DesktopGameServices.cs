@@ -1,0 +1,281 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace VeskSoft;
+
+/// <summary>
+/// The desktop stand-in of the game-services platform. Sign-in, unlocked achievements, best
+/// leaderboard scores and the saved game's description and played time live in
+/// "game_services.json"; the saved game's data is "TarnelloSaveData.txt". Both are written
+/// atomically, so a kill mid-save leaves the old or the new copy. Our own screens stand for the
+/// platform's built-in ones. The "game_services" section of the stand-in settings: "sign_in"
+/// ("ask": asked once in an overlay; "auto": signed in without asking; "fail"), "ui" (the status
+/// the screens end with instead of opening: "valid" opens them), and "open", "commit", "read"
+/// (each saved-game step: "ok", "timeout", "internal_error", "authentication_error", "bad_input").
+/// Answers come on a worker thread.
+/// </summary>
+public sealed class DesktopGameServices(string dataFolder, StandInSettings settings) : IGameServicesPlatform
+{
+    public const string Section = "game_services";
+    public const string StateFileName = "game_services.json";
+    public const long MaxStateBytes = 256 * 1024;
+
+    private static readonly string[] s_uiStatuses = ["valid", "timeout", "internal_error", "not_authorized", "ui_busy", "version_update_required"];
+    private static readonly string[] s_requestStatuses = ["ok", "timeout", "internal_error", "authentication_error", "bad_input"];
+    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
+
+    private readonly object _lock = new();
+    private volatile bool _signedIn;
+
+    public string StatePath => Path.Combine(dataFolder, StateFileName);
+
+    public string SavedGamePath(string name) => Path.Combine(dataFolder, name);
+
+    public bool IsAuthenticated => _signedIn;
+
+    public string UserName => _signedIn ? "Player" : "";
+
+    public void Authenticate(Action<bool> done)
+    {
+        if (ReadState().signed_in)
+        {
+            _signedIn = true;
+            Task.Run(() => done(true));
+            return;
+        }
+        switch (settings.Choice(Section, "sign_in", "ask", "auto", "fail"))
+        {
+            case "auto":
+                Task.Run(() => done(SignIn()));
+                break;
+            case "fail":
+                Task.Run(() => done(false));
+                break;
+            default:
+                StandInOverlay.Open<StandInDialog>(StandInDialog.SignInTemplate, dialog =>
+                {
+                    if (dialog is null)
+                        done(false);
+                    else
+                        dialog.Ask(yes => done(yes && SignIn()));
+                });
+                break;
+        }
+    }
+
+    public void SignOut()
+    {
+        _signedIn = false;
+        Update(state => state.signed_in = false);
+    }
+
+    public void ReportProgress(string achievementId, double progress, Action<bool> done)
+    {
+        var ok = _signedIn && Update(state =>
+        {
+            if (progress >= 100.0)
+                state.achievements.TryAdd(achievementId, Stamp());
+        });
+        Task.Run(() => done(ok));
+    }
+
+    public void ReportScore(long score, string leaderboardId, Action<bool> done)
+    {
+        var ok = _signedIn && Update(state =>
+        {
+            if (!state.leaderboards.TryGetValue(leaderboardId, out var best) || score > best)
+                state.leaderboards[leaderboardId] = score;
+        });
+        Task.Run(() => done(ok));
+    }
+
+    public void ShowAchievementsUI(Action<E_UIStatus> done)
+    {
+        var state = ReadState();
+        var rows = VKGpgs.DifferenceAchievements.Concat(VKGpgs.HiddenAchievements)
+            .Select(id => (AchievementName(id), state.achievements.TryGetValue(id, out var when) ? "Unlocked " + when[..10] : "Locked"))
+            .ToList();
+        ShowScreen(StandInListScreen.AchievementsTemplate, "Achievements", rows, done);
+    }
+
+    public void ShowLeaderboardUI(Action<E_UIStatus> done)
+    {
+        var state = ReadState();
+        (string, string) Row(string id, string name) =>
+            (name, state.leaderboards.TryGetValue(id, out var score) ? $"Player: stage {score}" : "No score yet");
+        ShowScreen(StandInListScreen.LeaderboardsTemplate, "Leaderboards",
+            [Row(VKGpgs.DifferenceLeaderboard, "Spot the difference"), Row(VKGpgs.HiddenLeaderboard, "Hidden pictures")], done);
+    }
+
+    public void OpenSavedGame(string name, Action<E_SavedGameRequestStatus, SavedGameHandle?> done)
+    {
+        var status = _signedIn ? Request("open") : E_SavedGameRequestStatus.AuthenticationError;
+        var saved = ReadState().saved_game;
+        Task.Run(() => done(status, status == E_SavedGameRequestStatus.Success
+            ? new SavedGameHandle(name, saved?.description ?? "", TimeSpan.FromSeconds(saved?.played_seconds ?? 0))
+            : null));
+    }
+
+    public void CommitUpdate(SavedGameHandle game, string description, TimeSpan playedTime, byte[] data, Action<E_SavedGameRequestStatus> done)
+    {
+        var status = Request("commit");
+        if (status == E_SavedGameRequestStatus.Success)
+        {
+            try
+            {
+                lock (_lock)
+                    AtomicFile.WriteAllBytes(SavedGamePath(game.Name), data);
+                if (!Update(state => state.saved_game = new SavedGameState { description = description, played_seconds = playedTime.TotalSeconds, saved_at = Stamp() }))
+                    status = E_SavedGameRequestStatus.InternalError;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                VKDebug.LogError($"saved game {game.Name} cannot be written: {e.Message}");
+                status = E_SavedGameRequestStatus.InternalError;
+            }
+        }
+        Task.Run(() => done(status));
+    }
+
+    public void ReadBinaryData(SavedGameHandle game, Action<E_SavedGameRequestStatus, byte[]> done)
+    {
+        var status = Request("read");
+        byte[] data = [];
+        if (status == E_SavedGameRequestStatus.Success)
+        {
+            try
+            {
+                var path = SavedGamePath(game.Name);
+                if (File.Exists(path))
+                    data = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                VKDebug.LogError($"saved game {game.Name} cannot be read: {e.Message}");
+                status = E_SavedGameRequestStatus.InternalError;
+            }
+        }
+        Task.Run(() => done(status, data));
+    }
+
+    /// <summary>What the screens call an achievement.</summary>
+    public static string AchievementName(string id)
+    {
+        var difference = Array.IndexOf(VKGpgs.DifferenceAchievements, id);
+        if (difference >= 0)
+            return $"Spot the difference: past stage {VKGpgs.AchievementThresholds[difference]}";
+        var hidden = Array.IndexOf(VKGpgs.HiddenAchievements, id);
+        return hidden >= 0 ? $"Hidden pictures: past stage {VKGpgs.AchievementThresholds[hidden]}" : id;
+    }
+
+    internal GameServicesState ReadState()
+    {
+        lock (_lock)
+        {
+            try
+            {
+                var file = new FileInfo(StatePath);
+                if (!file.Exists)
+                    return new GameServicesState();
+                if (file.Length > MaxStateBytes)
+                {
+                    VKDebug.LogError($"{StateFileName} is larger than {MaxStateBytes} bytes; read as empty");
+                    return new GameServicesState();
+                }
+                return JsonSerializer.Deserialize<GameServicesState>(File.ReadAllText(StatePath)) ?? new GameServicesState();
+            }
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            {
+                VKDebug.LogError($"{StateFileName} cannot be read ({e.Message}); read as empty");
+                return new GameServicesState();
+            }
+        }
+    }
+
+    private bool SignIn()
+    {
+        _signedIn = Update(state => state.signed_in = true);
+        return _signedIn;
+    }
+
+    private void ShowScreen(string template, string title, IReadOnlyList<(string, string)> rows, Action<E_UIStatus> done)
+    {
+        if (!_signedIn)
+        {
+            Task.Run(() => done(E_UIStatus.NotAuthorized));
+            return;
+        }
+        var setting = settings.Choice(Section, "ui", s_uiStatuses);
+        if (setting != "valid")
+        {
+            var status = setting switch
+            {
+                "timeout" => E_UIStatus.Timeout,
+                "internal_error" => E_UIStatus.InternalError,
+                "not_authorized" => E_UIStatus.NotAuthorized,
+                "ui_busy" => E_UIStatus.UiBusy,
+                _ => E_UIStatus.VersionUpdateRequired,
+            };
+            Task.Run(() => done(status));
+            return;
+        }
+        StandInOverlay.Open<StandInListScreen>(template, screen =>
+        {
+            if (screen is null)
+                done(E_UIStatus.InternalError);
+            else
+                screen.Fill(title, rows, () => done(E_UIStatus.Valid));
+        });
+    }
+
+    private E_SavedGameRequestStatus Request(string step) => settings.Choice(Section, step, s_requestStatuses) switch
+    {
+        "timeout" => E_SavedGameRequestStatus.TimeoutError,
+        "internal_error" => E_SavedGameRequestStatus.InternalError,
+        "authentication_error" => E_SavedGameRequestStatus.AuthenticationError,
+        "bad_input" => E_SavedGameRequestStatus.BadInputError,
+        _ => E_SavedGameRequestStatus.Success,
+    };
+
+    /// <summary>Reads, changes and writes back the state file; false (logged) when it cannot be written.</summary>
+    private bool Update(Action<GameServicesState> change)
+    {
+        lock (_lock)
+        {
+            var state = ReadState();
+            change(state);
+            try
+            {
+                AtomicFile.WriteAllText(StatePath, JsonSerializer.Serialize(state, s_json));
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                VKDebug.LogError($"{StateFileName} cannot be written: {e.Message}");
+                return false;
+            }
+        }
+    }
+
+    private static string Stamp() => GameClock.Now.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture);
+
+    internal sealed class GameServicesState
+    {
+        public bool signed_in { get; set; }
+
+        public Dictionary<string, string> achievements { get; set; } = [];
+
+        public Dictionary<string, long> leaderboards { get; set; } = [];
+
+        public SavedGameState? saved_game { get; set; }
+    }
+
+    internal sealed class SavedGameState
+    {
+        public string description { get; set; } = "";
+
+        public double played_seconds { get; set; }
+
+        public string saved_at { get; set; } = "";
+    }
+}

@@ -1,0 +1,94 @@
+using Tarnello.Engine;
+using Tarnello.Game.Tests.Support;
+using VeskSoft;
+
+namespace Tarnello.Game.Tests.Content;
+
+/// <summary>The content boot over the built pack, whole and with one of its files taken away.</summary>
+[Collection(GlobalState.Name)]
+public sealed class ContentBootTests
+{
+    private static string BuiltPack => Path.Combine(AppContext.BaseDirectory, "content");
+
+    [Fact]
+    public void TheBuiltPackBootsStepByStepIntoTablesTemplatesAndSounds()
+    {
+        using var world = new BootWorld();
+        var steps = new List<(ContentBootStep Step, float Gauge)>();
+        var finished = 0;
+
+        var boot = world.Boot(new ContentBoot { StepStarted = s => steps.Add((s, ContentBoot.GaugeOf(s))), Finished = _ => finished++ });
+
+        Assert.True(boot.Succeeded, boot.Error);
+        Assert.Equal(1, finished);
+        Assert.Equal(Enum.GetValues<ContentBootStep>(), steps.Select(s => s.Step));
+        Assert.Equal([0.1f, 0.2f, 0.3f, 0.4f, 0.6f, 0.7f, 0.8f], steps.Select(s => s.Gauge));
+        Assert.Equal(500, VKDataManager.Instance.GetAllstageDRow().Length);
+        Assert.NotEqual(0, GameConfig.gacha_tutorial_card_id);
+        Assert.IsType<ResourceTemplates>(SceneTemplates.Loader);
+        Assert.IsType<VKEffectPlayer>(VKSound.Instance.effect);
+        Assert.Empty(world.Log.Errors);
+    }
+
+    public static TheoryData<string, ContentBootStep> MissingFiles => new()
+    {
+        { "JsonData/Android/Android", ContentBootStep.JsonVersionCheck },
+        { "JsonData/Android/jsontable.manifest", ContentBootStep.JsonDownload },
+        { "JsonData/Android/jsontable", ContentBootStep.GameConfig },
+        { "AssetBundles/Android/Android", ContentBootStep.ResourceVersionCheck },
+        { "AssetBundles/Android/_manifestTotalInfo.json", ContentBootStep.ResourceDownload },
+        { "JsonData/Android/jsoncommon", ContentBootStep.SoundTable },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingFiles))]
+    public void AMissingFileStopsTheBootAtItsStepWithTheReasonLoggedOnce(string file, ContentBootStep step)
+    {
+        using var world = new BootWorld(file);
+        var finished = 0;
+
+        var boot = world.Boot(new ContentBoot { Finished = _ => finished++ });
+
+        Assert.False(boot.Succeeded);
+        Assert.Equal(1, finished);
+        Assert.Equal(step, boot.Step);
+        Assert.StartsWith(step + ": ", boot.Error);
+        Assert.Single(world.Log.Errors, e => e == "content boot stopped at " + boot.Error);
+    }
+
+    /// <summary>A host over the built pack, with one file hidden; disposing releases what the boot made.</summary>
+    private sealed class BootWorld : IDisposable
+    {
+        private readonly FreshGame _fresh = new();
+        private readonly HeadlessHost _host = new(GameFramework.HostSettings);
+
+        public BootWorld(string? hidden = null)
+        {
+            ResourceManager.Storage = new Hiding(new ZipBundleStorage(), hidden is null ? null : $"{BuiltPack}/{hidden}");
+            AssetBundleUtility.dataPath = BuiltPack;
+        }
+
+        public LogCapture Log { get; } = new();
+
+        public ContentBoot Boot(ContentBoot boot)
+        {
+            boot.Start();
+            Assert.True(_host.RunUntil(() => boot.IsDone, 100), $"the boot stands at {boot.Step}");
+            return boot;
+        }
+
+        public void Dispose()
+        {
+            Log.Dispose();
+            _fresh.Dispose();
+        }
+    }
+
+    /// <summary>The pack as if one of its files were not there.</summary>
+    private sealed class Hiding(IBundleStorage inner, string? hidden) : IBundleStorage
+    {
+        public IAssetBundle? OpenBundle(string path) => path == hidden ? null : inner.OpenBundle(path);
+
+        public AsyncRead<string> ReadText(string path) => path == hidden ? new AsyncRead<string>("", "not found") : inner.ReadText(path);
+    }
+}

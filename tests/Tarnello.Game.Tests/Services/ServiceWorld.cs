@@ -1,0 +1,81 @@
+using Tarnello.Game.Tests.Popups;
+using VeskSoft;
+
+namespace Tarnello.Game.Tests.Services;
+
+/// <summary>
+/// A headless scene with the popups of <see cref="PopupWorld"/>, the main-thread queue, scripted
+/// outside services, a manual clock and messages that read as "#id". Disposing puts every service,
+/// facade and hook back.
+/// </summary>
+public sealed class ServiceWorld : IDisposable
+{
+    public static readonly DateTime Start = new(2026, 3, 14, 10, 0, 0);
+
+    private readonly IClock _previousClock = GameClock.Current;
+
+    public ServiceWorld(bool onWorker = false)
+    {
+        Popups = new PopupWorld();
+        Delivery = new Delivery { OnWorker = onWorker };
+        App = new ScriptedAppServices(Delivery);
+        Ads = new ScriptedAds(Delivery);
+        Consent = new ScriptedConsent(Delivery);
+        Games = new ScriptedGameServices(Delivery);
+        OutsideServices.Reset();
+        OutsideServices.App = App;
+        OutsideServices.Ads = Ads;
+        OutsideServices.Consent = Consent;
+        OutsideServices.GameServices = Games;
+        OutsideServices.Connection = Connection;
+        ServiceLinks.MessageText = id => $"#{id}";
+        GameClock.Current = Clock;
+        Queue = MainThreadQueue.Instance;
+        MainThread = Environment.CurrentManagedThreadId;
+    }
+
+    public PopupWorld Popups { get; }
+
+    public Delivery Delivery { get; }
+
+    public ScriptedAppServices App { get; }
+
+    public ScriptedAds Ads { get; }
+
+    public ScriptedConsent Consent { get; }
+
+    public ScriptedGameServices Games { get; }
+
+    public ScriptedConnection Connection { get; } = new();
+
+    public ManualClock Clock { get; } = new(Start);
+
+    public MainThreadQueue Queue { get; }
+
+    public int MainThread { get; }
+
+    public List<string> Errors => Popups.Errors;
+
+    /// <summary>Runs fixed steps until the main-thread queue has carried everything posted so far, and a little more.</summary>
+    public void Pump(double seconds = 1.5) => Popups.Host.RunSeconds(seconds);
+
+    public void Dispose()
+    {
+        OutsideServices.Reset();
+        MainThreadQueue.Instance.Release();
+        GameClock.Current = _previousClock;
+        Popups.Dispose();
+    }
+}
+
+/// <summary>A connection that is up or down as the test says.</summary>
+public sealed class ScriptedConnection : IConnectionCheck
+{
+    public bool Online { get; set; } = true;
+
+    public System.Collections.IEnumerator Check(Action<bool> result)
+    {
+        result(Online);
+        yield break;
+    }
+}

@@ -1,0 +1,247 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Tarnello.ContentBuilder.Packing;
+using Tarnello.Engine;
+using Tarnello.Engine.Animation;
+using Tarnello.Engine.Templates;
+using Tarnello.Engine.UI;
+using VeskSoft;
+using EngineButton = Tarnello.Engine.UI.Button;
+
+namespace Tarnello.ContentBuilder.Screens;
+
+/// <summary>The panels of the UI sheet.</summary>
+public enum PanelLook
+{
+    Cream,
+    White,
+    Blue,
+}
+
+/// <summary>The button colours of the UI sheet.</summary>
+public enum ButtonLook
+{
+    Green,
+    Blue,
+    Orange,
+    Pink,
+    Gray,
+}
+
+/// <summary>
+/// The layout kit every screen template is written with, so a screen's source reads like its
+/// layout: <c>Popup&lt;PopupNormal&gt;(bundle, Panel(Size(520, 380), Message(PopupNormal.DescText), …))</c>.
+/// A control the screen's class binds is placed by the class's own <see cref="BoundPath{T}"/>,
+/// which names the object and fixes the kind of widget it may be; each finished template is held
+/// against the game's script table, so a bound path the layout misses stops the build. The looks
+/// are the UI sheet's (rounded panels with soft shadows, bold outlined buttons) in the pack's one
+/// palette; positions are from the parent's centre, y up, in reference units.
+/// </summary>
+public static class ScreenKit
+{
+    /// <summary>The child of a captioned button that carries its caption.</summary>
+    public const string CaptionName = "text";
+
+    private const string BoldFont = "default_font_bold";
+    private const string PopupController = "popup_animator";
+    private const float ShowSeconds = 0.3f;
+    private const float HideSeconds = 0.2f;
+
+    /// <summary>The ink of texts on the light panels: a warm dark brown.</summary>
+    public static readonly Color TextInk = Color.FromBytes(0x5A, 0x3A, 0x2A);
+
+    private static readonly Lazy<ScriptRegistry> Scripts = new(ContentBoot.GameScripts);
+
+    public static Vector2 At(float x, float y) => new(x, y);
+
+    public static Vector2 Size(float width, float height) => new(width, height);
+
+    /// <summary>
+    /// A popup's template: the root over the whole screen carrying the popup's class (and, for an
+    /// animated popup, the popup animator, whose states pop <paramref name="panel"/> in and shrink
+    /// it away), the black cover behind, then the panel.
+    /// </summary>
+    /// <exception cref="ContentBuildException">The layout lacks a path the popup's class binds.</exception>
+    public static ContentAsset Popup<TPopup>(string bundle, TemplateNode panel) where TPopup : AbstractPopup
+    {
+        var name = typeof(TPopup).Name;
+        var animated = typeof(AnimatorPopup).IsAssignableFrom(typeof(TPopup));
+        var root = new TemplateNode
+        {
+            Name = name,
+            Rect = Fill(),
+            Components = animated ? [new AnimatorData { Controller = PopupController }, new ScriptData { Name = name }] : [new ScriptData { Name = name }],
+            Children =
+            [
+                new TemplateNode
+                {
+                    Name = AbstractPopup.BlackBg.Name,
+                    Rect = Fill(),
+                    Components = [new ImageData { Color = new Color(0f, 0f, 0f, 0f) }],
+                },
+                panel,
+            ],
+        };
+        var file = new TemplateFile { Root = root };
+        if (animated)
+            file.Controllers[PopupController] = PopupAnimator(panel.Name);
+        return Asset(bundle, name, file);
+    }
+
+    /// <summary>
+    /// A screen that is no popup (an outside service's stand-in): a root over the whole screen
+    /// whose <paramref name="cover"/> takes every tap, carrying the script, then the content.
+    /// </summary>
+    /// <exception cref="ContentBuildException">The layout lacks a path the script's class binds.</exception>
+    public static ContentAsset Overlay<TScript>(string bundle, string name, Color cover, params TemplateNode[] children) where TScript : Component
+    {
+        var root = new TemplateNode
+        {
+            Name = name,
+            Rect = Fill(),
+            Components = [new ImageData { Color = cover }, new ScriptData { Name = typeof(TScript).Name }],
+            Children = [.. children],
+        };
+        return Asset(bundle, name, new TemplateFile { Root = root });
+    }
+
+    /// <summary>An empty object over the whole parent, to group what lies on it.</summary>
+    public static TemplateNode Layer(string name, params TemplateNode[] children) => new()
+    {
+        Name = name,
+        Rect = Fill(),
+        Children = [.. children],
+    };
+
+    /// <summary>A fixed text of the layout itself rather than a string-table row: an outside platform's own caption.</summary>
+    public static TemplateNode Caption(string name, Vector2 at, Vector2 size, string text, float fontSize = 30f, Color? color = null,
+        TextAlignment alignment = TextAlignment.MiddleCenter) =>
+        Node(name, at, size, [PlainText(text, fontSize, color ?? TextInk, alignment)]);
+
+    public static TemplateNode Caption(BoundPath<Text> path, Vector2 at, Vector2 size, string text, float fontSize = 30f, Color? color = null,
+        TextAlignment alignment = TextAlignment.MiddleCenter) =>
+        Caption(path.Name, at, size, text, fontSize, color, alignment);
+
+    /// <summary>A button with a fixed white caption of the layout itself, in the child <see cref="CaptionName"/>.</summary>
+    public static TemplateNode Captioned(BoundPath<EngineButton> path, ButtonLook look, Vector2 at, string caption)
+    {
+        var button = ButtonNode(path.Name, SpriteOf(look), at, Size(200, 84));
+        button.Children.Add(Caption(CaptionName, Vector2.Zero, Size(190, 70), caption, 32f, Color.White));
+        return button;
+    }
+
+    /// <summary>A rounded panel with a soft shadow, centred in its parent unless placed.</summary>
+    public static TemplateNode Panel(Vector2 size, params TemplateNode[] children) => Panel("Panel", PanelLook.Cream, Vector2.Zero, size, children);
+
+    public static TemplateNode Panel(string name, PanelLook look, Vector2 at, Vector2 size, params TemplateNode[] children) =>
+        Node(name, at, size, [new ImageData { Sprite = SpriteOf(look), ImageType = ImageType.Sliced }], children);
+
+    /// <summary>A text bound to a string-table row; it shows that row's text in the player's language.</summary>
+    public static TemplateNode Label(BoundPath<VKText> path, Vector2 at, Vector2 size, int stringId, float fontSize = 30f) =>
+        Label(path.Name, at, size, stringId, fontSize);
+
+    public static TemplateNode Label(string name, Vector2 at, Vector2 size, int stringId, float fontSize = 30f) =>
+        Node(name, at, size, [TextOf(stringId, fontSize, TextInk)]);
+
+    /// <summary>A box's message: an unbound text, so the code may write any message into it.</summary>
+    public static TemplateNode Message(BoundPath<VKText> path, Vector2? at = null, Vector2? size = null, float fontSize = 30f) =>
+        Node(path.Name, at ?? At(0, 40), size ?? Size(440, 180), [TextOf(0, fontSize, TextInk)]);
+
+    /// <summary>A picture at its place (an icon, a badge, a star); it lets touches through to what lies below.</summary>
+    public static TemplateNode Icon(BoundPath<Image> path, string sprite, Vector2 at, Vector2 size) => Icon(path.Name, sprite, at, size);
+
+    public static TemplateNode Icon(string name, string sprite, Vector2 at, Vector2 size) =>
+        Node(name, at, size, [new ImageData { Sprite = sprite, HitTarget = false }]);
+
+    /// <summary>A bold outlined button.</summary>
+    public static TemplateNode Button(BoundPath<EngineButton> path, ButtonLook look, Vector2 at, Vector2 size) =>
+        ButtonNode(path.Name, SpriteOf(look), at, size);
+
+    /// <summary>The round red close button of a panel's corner.</summary>
+    public static TemplateNode CloseButton(BoundPath<EngineButton> path, Vector2 at) => ButtonNode(path.Name, "btn_close", at, Size(72, 72));
+
+    /// <summary>A button with a white caption bound to a string-table row, in the child <see cref="CaptionName"/>.</summary>
+    public static TemplateNode Captioned(BoundPath<EngineButton> path, ButtonLook look, Vector2 at, int caption)
+    {
+        var button = ButtonNode(path.Name, SpriteOf(look), at, Size(200, 84));
+        button.Children.Add(Node(CaptionName, Vector2.Zero, Size(190, 70), [TextOf(caption, 32f, Color.White)]));
+        return button;
+    }
+
+    private static ContentAsset Asset(string bundle, string name, TemplateFile file)
+    {
+        var problems = Template.MissingPaths(file, Scripts.Value);
+        if (problems.Count > 0)
+            throw new ContentBuildException([.. problems.Select(p => $"the template {name} lacks what its class binds: {p}")]);
+        return new ContentAsset(bundle, name, ".tpl", Encoding.UTF8.GetBytes(Template.Write(file)));
+    }
+
+    private static TemplateNode Node(string name, Vector2 at, Vector2 size, List<ComponentData> components, params TemplateNode[] children) => new()
+    {
+        Name = name,
+        Rect = new RectData { Position = at, SizeDelta = size },
+        Components = components,
+        Children = [.. children],
+    };
+
+    private static TemplateNode ButtonNode(string name, string sprite, Vector2 at, Vector2 size) =>
+        Node(name, at, size, [new ImageData { Sprite = sprite, ImageType = ImageType.Sliced }, new ButtonData()]);
+
+    private static TextData TextOf(int stringId, float fontSize, Color color) => new()
+    {
+        Font = BoldFont,
+        FontSize = fontSize,
+        Color = color,
+        Alignment = TextAlignment.MiddleCenter,
+        Overflow = TextOverflow.Wrap,
+        HitTarget = false,
+        Script = nameof(VKText),
+        Fields = new Dictionary<string, JsonElement> { [nameof(VKText.stringTableId)] = JsonSerializer.SerializeToElement(stringId) },
+    };
+
+    private static TextData PlainText(string text, float fontSize, Color color, TextAlignment alignment) => new()
+    {
+        Value = text,
+        Font = BoldFont,
+        FontSize = fontSize,
+        Color = color,
+        Alignment = alignment,
+        Overflow = TextOverflow.Wrap,
+        HitTarget = false,
+    };
+
+    private static string SpriteOf(PanelLook look) => "panel_" + look.ToString().ToLowerInvariant();
+
+    private static string SpriteOf(ButtonLook look) => "btn_" + look.ToString().ToLowerInvariant();
+
+    private static RectData Fill() => new() { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero };
+
+    /// <summary>Show: the panel grows from 60 % past full size and settles; idle holds it; hide shrinks it.</summary>
+    private static AnimatorController PopupAnimator(string panel) => new()
+    {
+        Name = PopupController,
+        DefaultState = AnimatorPopup.IdleStateName,
+        States =
+        [
+            ScaleState(panel, AnimatorPopup.ShowStateName, ShowSeconds, false, (0f, 0.6f), (ShowSeconds * 0.65f, 1.08f), (ShowSeconds, 1f)),
+            ScaleState(panel, AnimatorPopup.IdleStateName, 1f, true, (0f, 1f), (1f, 1f)),
+            ScaleState(panel, AnimatorPopup.HideStateName, HideSeconds, false, (0f, 1f), (HideSeconds, 0.6f)),
+        ],
+    };
+
+    private static AnimatorState ScaleState(string target, string name, float length, bool loop, params (float Time, float Scale)[] keys)
+    {
+        ClipCurve Curve(CurveProperty property) => new()
+        {
+            Path = target,
+            Property = property,
+            Keys = [.. keys.Select(k => new Keyframe { Time = k.Time, Value = k.Scale })],
+        };
+        return new AnimatorState
+        {
+            Name = name,
+            Clip = new AnimationClip { Name = name, Length = length, Loop = loop, Curves = [Curve(CurveProperty.ScaleX), Curve(CurveProperty.ScaleY)] },
+        };
+    }
+}
