@@ -6,7 +6,11 @@ using VeskSoft;
 
 namespace Tarnello.Bench;
 
-/// <summary>The content pipeline: building the whole pack from the authored sources, booting it, and loading all 22 tables from it.</summary>
+/// <summary>
+/// The content pipeline: building the whole pack from the authored sources, building it again
+/// when nothing changed (every source read back from the cache, the pack left as it is), booting
+/// it, and loading all 22 tables from it.
+/// </summary>
 [MemoryDiagnoser]
 public class ContentBenchmarks
 {
@@ -30,9 +34,20 @@ public class ContentBenchmarks
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(_output, true);
 
+    [GlobalSetup(Target = nameof(BuildPackWithNothingChanged))]
+    public void SetupCachedBuild()
+    {
+        Setup();
+        BuildPackWithNothingChanged();
+    }
+
     [Benchmark]
     public int BuildPackFromScratch() =>
         ContentPackBuilder.Build(PackSources.All(), new BuildContext(Path.Combine(_repo, "content")), Path.Combine(_output, "content")).Count;
+
+    [Benchmark]
+    public int BuildPackWithNothingChanged() =>
+        ContentPackBuilder.Build(PackSources.All(), new BuildContext(Path.Combine(_repo, "content")), Path.Combine(_output, "cached"), new BuildCache(Path.Combine(_output, "cached.cache"))).Count;
 
     [Benchmark]
     public int LoadAll22Tables()
