@@ -112,7 +112,7 @@ public sealed partial class MyInfo
         /// <summary>Writes all 64 keys in table order and saves the store once; does nothing for any record but the live one.</summary>
         public void SaveData()
         {
-            if (!IsLive)
+            if (!IsLive || SaveHeld())
                 return;
             foreach (var key in AccountKeys.All)
                 key.Save(this);

@@ -45,6 +45,7 @@ public static class ScreenKit
 
     private const string BoldFont = "default_font_bold";
     private const string PopupController = "popup_animator";
+    private const string PartsName = "<parts>";
     private const float ShowSeconds = 0.3f;
     private const float HideSeconds = 0.2f;
 
@@ -63,15 +64,26 @@ public static class ScreenKit
     /// it away), the black cover behind, then the panel.
     /// </summary>
     /// <exception cref="ContentBuildException">The layout lacks a path the popup's class binds.</exception>
-    public static ContentAsset Popup<TPopup>(string bundle, TemplateNode panel) where TPopup : AbstractPopup
+    public static ContentAsset Popup<TPopup>(string bundle, TemplateNode panel) where TPopup : AbstractPopup =>
+        Asset(bundle, typeof(TPopup).Name, PopupFile<TPopup>(panel, false));
+
+    /// <summary>The parts of a popup that lie straight under its root, the first one scaled by the standard animator.</summary>
+    public static TemplateNode Parts(params TemplateNode[] parts) => new() { Name = PartsName, Children = [.. parts] };
+
+    private static TemplateFile PopupFile<TPopup>(TemplateNode panel, bool rootReceivesEvents) where TPopup : AbstractPopup
     {
+        TemplateNode[] parts = panel.Name == PartsName ? [.. panel.Children] : [panel];
+        panel = parts[0];
         var name = typeof(TPopup).Name;
         var animated = typeof(AnimatorPopup).IsAssignableFrom(typeof(TPopup));
+        List<ComponentData> components = animated ? [new AnimatorData { Controller = PopupController }, new ScriptData { Name = name }] : [new ScriptData { Name = name }];
+        if (rootReceivesEvents)
+            components.Add(new ScriptData { Name = nameof(AnimationEventScript) });
         var root = new TemplateNode
         {
             Name = name,
             Rect = Fill(),
-            Components = animated ? [new AnimatorData { Controller = PopupController }, new ScriptData { Name = name }] : [new ScriptData { Name = name }],
+            Components = components,
             Children =
             [
                 new TemplateNode
@@ -80,13 +92,149 @@ public static class ScreenKit
                     Rect = Fill(),
                     Components = [new ImageData { Color = new Color(0f, 0f, 0f, 0f) }],
                 },
-                panel,
+                .. parts,
             ],
         };
         var file = new TemplateFile { Root = root };
         if (animated)
             file.Controllers[PopupController] = PopupAnimator(panel.Name);
-        return Asset(bundle, name, file);
+        return file;
+    }
+
+    /// <summary>
+    /// A popup's template whose animations are its own: <paramref name="controllers"/> go into the
+    /// file (one named <see cref="PopupController"/> replaces the animated popup's standard one), and
+    /// with <paramref name="rootReceivesEvents"/> the root also carries the animation event receiver.
+    /// </summary>
+    /// <exception cref="ContentBuildException">The layout lacks a path the popup's class binds.</exception>
+    public static ContentAsset Popup<TPopup>(string bundle, TemplateNode panel, bool rootReceivesEvents, params AnimatorController[] controllers) where TPopup : AbstractPopup =>
+        Popup<TPopup>(bundle, panel, rootReceivesEvents, null, controllers);
+
+    /// <summary>As above, with the root animated by <paramref name="rootController"/> (for a popup that is no animated popup).</summary>
+    public static ContentAsset Popup<TPopup>(string bundle, TemplateNode panel, bool rootReceivesEvents, string? rootController, params AnimatorController[] controllers) where TPopup : AbstractPopup
+    {
+        var asset = PopupFile<TPopup>(panel, rootReceivesEvents);
+        if (rootController is not null)
+            asset.Root.Components.Insert(0, new AnimatorData { Controller = rootController });
+        foreach (var controller in controllers)
+            asset.Controllers[controller.Name] = controller;
+        return Asset(bundle, typeof(TPopup).Name, asset);
+    }
+
+    /// <summary>An empty object at its place, to group and name what lies on it.</summary>
+    public static TemplateNode Group(string name, Vector2 at, Vector2 size, params TemplateNode[] children) => Node(name, at, size, [], children);
+
+    /// <summary>A gauge's fill, drawn from the left over the gauge's back.</summary>
+    public static TemplateNode Gauge(BoundPath<Image> fill, Vector2 at, Vector2 size) =>
+        Node(fill.ParentPath.Length == 0 ? "gauge" : fill.ParentPath[(fill.ParentPath.LastIndexOf('/') + 1)..], at, size,
+            [new ImageData { Sprite = "gauge_bg", ImageType = ImageType.Sliced, HitTarget = false }],
+            Node(fill.Name, Vector2.Zero, size - new Vector2(8f, 8f),
+                [new ImageData { Sprite = "gauge_fill", ImageType = ImageType.Filled, FillMethod = FillMethod.Horizontal, HitTarget = false }]));
+
+    /// <summary>The node with an animator running <paramref name="controller"/> and the animation event receiver beside it.</summary>
+    public static TemplateNode Animated(TemplateNode node, string controller, bool receivesEvents = true)
+    {
+        node.Components.Add(new AnimatorData { Controller = controller });
+        if (receivesEvents)
+            node.Components.Add(new ScriptData { Name = nameof(AnimationEventScript) });
+        return node;
+    }
+
+    /// <summary>The standard popup animator whose idle state lasts <paramref name="idleSeconds"/> and raises <paramref name="idleEvents"/>.</summary>
+    public static AnimatorController PopupAnimator(string panel, float idleSeconds, params ClipEvent[] idleEvents)
+    {
+        var controller = PopupAnimator(panel);
+        var idle = controller.FindState(AnimatorPopup.IdleStateName)!;
+        idle.Clip = new AnimationClip
+        {
+            Name = idle.Name,
+            Length = idleSeconds,
+            Loop = idleEvents.Length == 0,
+            Curves = idle.Clip!.Curves,
+            Events = [.. idleEvents],
+        };
+        return controller;
+    }
+
+    /// <summary>
+    /// A controller of one-shot states entered by triggers of the same names from any state: each
+    /// pops <paramref name="target"/> in over its length and raises its events; "idle" holds still.
+    /// </summary>
+    public static AnimatorController Triggered(string name, string target, params (string State, float Length, ClipEvent[] Events)[] states)
+    {
+        var controller = new AnimatorController
+        {
+            Name = name,
+            DefaultState = "idle",
+            States = [ScaleState(target, "idle", 1f, true, (0f, 1f), (1f, 1f))],
+        };
+        foreach (var (state, length, events) in states)
+        {
+            var clip = ScaleState(target, state, length, false, (0f, 0.7f), (Math.Min(0.25f, length * 0.5f), 1.06f), (Math.Min(0.4f, length), 1f));
+            clip.Clip!.Events = [.. events.OrderBy(e => e.Time)];
+            controller.States.Add(clip);
+            controller.Parameters.Add(new AnimatorParameter { Name = state, Type = ParameterType.Trigger });
+            controller.Transitions.Add(new AnimatorTransition
+            {
+                From = AnimatorTransition.AnyState,
+                To = state,
+                Conditions = [new TransitionCondition { Parameter = state, Mode = ConditionMode.If }],
+            });
+        }
+        return controller;
+    }
+
+    public static ClipEvent Event(float time, string function) => new() { Time = time, Function = function };
+
+    /// <summary>States played one after the other (each entered when the last has played), the first the default.</summary>
+    public static AnimatorController Sequence(string name, string target, params (string State, float Length, ClipEvent[] Events)[] states)
+    {
+        var controller = new AnimatorController { Name = name, DefaultState = states[0].State };
+        for (var i = 0; i < states.Length; i++)
+        {
+            var (state, length, events) = states[i];
+            var last = i == states.Length - 1;
+            var pop = i == 0 ? ScaleState(target, state, length, false, (0f, 0.5f), (Math.Min(0.25f, length * 0.6f), 1.1f), (Math.Min(0.4f, length), 1f))
+                : ScaleState(target, state, length, false, (0f, 1f), (length, last ? 0.9f : 1f));
+            pop.Clip!.Events = [.. events.OrderBy(e => e.Time)];
+            controller.States.Add(pop);
+            if (!last)
+                controller.Transitions.Add(new AnimatorTransition { From = state, To = states[i + 1].State, ExitTime = 1f });
+        }
+        return controller;
+    }
+
+    /// <summary>A state whose clip switches objects on and off (by path under the animator) at given times.</summary>
+    public static AnimatorState Switches(string name, float length, ClipEvent[] events, params (string Path, (float Time, bool On)[] Keys)[] switches) => new()
+    {
+        Name = name,
+        Clip = new AnimationClip
+        {
+            Name = name,
+            Length = length,
+            Curves = [.. switches.Select(w => new ClipCurve
+            {
+                Path = w.Path,
+                Property = CurveProperty.Active,
+                Keys = [.. w.Keys.Select(k => new Keyframe { Time = k.Time, Value = k.On ? 1f : 0f })],
+            })],
+            Events = [.. events.OrderBy(e => e.Time)],
+        },
+    };
+
+    /// <summary>A full-screen cover that takes touches as a button.</summary>
+    public static TemplateNode Cover(BoundPath<EngineButton> path, Color color) => new()
+    {
+        Name = path.Name,
+        Rect = Fill(),
+        Components = [new ImageData { Color = color }, new ButtonData()],
+    };
+
+    /// <summary>Adds children to a node made by the kit.</summary>
+    public static TemplateNode With(this TemplateNode node, params TemplateNode[] children)
+    {
+        node.Children.AddRange(children);
+        return node;
     }
 
     /// <summary>
