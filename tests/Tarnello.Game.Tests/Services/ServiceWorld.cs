@@ -30,6 +30,8 @@ public sealed class ServiceWorld : IDisposable
         OutsideServices.Connection = Connection;
         ServiceLinks.MessageText = id => $"#{id}";
         GameClock.Current = Clock;
+        MyInfo.Instance.ClearAll();
+        Account.LoadData();
         Queue = MainThreadQueue.Instance;
         MainThread = Environment.CurrentManagedThreadId;
     }
@@ -52,6 +54,9 @@ public sealed class ServiceWorld : IDisposable
 
     public MainThreadQueue Queue { get; }
 
+    /// <summary>The live account, fresh with its stored defaults.</summary>
+    public MyInfo.AccountProperties Account => MyInfo.Instance.account;
+
     public int MainThread { get; }
 
     public List<string> Errors => Popups.Errors;
@@ -62,6 +67,7 @@ public sealed class ServiceWorld : IDisposable
     public void Dispose()
     {
         OutsideServices.Reset();
+        MyInfo.Instance.ClearAll();
         MainThreadQueue.Instance.Release();
         GameClock.Current = _previousClock;
         Popups.Dispose();
