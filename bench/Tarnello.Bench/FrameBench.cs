@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tarnello.Engine;
+using VeskSoft;
 
 namespace Tarnello.Bench;
 
@@ -21,7 +22,7 @@ public class FrameBench
     [GlobalSetup]
     public void SetUp()
     {
-        _host = new HeadlessHost();
+        _host = new HeadlessHost(GameFramework.HostSettings);
         // A tree as screens build it: panels of 20 children, nested two deep.
         SceneObject? panel = null;
         for (var i = 0; i < Objects; i++)
@@ -41,7 +42,7 @@ public class FrameBench
     [Benchmark(Baseline = true)]
     public int Frame()
     {
-        _host.Host.RunFrame(HeadlessHost.FrameSeconds);
+        _host.Host.RunFrame(_host.FrameSeconds);
         return _host.Host.LastFrame.Count;
     }
 
@@ -50,7 +51,7 @@ public class FrameBench
     {
         _step = _step > 100f ? 0f : _step + 1f;
         _moving.Rect.AnchoredPosition = new Vector2(_step, 0f);
-        _host.Host.RunFrame(HeadlessHost.FrameSeconds);
+        _host.Host.RunFrame(_host.FrameSeconds);
         return _host.Host.LastFrame.Count;
     }
 

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Tarnello.Engine;
 using Tarnello.Engine.Raylib;
+using VeskSoft;
 
 namespace Tarnello.Bench;
 
@@ -29,7 +30,7 @@ public class GlyphAtlasBench
     [GlobalSetup]
     public void SetUp()
     {
-        _window = new RaylibPlatform();
+        _window = new RaylibPlatform(GameFramework.HostSettings.ReferenceSize);
         _font = new Font("NanumGothic", File.ReadAllBytes("/usr/share/fonts/truetype/nanum/NanumGothic.ttf"));
         // Syllables after the held ones, 50 a batch, enough for every invocation of an iteration.
         _batches = [.. Enumerable.Range(0, 64).Select(b => Syllables(FirstSyllable + Held + b * Batch, Batch))];

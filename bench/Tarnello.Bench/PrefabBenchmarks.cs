@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tarnello.Engine;
 using Tarnello.Engine.Templates;
+using VeskSoft;
 
 namespace Tarnello.Bench;
 
@@ -24,7 +25,7 @@ public class PrefabBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        _host = new HeadlessHost();
+        _host = new HeadlessHost(GameFramework.HostSettings);
         _parent = new SceneObject("Copies");
         _environment = new TemplateEnvironment(new NoAssets(), new ScriptRegistry());
         _json = Template.Write(ThirtyObjects());

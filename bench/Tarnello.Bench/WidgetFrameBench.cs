@@ -4,6 +4,7 @@ using Tarnello.Engine;
 using Tarnello.Engine.Animation;
 using Tarnello.Engine.Tweening;
 using Tarnello.Engine.UI;
+using VeskSoft;
 
 namespace Tarnello.Bench;
 
@@ -21,7 +22,7 @@ public class WidgetFrameBench
     [GlobalSetup]
     public void SetUp()
     {
-        _host = new HeadlessHost();
+        _host = new HeadlessHost(GameFramework.HostSettings);
         var controller = Controller();
         for (var i = 0; i < 20; i++)
         {
@@ -53,7 +54,7 @@ public class WidgetFrameBench
     {
         var next = _list.ScrollOffset + 13f;
         _list.ScrollOffset = next > _list.MaxOffset ? 0f : next;
-        _host.Host.RunFrame(HeadlessHost.FrameSeconds);
+        _host.Host.RunFrame(_host.FrameSeconds);
         return _host.Host.LastFrame.Count;
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Tarnello.Engine;
 using Tarnello.Engine.UI;
 using VeskSoft;
@@ -82,16 +81,18 @@ internal static class MapScene
         foreach (var level in StageMapNames.Levels)
         {
             var text = loader.GetAssetFromAssetBundle<TextAsset>(StageMapNames.SpotText(map.Kind, map.Number, level), true, true);
-            var spots = JsonNode.Parse(text?.Text ?? "{}")?["list"] as JsonArray ?? [];
-            for (var k = 0; k < Math.Min(StageMapNames.PieceCount(level), spots.Count); k++)
+            var spots = text is null ? null : MapPieceData.FromJson(text.Text);
+            for (var k = 0; k < StageMapNames.PieceCount(level); k++)
             {
-                var s = spots[k]!;
-                var (x, y, w, h) = ((float)s["x"]!, (float)s["y"]!, (float)s["w"]!, (float)s["h"]!);
-                var spot = new SceneObject(StageMapNames.Piece(map.Kind, map.Number, level, k), picture);
+                var name = StageMapNames.Piece(map.Kind, map.Number, level, k);
+                if (spots?.piecePosData?.ContainsKey(name) != true)
+                    continue;
+                var r = spots.GetSpriteRectData(name);
+                var spot = new SceneObject(name, picture);
                 // Spot rectangles count from the picture's top-left corner, downwards.
-                spot.Rect.AnchoredPosition = new Vector2(x + w / 2f - whole.Size.X / 2f, whole.Size.Y / 2f - (y + h / 2f));
-                spot.Rect.Size = new Vector2(w, h);
-                if (withPieces && loader.GetAssetFromAssetBundle<Sprite>(spot.Name, true, true) is { } piece)
+                spot.Rect.AnchoredPosition = new Vector2(r.X + r.Width / 2f - whole.Size.X / 2f, whole.Size.Y / 2f - (r.Y + r.Height / 2f));
+                spot.Rect.Size = new Vector2(r.Width, r.Height);
+                if (withPieces && loader.GetAssetFromAssetBundle<Sprite>(name, true, true) is { } piece)
                     spot.AddComponent<Image>().Sprite = piece;
                 spot.AddComponent<Outline>().Color = LevelColors[level];
             }

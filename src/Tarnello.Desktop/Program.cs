@@ -34,7 +34,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 RaylibPlatform platform;
 try
 {
-    platform = new RaylibPlatform();
+    platform = new RaylibPlatform(VeskSoft.GameFramework.HostSettings.ReferenceSize);
 }
 catch (InvalidOperationException e)
 {
@@ -46,7 +46,7 @@ RaylibPlatform.ConnectionLost = VeskSoft.GameFramework.Stop;
 using var signals = new VeskSoft.ExitSignals(platform.RequestClose);
 using (platform)
 {
-    var host = new GameHost(options.BackAt is null && options.Taps.Count == 0 ? platform : new ScriptedInput(platform, options.BackAt, options.Taps));
+    var host = new GameHost(options.BackAt is null && options.Taps.Count == 0 ? platform : new ScriptedInput(platform, options.BackAt, options.Taps), VeskSoft.GameFramework.HostSettings);
     try
     {
         // Texts whose font cannot be read are drawn in the system's Korean font instead.

@@ -4,8 +4,8 @@ using RL = Raylib_cs;
 namespace Tarnello.Engine.Raylib;
 
 /// <summary>
-/// The desktop platform: a resizable window titled "Tarnello" that shows the 640 × 1136 frame
-/// letterboxed, the mouse as the pointer, Escape as the back key, focus changes as app pause and
+/// The desktop platform: a resizable window titled "Tarnello" that shows the game's frame
+/// (its reference size in pixels) letterboxed, the mouse as the pointer, Escape as the back key, focus changes as app pause and
 /// the close button as quit. Frames are drawn into an off-screen frame first, which is what
 /// screenshots save.
 /// </summary>
@@ -14,6 +14,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     private readonly TrueTypeMetrics _metrics = new();
     private readonly RaylibRenderer _renderer;
     private readonly RL.RenderTexture2D _frame;
+    private readonly Vector2 _frameSize;
     private readonly PointerLatch _button = new();
     private readonly X11RawButtons? _rawButtons;
     private bool _focused;
@@ -21,30 +22,32 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     private bool _disposed;
     private volatile bool _closeRequested;
 
+    /// <param name="frameSize">The game's reference size: the frame is drawn at one pixel per unit.</param>
     /// <exception cref="InvalidOperationException">No window could be opened; the message says why.</exception>
-    public RaylibPlatform()
+    public RaylibPlatform(Vector2 frameSize)
     {
+        _frameSize = frameSize;
         if (X11Display.Problem() is { } problem)
             throw new InvalidOperationException(problem);
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Error);
         RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
         // Open small first: the monitor's size is known only once the window system is up.
-        RL.Raylib.InitWindow((int)Letterbox.FrameSize.X / 2, (int)Letterbox.FrameSize.Y / 2, "Tarnello");
+        RL.Raylib.InitWindow((int)frameSize.X / 2, (int)frameSize.Y / 2, "Tarnello");
         if (!RL.Raylib.IsWindowReady())
             throw new InvalidOperationException("no window could be opened; is a display (DISPLAY) available?");
         var monitor = RL.Raylib.GetCurrentMonitor();
-        var (width, height) = Letterbox.WindowSizeFor(new Vector2(RL.Raylib.GetMonitorWidth(monitor), RL.Raylib.GetMonitorHeight(monitor)));
+        var (width, height) = Letterbox.WindowSizeFor(frameSize, new Vector2(RL.Raylib.GetMonitorWidth(monitor), RL.Raylib.GetMonitorHeight(monitor)));
         RL.Raylib.SetWindowSize(width, height);
         RL.Raylib.SetWindowMinSize(160, 284);
         // Escape is the game's back key, not a way out.
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
-        _frame = RL.Raylib.LoadRenderTexture((int)Letterbox.FrameSize.X, (int)Letterbox.FrameSize.Y);
+        _frame = RL.Raylib.LoadRenderTexture((int)frameSize.X, (int)frameSize.Y);
         RL.Raylib.SetTextureFilter(_frame.Texture, RL.TextureFilter.Bilinear);
         // The usual blending, except that the frame's own alpha adds up instead of being multiplied
         // down: the frame stays opaque under translucent layers, so it neither shows the window's
         // black through them nor saves them see-through in screenshots.
         RL.Rlgl.SetBlendFactorsSeparate(RL.Rlgl.SRC_ALPHA, RL.Rlgl.ONE_MINUS_SRC_ALPHA, RL.Rlgl.ONE, RL.Rlgl.ONE_MINUS_SRC_ALPHA, RL.Rlgl.FUNC_ADD, RL.Rlgl.FUNC_ADD);
-        _renderer = new RaylibRenderer(_metrics);
+        _renderer = new RaylibRenderer(_metrics, frameSize);
         _focused = RL.Raylib.IsWindowFocused();
         _rawButtons = X11RawButtons.Open();
         Audio = RaylibAudioDevice.Open();
@@ -97,7 +100,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         var lost = _focused && !focused;
         var gained = !_focused && focused;
         _focused = focused;
-        var box = Letterbox.Fit(new Vector2(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight()));
+        var box = Letterbox.Fit(_frameSize, new Vector2(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight()));
         return new InputSnapshot(
             box.WindowToReference(RL.Raylib.GetMousePosition()),
             PointerHeld(),
@@ -143,14 +146,14 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         RL.Raylib.EndBlendMode();
         RL.Raylib.EndTextureMode();
 
-        var box = Letterbox.Fit(new Vector2(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight()));
+        var box = Letterbox.Fit(_frameSize, new Vector2(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight()));
         var (topLeft, size) = box.FrameRect;
         RL.Raylib.BeginDrawing();
         RL.Raylib.ClearBackground(RL.Color.Black);
         // Render textures are stored bottom-up: a negative source height turns them upright.
         RL.Raylib.DrawTexturePro(
             _frame.Texture,
-            new RL.Rectangle(0, 0, Letterbox.FrameSize.X, -Letterbox.FrameSize.Y),
+            new RL.Rectangle(0, 0, _frameSize.X, -_frameSize.Y),
             new RL.Rectangle(topLeft.X, topLeft.Y, size.X, size.Y),
             Vector2.Zero,
             0f,
@@ -161,7 +164,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     public void ExpectCharacters(string characters) => _renderer.ExpectCharacters(characters);
 
-    /// <summary>Saves the last frame, at 640 × 1136, as a PNG.</summary>
+    /// <summary>Saves the last frame, at the reference size, as a PNG.</summary>
     /// <returns>False when the file could not be written.</returns>
     public bool SaveScreenshot(string path)
     {

@@ -4,8 +4,9 @@ using RL = Raylib_cs;
 namespace Tarnello.Engine.Raylib;
 
 /// <summary>
-/// Draws the engine's draw list into the 640 × 1136 frame. Every command becomes textured quads
-/// through rlgl, so rects, sprites and glyphs all follow their full transform (scale, rotation).
+/// Draws the engine's draw list into the frame (the reference size in pixels). Every command
+/// becomes textured quads through rlgl, so rects, sprites and glyphs all follow their full
+/// transform (scale, rotation).
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IDisposable
 {
@@ -14,7 +15,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly GlyphAtlases _glyphs;
     private readonly HashSet<int> _failedTextures = [];
 
-    public RaylibRenderer(TrueTypeMetrics metrics) => _glyphs = new GlyphAtlases(metrics);
+    private readonly Vector2 _frameSize;
+
+    public RaylibRenderer(TrueTypeMetrics metrics, Vector2 frameSize)
+    {
+        _glyphs = new GlyphAtlases(metrics);
+        _frameSize = frameSize;
+    }
 
     public void Draw(DrawList frame)
     {
@@ -124,7 +131,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// One textured quad: <paramref name="local"/> (y up) through the transform into the frame,
     /// the source region given in texture pixels from the top left.
     /// </summary>
-    private static void Quad(Matrix3x2 transform, RectF local, RL.Texture2D texture, RL.Rectangle source, Color color)
+    private void Quad(Matrix3x2 transform, RectF local, RL.Texture2D texture, RL.Rectangle source, Color color)
     {
         if (color.A <= 0f)
             return;
@@ -141,9 +148,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         RL.Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Matrix3x2 transform, Vector2 local, float u, float v)
+    private void Vertex(Matrix3x2 transform, Vector2 local, float u, float v)
     {
-        var p = Letterbox.ReferenceToFrame(Vector2.Transform(local, transform));
+        var p = Letterbox.ReferenceToFrame(_frameSize, Vector2.Transform(local, transform));
         RL.Rlgl.TexCoord2f(u, v);
         RL.Rlgl.Vertex2f(p.X, p.Y);
     }
@@ -158,7 +165,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             return;
         }
         var clip = _clips.Peek();
-        var topLeft = Letterbox.ReferenceToFrame(new Vector2(clip.X, clip.YMax));
+        var topLeft = Letterbox.ReferenceToFrame(_frameSize, new Vector2(clip.X, clip.YMax));
         int x0 = (int)MathF.Floor(topLeft.X), y0 = (int)MathF.Floor(topLeft.Y);
         int x1 = (int)MathF.Ceiling(topLeft.X + clip.Width), y1 = (int)MathF.Ceiling(topLeft.Y + clip.Height);
         RL.Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
@@ -175,7 +182,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             // Reported once; the sprite is left out rather than failing every frame.
             _failedTextures.Add(texture.Id);
-            Console.Error.WriteLine($"texture '{texture.Name}' could not be decoded; it is not drawn");
+            EngineErrors.Report(new InvalidDataException($"texture '{texture.Name}' could not be decoded; it is not drawn"), "picture decoder");
             return false;
         }
         uploaded = RL.Raylib.LoadTextureFromImage(image);

@@ -57,7 +57,7 @@ public sealed class BundleStorageTests
     [Fact]
     public void ReadsCompleteAfterTheChosenNumberOfFramesAndChosenOpensFail()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(Hosts.Portrait);
         var storage = new MemoryBundleStorage { CompletionDelayFrames = 2 };
         storage.AddText("/p/a.manifest", "text");
         storage.FailOpen("/p/b");
@@ -80,7 +80,13 @@ public sealed class BundleStorageTests
         "RIFF"u8.CopyTo(wav);
         "WAVEfmt "u8.CopyTo(wav.AsSpan(8));
         BitConverter.TryWriteBytes(wav.AsSpan(16), 16);
+        // PCM, mono, 8000 Hz, 16 bits: 16000 bytes a second.
+        BitConverter.TryWriteBytes(wav.AsSpan(20), (short)1);
+        BitConverter.TryWriteBytes(wav.AsSpan(22), (short)1);
+        BitConverter.TryWriteBytes(wav.AsSpan(24), 8000);
         BitConverter.TryWriteBytes(wav.AsSpan(28), 16000);
+        BitConverter.TryWriteBytes(wav.AsSpan(32), (short)2);
+        BitConverter.TryWriteBytes(wav.AsSpan(34), (short)16);
         "data"u8.CopyTo(wav.AsSpan(36));
         BitConverter.TryWriteBytes(wav.AsSpan(40), 8000);
         Assert.Equal(0.5f, AssetDecoders.WavSeconds(wav));
@@ -96,5 +102,26 @@ public sealed class BundleStorageTests
         "WAVEJUNK"u8.CopyTo(wav.AsSpan(8));
         BitConverter.TryWriteBytes(wav.AsSpan(16), chunkSize);
         Assert.Throws<InvalidDataException>(() => AssetDecoders.WavSeconds(wav));
+    }
+
+    [Fact]
+    public void ADamagedAssetOrSheetIsReportedWithItsNameOnceAndTheRestOfTheBundleServes()
+    {
+        var storage = new MemoryBundleStorage();
+        storage.AddBundle(
+            "/p/ui",
+            new BundleEntry("ui_sheet_sprites", ".json", "{\"texture\":"u8.ToArray()),
+            new BundleEntry("tick", ".wav", "RIFFnothing"u8.ToArray()),
+            new BundleEntry("note", ".json", "fine"u8.ToArray()));
+        var reported = new List<string>();
+        IAssetBundle bundle;
+        using (EngineErrors.Capture((_, where) => reported.Add(where)))
+        {
+            bundle = storage.OpenBundle("/p/ui")!;
+            Assert.Null(bundle.LoadAsset("tick", typeof(AudioClip)));
+            Assert.Null(bundle.LoadAsset("tick", typeof(AudioClip)));
+        }
+        Assert.Equal(["sprite sheet 'ui_sheet_sprites' of bundle 'ui'", "asset 'tick' of bundle 'ui'"], reported);
+        Assert.Equal("fine", Assert.IsType<TextAsset>(bundle.LoadAsset("note", typeof(TextAsset))).Text);
     }
 }

@@ -2,7 +2,24 @@ namespace Tarnello.Engine.Tests;
 
 public class FrameLoopTests
 {
-    private readonly HeadlessHost _h = new();
+    private readonly HeadlessHost _h = new(Hosts.Portrait);
+
+    [Fact]
+    public void TheHostRunsAtTheReferenceSizeFrameRateAndFixedStepTheGameGives()
+    {
+        var host = new HeadlessHost(new HostSettings(new System.Numerics.Vector2(300f, 500f), 25, 0.5f));
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+
+        // Two seconds of its own frames: 0.04 s each, a fixed step every 0.5 s.
+        host.RunFrames(50);
+
+        Assert.Equal(new System.Numerics.Vector2(300f, 500f), host.Root.Rect.Size);
+        Assert.Equal((300, 500), (host.Host.Screen.Width, host.Host.Screen.Height));
+        Assert.Equal(25, host.Host.Time.TargetFrameRate);
+        Assert.Equal(2.0, host.Host.Time.Time, 3);
+        Assert.Equal(4, host.Host.FixedStepCount);
+        Assert.Equal(250f, camera.OrthographicSize);
+    }
 
     [Fact]
     public void At40FramesASecondEveryEighthFrameRunsOneFixedStep()

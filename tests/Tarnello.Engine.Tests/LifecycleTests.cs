@@ -2,7 +2,7 @@ namespace Tarnello.Engine.Tests;
 
 public class LifecycleTests
 {
-    private readonly HeadlessHost _h = new();
+    private readonly HeadlessHost _h = new(Hosts.Portrait);
     private readonly List<string> _log = [];
 
     private Probe AddProbe(SceneObject obj, string label, bool enabled = true)

@@ -4,7 +4,7 @@ namespace Tarnello.Engine.Tests;
 
 public class PointerTests
 {
-    private readonly HeadlessHost _h = new();
+    private readonly HeadlessHost _h = new(Hosts.Portrait);
     private readonly SceneObject _button;
     private readonly Clicks _clicks;
 

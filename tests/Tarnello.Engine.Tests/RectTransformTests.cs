@@ -4,7 +4,7 @@ namespace Tarnello.Engine.Tests;
 
 public class RectTransformTests
 {
-    private readonly HeadlessHost _h = new();
+    private readonly HeadlessHost _h = new(Hosts.Portrait);
     private readonly SceneObject _grandparent = new("grandparent");
     private readonly SceneObject _parent;
     private readonly SceneObject _child;

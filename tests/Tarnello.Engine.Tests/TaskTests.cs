@@ -4,7 +4,7 @@ namespace Tarnello.Engine.Tests;
 
 public class TaskTests
 {
-    private readonly HeadlessHost _h = new();
+    private readonly HeadlessHost _h = new(Hosts.Portrait);
     private readonly TaskOwner _owner;
 
     public TaskTests()
@@ -45,6 +45,44 @@ public class TaskTests
             Assert.Equal($"after0@{startFrame + frames}", _owner.Steps[1]);
             _h.RunFrames(start);
         }
+    }
+
+    [Fact]
+    public void AnEndOfFrameWaitResumesThatFrameAfterTheUpdatesAndBeforeItsDestroys()
+    {
+        var doomed = new SceneObject("doomed");
+        var seen = new List<string>();
+        IEnumerator Routine()
+        {
+            yield return new WaitForEndOfFrame();
+            seen.Add($"frame {_h.Host.Time.FrameCount}, doomed still in the tree: {doomed.Parent is not null}");
+        }
+
+        _owner.StartTask(Routine());
+        SceneObject.Destroy(doomed);
+        _h.RunFrames(1);
+
+        Assert.Equal(["frame 2, doomed still in the tree: True"], seen);
+        Assert.Null(doomed.Parent);
+    }
+
+    [Fact]
+    public void AFixedStepWaitResumesRightAfterTheNextFixedStep()
+    {
+        var resumedAt = new List<(int Frame, long Steps)>();
+        IEnumerator Routine()
+        {
+            yield return new WaitForFixedUpdate();
+            resumedAt.Add((_h.Host.Time.FrameCount, _h.Host.FixedStepCount));
+        }
+        var before = _h.Host.FixedStepCount;
+
+        _owner.StartTask(Routine());
+        _h.RunUntil(() => _h.Host.FixedStepCount > before, 20);
+        var stepFrame = _h.Host.Time.FrameCount;
+        _h.RunFrames(10);
+
+        Assert.Equal([(stepFrame, before + 1)], resumedAt);
     }
 
     [Fact]
@@ -159,5 +197,30 @@ public class TaskTests
         }
         Assert.False(task.IsRunning);
         Assert.Equal("broken step", Assert.Single(reported).Message);
+    }
+
+    [Fact]
+    public void AValueThatIsNoWaitIsReportedOnceAndCountsAsTheNextFrame()
+    {
+        var steps = 0;
+        IEnumerator Stray()
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                steps++;
+                yield return 7;
+            }
+        }
+
+        var reported = new List<(Exception Error, string Where)>();
+        using (EngineErrors.Capture((e, where) => reported.Add((e, where))))
+        {
+            _owner.StartTask(Stray());
+            _h.RunFrames(2);
+        }
+        Assert.Equal(3, steps);
+        var (error, where) = Assert.Single(reported);
+        Assert.Contains("yielded a Int32, which is no wait", error.Message, StringComparison.Ordinal);
+        Assert.Equal("a task of TaskOwner on 'owner'", where);
     }
 }

@@ -1,3 +1,4 @@
+using Tarnello.Game.Tests.Account;
 using Tarnello.Game.Tests.Framework;
 
 namespace Tarnello.Game.Tests;
@@ -11,6 +12,7 @@ public static class Program
     public static int Main(string[] args) => args switch
     {
         [PrefsCrashTests.WriterCommand, var path] => PrefsCrashTests.RunWriter(path),
+        [AccountCrashTests.WriterCommand, var path] => AccountCrashTests.RunWriter(path),
         [Services.SavedGameCrashTests.WriterCommand, var folder] => Services.SavedGameCrashTests.RunWriter(folder),
         [ExitSignalTests.TargetCommand, var folder] => ExitSignalTests.RunTarget(folder),
         _ => 2,

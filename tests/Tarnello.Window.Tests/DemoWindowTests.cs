@@ -1,4 +1,5 @@
 using Tarnello.Engine;
+using Tarnello.Testing;
 
 namespace Tarnello.Window.Tests;
 
@@ -6,11 +7,10 @@ namespace Tarnello.Window.Tests;
 [Collection(GameRun.Collection)]
 public sealed class DemoWindowTests : IDisposable
 {
-    // Frame rows of the demo's lines (the pivot heights 360 and 240 above the centre of 1136) and
-    // of the empty gap between them.
-    private const int KoreanRow = 568 - 360;
-    private const int JapaneseRow = 568 - 240;
-    private const int GapRow = 568 - 300;
+    // Heights of the demo's lines (their pivots) and of the empty gap between them.
+    private const float KoreanLine = 360f;
+    private const float JapaneseLine = 240f;
+    private const float Gap = 300f;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("tarnello-window-").FullName;
 
@@ -25,13 +25,13 @@ public sealed class DemoWindowTests : IDisposable
         Assert.DoesNotContain("ALSA lib", stderr);
         Assert.True(Directory.Exists(Path.Combine(_folder, "data")));
 
-        Assert.Equal((640, 1136), (picture.Width, picture.Height));
-        var background = picture.At(20, 20);
-        Assert.True(GameRun.CountColours(picture) > 50, "the frame is nearly flat: nothing was drawn");
-        Assert.True(GameRun.BrightPixels(picture, KoreanRow) > 400, "no text where the Korean line goes");
-        Assert.True(GameRun.BrightPixels(picture, JapaneseRow) > 400, "no text where the Japanese line goes");
-        Assert.Equal(0, GameRun.BrightPixels(picture, GapRow, halfHeight: 10));
-        Assert.NotEqual(background, picture.At(320, 568));
+        Assert.Equal((640, 1136), (picture.Image.Width, picture.Image.Height));
+        var background = picture.At(new System.Numerics.Vector2(-300f, 548f));
+        Assert.True(picture.Colours() > 50, "the frame is nearly flat: nothing was drawn");
+        Assert.True(picture.Count(FramePicture.Band(KoreanLine), FramePicture.Bright) > 400, "no text where the Korean line goes");
+        Assert.True(picture.Count(FramePicture.Band(JapaneseLine), FramePicture.Bright) > 400, "no text where the Japanese line goes");
+        Assert.Equal(0, picture.Count(FramePicture.Band(Gap, 10f), FramePicture.Bright));
+        Assert.NotEqual(background, picture.At(System.Numerics.Vector2.Zero));
     }
 
     [SkippableFact]
@@ -39,7 +39,7 @@ public sealed class DemoWindowTests : IDisposable
     {
         // The first frame brings every character at once, so the glyph atlases grow mid-frame.
         var (first, later) = (Shot(1).Picture, Shot(12).Picture);
-        Assert.Equal(0, GameRun.DifferentPixels(first, later));
+        Assert.Equal(0, ReferenceImages.Compare(first.Image, later.Image, new PictureTolerance(Channel: 0)).Different);
     }
 
     [SkippableFact]
@@ -55,11 +55,11 @@ public sealed class DemoWindowTests : IDisposable
         Assert.DoesNotContain("   at ", stderr);
     }
 
-    private (RgbaImage Picture, string Stderr) Shot(int frames)
+    private (FramePicture Picture, string Stderr) Shot(int frames)
     {
         var shot = Path.Combine(_folder, $"demo-{frames}.png");
         var (exit, stderr) = GameRun.InWindow("--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
         Assert.True(exit == 0, $"the game exited with {exit}: {stderr}");
-        return (Png.Decode(File.ReadAllBytes(shot)), stderr);
+        return (new FramePicture(Png.Decode(File.ReadAllBytes(shot))), stderr);
     }
 }

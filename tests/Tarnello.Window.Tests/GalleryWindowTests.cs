@@ -1,4 +1,6 @@
+using System.Numerics;
 using Tarnello.Engine;
+using Tarnello.Testing;
 
 namespace Tarnello.Window.Tests;
 
@@ -6,11 +8,12 @@ namespace Tarnello.Window.Tests;
 [Collection(GameRun.Collection)]
 public sealed class GalleryWindowTests : IDisposable
 {
-    // The gallery's list box (centre (-160, -330), 280 × 340) and template card (centre (160, -330),
-    // 240 × 300) in screenshot pixels, whose origin is the top left.
-    private const int ListLeft = 20, ListRight = 300, ListTop = 568 + 160, ListBottom = 568 + 500;
-    private const int CardX = 320 + 60, CardY = 568 + 200;
-    private const int TitleRow = 568 - 510;
+    // The gallery's list box, a point on its template card (centre (160, -330), 240 × 300) and
+    // the height of its title.
+    private static readonly RectF ListBox = FramePicture.Around(new Vector2(-160f, -330f), new Vector2(280f, 340f));
+    private static readonly Vector2 OnTheCard = new(60f, -200f);
+    private const float Title = 510f;
+    private static readonly Func<Color, bool> RowBlue = FramePicture.Near(Color.FromBytes(0xDD, 0xE8, 0xFF));
 
     private readonly string _folder = Directory.CreateTempSubdirectory("tarnello-gallery-").FullName;
 
@@ -26,29 +29,15 @@ public sealed class GalleryWindowTests : IDisposable
         // The template, its sprites and its clip event all resolve: nothing is reported.
         Assert.DoesNotContain("[error]", stderr);
 
-        var picture = Png.Decode(File.ReadAllBytes(shot));
-        Assert.Equal((640, 1136), (picture.Width, picture.Height));
-        Assert.True(GameRun.CountColours(picture) > 200, "the frame is nearly flat: nothing was drawn");
-        Assert.True(GameRun.BrightPixels(picture, TitleRow) > 400, "no title text");
-        Assert.True(GameRun.Near(picture.At(CardX, CardY), Color.FromBytes(0xFF, 0xF4, 0xE0)), "the template's card is not drawn");
+        var picture = new FramePicture(Png.Decode(File.ReadAllBytes(shot)));
+        Assert.Equal((640, 1136), (picture.Image.Width, picture.Image.Height));
+        Assert.True(picture.Colours() > 200, "the frame is nearly flat: nothing was drawn");
+        Assert.True(picture.Count(FramePicture.Band(Title), FramePicture.Bright) > 400, "no title text");
+        Assert.True(FramePicture.Near(Color.FromBytes(0xFF, 0xF4, 0xE0))(picture.At(OnTheCard)), "the template's card is not drawn");
 
         // Rows (a light blue) fill much of the list box and none spills below it.
-        Assert.True(RowPixels(picture, ListTop, ListBottom) > 20000, "the list shows no rows");
-        Assert.Equal(0, RowPixels(picture, ListBottom + 2, picture.Height - 1));
-    }
-
-    private static int RowPixels(RgbaImage picture, int top, int bottom)
-    {
-        var row = Color.FromBytes(0xDD, 0xE8, 0xFF);
-        var count = 0;
-        for (var y = top; y <= bottom; y++)
-        {
-            for (var x = ListLeft; x <= ListRight; x++)
-            {
-                if (GameRun.Near(picture.At(x, y), row))
-                    count++;
-            }
-        }
-        return count;
+        Assert.True(picture.Count(ListBox, RowBlue) > 20000, "the list shows no rows");
+        var belowTheList = new RectF(ListBox.X, -568f, ListBox.Width, ListBox.Y - 2f + 568f);
+        Assert.Equal(0, picture.Count(belowTheList, RowBlue));
     }
 }

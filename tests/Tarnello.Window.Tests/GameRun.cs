@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Tarnello.Engine;
 
 namespace Tarnello.Window.Tests;
 
@@ -20,56 +19,6 @@ internal static class GameRun
         Skip.If(xvfbRun is null && Environment.UserName != "root", "Xvfb is not installed (apt-get install xvfb xauth); the window test needs a virtual X server");
         Assert.True(xvfbRun is not null, "xvfb-run is missing; run scripts/setup.sh --tests as root");
         return xvfbRun!;
-    }
-
-    /// <summary>Near-white pixels (the lines' colour) in a band of rows around one.</summary>
-    public static int BrightPixels(RgbaImage picture, int row, int halfHeight = 24)
-    {
-        var count = 0;
-        for (var y = row - halfHeight; y <= row + halfHeight; y++)
-        {
-            for (var x = 0; x < picture.Width; x++)
-            {
-                var c = picture.At(x, y);
-                if (c.R > 0.8f && c.G > 0.8f && c.B > 0.8f)
-                    count++;
-            }
-        }
-        return count;
-    }
-
-    /// <summary>Whether two colours match within what the renderer's filtering and rounding change.</summary>
-    public static bool Near(Color a, Color b) =>
-        MathF.Abs(a.R - b.R) < 0.03f && MathF.Abs(a.G - b.G) < 0.03f && MathF.Abs(a.B - b.B) < 0.03f;
-
-    public static int TranslucentPixels(RgbaImage picture)
-    {
-        var count = 0;
-        for (var i = 3; i < picture.Pixels.Length; i += 4)
-        {
-            if (picture.Pixels[i] != 255)
-                count++;
-        }
-        return count;
-    }
-
-    public static int DifferentPixels(RgbaImage a, RgbaImage b)
-    {
-        var count = 0;
-        for (var i = 0; i < a.Pixels.Length; i += 4)
-        {
-            if (BitConverter.ToInt32(a.Pixels, i) != BitConverter.ToInt32(b.Pixels, i))
-                count++;
-        }
-        return count;
-    }
-
-    public static int CountColours(RgbaImage picture)
-    {
-        var colours = new HashSet<int>();
-        for (var i = 0; i < picture.Pixels.Length; i += 4)
-            colours.Add(BitConverter.ToInt32(picture.Pixels, i));
-        return colours.Count;
     }
 
     /// <summary>

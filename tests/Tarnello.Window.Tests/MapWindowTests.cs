@@ -1,4 +1,5 @@
 using Tarnello.Engine;
+using Tarnello.Testing;
 
 namespace Tarnello.Window.Tests;
 
@@ -22,36 +23,15 @@ public sealed class MapWindowTests : IDisposable
 
         Assert.True(exit == 0, $"the map view exited with {exit}: {stderr}");
         Assert.DoesNotContain("[error]", stderr);
-        var picture = Png.Decode(File.ReadAllBytes(shot));
+        var picture = new FramePicture(Png.Decode(File.ReadAllBytes(shot)));
         // The two pictures sit 270 above and below the centre: both are covered with scene, not background.
-        foreach (var row in new[] { 568 - 270, 568 + 270 })
-            Assert.True(SceneShare(picture, row) > 0.9, $"no picture across row {row}");
+        foreach (var height in new[] { 270f, -270f })
+        {
+            var across = new RectF(-280f, height - 0.5f, 560f, 1f);
+            Assert.True(picture.Count(across, c => !FramePicture.Near(Background)(c)) > 0.9 * 560, $"no picture across the height {height}");
+        }
+        var everywhere = FramePicture.Band(0f, 568f);
         foreach (var outline in Outlines)
-            Assert.True(Count(picture, outline) > 100, $"no spot outlined in {outline}");
-    }
-
-    private static double SceneShare(RgbaImage picture, int row)
-    {
-        var scene = 0;
-        for (var x = 40; x < 600; x++)
-        {
-            if (!GameRun.Near(picture.At(x, row), Background))
-                scene++;
-        }
-        return scene / 560.0;
-    }
-
-    private static int Count(RgbaImage picture, Color colour)
-    {
-        var count = 0;
-        for (var y = 0; y < picture.Height; y++)
-        {
-            for (var x = 0; x < picture.Width; x++)
-            {
-                if (GameRun.Near(picture.At(x, y), colour))
-                    count++;
-            }
-        }
-        return count;
+            Assert.True(picture.Count(everywhere, FramePicture.Near(outline)) > 100, $"no spot outlined in {outline}");
     }
 }

@@ -24,14 +24,15 @@ public sealed class QuickTapWindowTests : IDisposable
         dotnet "$game" --frames 2400 --back-at 30 --data-dir "$data" &
         pid=$!
         win=$(xdotool search --sync --onlyvisible --name '^Tarnello$' | head -n 1)
-        eval "$(xdotool getwindowgeometry --shell "$win")"
-        set -- $(awk -v w="$WIDTH" -v h="$HEIGHT" -v x="$x" -v y="$y" 'BEGIN { s = w / 640 < h / 1136 ? w / 640 : h / 1136; printf "%d %d", (w - 640 * s) / 2 + x * s, (h - 1136 * s) / 2 + y * s }')
         for tap in $(seq 1 120); do
             if ! kill -0 "$pid" 2>/dev/null; then
                 wait "$pid"; code=$?
                 echo "quit after $tap taps" >&2
                 exit "$code"
             fi
+            # The window takes its size after it first shows, so the button is placed anew each time.
+            eval "$(xdotool getwindowgeometry --shell "$win")"
+            set -- $(awk -v w="$WIDTH" -v h="$HEIGHT" -v x="$x" -v y="$y" 'BEGIN { s = w / 640 < h / 1136 ? w / 640 : h / 1136; printf "%d %d", (w - 640 * s) / 2 + x * s, (h - 1136 * s) / 2 + y * s }')
             xdotool mousemove --window "$win" "$1" "$2" mousedown 1 mouseup 1
             sleep 0.25
         done

@@ -1,4 +1,5 @@
 using Tarnello.Engine;
+using Tarnello.Testing;
 
 namespace Tarnello.Window.Tests;
 
@@ -8,9 +9,9 @@ public sealed class QuitPopupWindowTests : IDisposable
 {
     private const int BackFrame = 30;
 
-    // Screenshot rows (origin top left) through the panel below its question, and through the question.
-    private const int PanelRow = 568 + 40;
-    private const int QuestionRow = 568 - 40;
+    // Heights of the panel below its question, and of the question.
+    private const float Panel = -40f;
+    private const float Question = 40f;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("tarnello-quit-").FullName;
 
@@ -23,14 +24,14 @@ public sealed class QuitPopupWindowTests : IDisposable
         // here the box is looked at once it has settled.
         var shown = Shot(BackFrame + 40);
 
-        var panel = CreamPixels(shown, PanelRow);
+        var panel = shown.Count(FramePicture.Band(Panel, 0.5f), Cream);
         Assert.InRange(panel, 440, 540);
-        Assert.True(DarkPixels(shown, QuestionRow) > 300, "no question text on the panel");
+        Assert.True(shown.Count(FramePicture.Band(Question, 20f), DarkInk) > 300, "no question text on the panel");
         // The box's translucent black cover darkens the scene; the frame itself stays opaque.
-        Assert.Equal(0, GameRun.TranslucentPixels(shown));
+        Assert.Equal(0, shown.Translucent());
     }
 
-    private RgbaImage Shot(int frames)
+    private FramePicture Shot(int frames)
     {
         var shot = Path.Combine(_folder, $"quit-{frames}.png");
         var (exit, stderr) = GameRun.InWindow("--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--back-at", BackFrame.ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -38,35 +39,12 @@ public sealed class QuitPopupWindowTests : IDisposable
         Assert.True(exit == 0, $"the game exited with {exit}: {stderr}");
         // The pack, its tables and the box's template, sprites, fonts and sounds all resolve.
         Assert.DoesNotContain("[error]", stderr);
-        return Png.Decode(File.ReadAllBytes(shot));
+        return new FramePicture(Png.Decode(File.ReadAllBytes(shot)));
     }
 
-    /// <summary>Pixels of the panel's light cream fill along a row.</summary>
-    private static int CreamPixels(RgbaImage picture, int row)
-    {
-        var count = 0;
-        for (var x = 0; x < picture.Width; x++)
-        {
-            var c = picture.At(x, row);
-            if (c.R > 0.95f && c.G > 0.9f && c.B > 0.8f)
-                count++;
-        }
-        return count;
-    }
+    /// <summary>The panel's light cream fill.</summary>
+    private static bool Cream(Color c) => c.R > 0.95f && c.G > 0.9f && c.B > 0.8f;
 
-    /// <summary>Pixels of the dark brown ink within a band around a row.</summary>
-    private static int DarkPixels(RgbaImage picture, int row)
-    {
-        var count = 0;
-        for (var y = row - 20; y <= row + 20; y++)
-        {
-            for (var x = 0; x < picture.Width; x++)
-            {
-                var c = picture.At(x, y);
-                if (c.R < 0.5f && c.G < 0.35f && c.B < 0.3f && c.R > c.B)
-                    count++;
-            }
-        }
-        return count;
-    }
+    /// <summary>The dark brown ink of the question.</summary>
+    private static bool DarkInk(Color c) => c.R < 0.5f && c.G < 0.35f && c.B < 0.3f && c.R > c.B;
 }

@@ -44,16 +44,16 @@ public sealed class ServicesWindowTests : IDisposable
             [.. Tap(WatchAd, WatchAdButton), .. Enumerable.Range(0, 4).SelectMany(i => Tap(Closable + (i * 20), AdCloseButton))]);
 
         // Counting: the ad covers the whole scene, its number large in the middle, no close button yet.
-        Assert.True(GameRun.Near(AdBackground, counting.Picture.At(100, 900)), "the ad does not cover the scene");
-        Assert.True(GameRun.BrightPixels(counting.Picture, 500, 60) > 2000, "no countdown in the middle of the ad");
+        Assert.True(Near(AdBackground, counting.Picture.At(100, 900)), "the ad does not cover the scene");
+        Assert.True(BrightPixels(counting.Picture, 500, 60) > 2000, "no countdown in the middle of the ad");
         Assert.Equal(0, RedPixels(counting.Picture, 530, 30, 80, 80));
         // Closable: the countdown has gone and the close button shows.
-        Assert.True(GameRun.Near(AdBackground, closable.Picture.At(100, 900)));
-        Assert.True(GameRun.BrightPixels(closable.Picture, 500, 60) < 100, "the countdown stayed after it ended");
+        Assert.True(Near(AdBackground, closable.Picture.At(100, 900)));
+        Assert.True(BrightPixels(closable.Picture, 500, 60) < 100, "the countdown stayed after it ended");
         Assert.True(RedPixels(closable.Picture, 530, 30, 80, 80) > 500, $"no close button after the countdown ({RedPixels(closable.Picture, 530, 30, 80, 80)} red pixels)");
         Assert.DoesNotContain("the ad paid", closable.Log, StringComparison.Ordinal);
         // Paid: the scene is back, with its coins raised once, on close.
-        Assert.False(GameRun.Near(AdBackground, paid.Picture.At(100, 900)), "the ad stayed after its close");
+        Assert.False(Near(AdBackground, paid.Picture.At(100, 900)), "the ad stayed after its close");
         Assert.Single(Lines(paid.Log, "the ad paid 100 coins"));
         Assert.Single(Lines(paid.Log, "Rewarded ad full screen content closed."));
         Assert.True(YellowPixels(paid.Picture, 188) > YellowPixels(ready.Picture, 188) * 1.3,
@@ -128,6 +128,13 @@ public sealed class ServicesWindowTests : IDisposable
         }
         return count;
     }
+
+    private static bool Near(Color a, Color b) =>
+        MathF.Abs(a.R - b.R) < 0.03f && MathF.Abs(a.G - b.G) < 0.03f && MathF.Abs(a.B - b.B) < 0.03f;
+
+    /// <summary>Near-white pixels in a band of rows around one.</summary>
+    private static int BrightPixels(RgbaImage picture, int row, int halfHeight) =>
+        Count(picture, 0, row - halfHeight, picture.Width, (2 * halfHeight) + 1, c => c.R > 0.8f && c.G > 0.8f && c.B > 0.8f);
 
     private static int RedPixels(RgbaImage picture, int x, int y, int width, int height) =>
         Count(picture, x, y, width, height, c => c.R > 0.75f && c.G < 0.6f && c.B < 0.6f);

@@ -18,6 +18,10 @@ public sealed class Animator : Component
 
     private readonly Dictionary<string, float> _values = [];
     private readonly List<Binding> _bindings = [];
+
+    // Each transition is checked the first time it could be taken: a broken one (an unknown
+    // target state or parameter) is reported then, once, and never taken.
+    private readonly Dictionary<AnimatorTransition, bool> _usable = [];
     private AnimatorController? _controller;
     private AnimatorState? _state;
     private float _time;
@@ -32,6 +36,7 @@ public sealed class Animator : Component
         {
             _controller = value;
             _values.Clear();
+            _usable.Clear();
             foreach (var p in value?.Parameters ?? [])
                 _values[p.Name] = p.Default;
             EnterDefault();
@@ -126,8 +131,10 @@ public sealed class Animator : Component
     internal void Fire(ClipEvent e)
     {
         var found = false;
-        foreach (var c in Owner.Components)
+        var components = Owner.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is INamedActions receiver && c.IsActiveAndEnabled && receiver.NamedActions.TryGetValue(e.Function, out var action))
             {
                 found = true;
@@ -167,14 +174,9 @@ public sealed class Animator : Component
                 continue;
             if (t.ExitTime is { } exit && NormalizedTime < exit - TimeTolerance)
                 continue;
-            if (!AllHold(t.Conditions))
+            if (!IsUsable(t) || !AllHold(t.Conditions))
                 continue;
-            var target = _controller.FindState(t.To);
-            if (target is null)
-            {
-                EngineErrors.Report(new InvalidDataException($"transition to unknown state '{t.To}'"), $"controller {_controller.Name}");
-                continue;
-            }
+            var target = _controller.FindState(t.To)!;
             foreach (var c in t.Conditions)
             {
                 if (ParameterTypeOf(c.Parameter) == ParameterType.Trigger)
@@ -184,6 +186,21 @@ public sealed class Animator : Component
             return true;
         }
         return false;
+    }
+
+    private bool IsUsable(AnimatorTransition t)
+    {
+        if (_usable.TryGetValue(t, out var usable))
+            return usable;
+        var problem = _controller!.FindState(t.To) is null
+            ? $"transition from '{t.From}' to unknown state '{t.To}'"
+            : t.Conditions.Find(c => ParameterTypeOf(c.Parameter) is null) is { } c
+                ? $"transition from '{t.From}' to '{t.To}' tests the unknown parameter '{c.Parameter}'"
+                : null;
+        if (problem is not null)
+            EngineErrors.Report(new InvalidDataException(problem + "; it is never taken"), $"controller {_controller.Name} on '{Name}'");
+        _usable[t] = problem is null;
+        return problem is null;
     }
 
     // A plain loop rather than TrueForAll(Holds): that makes a delegate on every frame a transition waits.

@@ -24,8 +24,14 @@ public interface IAssetBundle
     /// <summary>The asset of that name decoded as <paramref name="type"/>; null when missing or of another kind.</summary>
     object? LoadAsset(string name, Type type);
 
-    /// <summary>As <see cref="LoadAsset"/>, completing on a later frame.</summary>
+    /// <summary>As <see cref="LoadAsset"/>, completing on a later frame (never within the call).</summary>
     AsyncRead<object?> LoadAssetAsync(string name, Type type);
+
+    /// <summary>
+    /// Lets go of the decoded asset of that name (a text read once, say): the bundle stays open and
+    /// a later load decodes the entry again. Pictures handed out stay valid.
+    /// </summary>
+    void UnloadAsset(string name);
 
     /// <summary>Closes the bundle; with <paramref name="unloadAllLoadedObjects"/> the assets handed out are released too.</summary>
     void Unload(bool unloadAllLoadedObjects);

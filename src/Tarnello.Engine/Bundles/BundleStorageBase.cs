@@ -11,7 +11,7 @@ public abstract class BundleStorageBase : IBundleStorage
 {
     private readonly List<EntryBundle> _open = [];
 
-    /// <summary>Frames an asynchronous read or asset load takes beyond the current one.</summary>
+    /// <summary>Frames an asynchronous read or asset load takes beyond the current one (an asset load takes at least one).</summary>
     public int CompletionDelayFrames { get; set; }
 
     public IAssetBundle? OpenBundle(string path)
@@ -62,8 +62,16 @@ public abstract class BundleStorageBase : IBundleStorage
                 _entries.TryAdd(e.Name, e);
             foreach (var e in entries.Where(e => SpriteSheets.IsSheet(e.Name, e.Extension)))
             {
-                foreach (var sprite in SpriteSheets.Read(e.Bytes))
-                    _sheetSprites.TryAdd(sprite.Name, sprite);
+                try
+                {
+                    foreach (var sprite in SpriteSheets.Read(e.Bytes))
+                        _sheetSprites.TryAdd(sprite.Name, sprite);
+                }
+                catch (InvalidDataException error)
+                {
+                    // The bundle's other assets still serve; its regions are missing, and say why once.
+                    EngineErrors.Report(error, $"sprite sheet '{e.Name}' of bundle '{name}'");
+                }
             }
         }
 
@@ -90,16 +98,26 @@ public abstract class BundleStorageBase : IBundleStorage
             {
                 asset = AssetDecoders.Decode(new AssetDecodeContext(entry, Resolve), type);
             }
-            catch (InvalidDataException)
+            catch (InvalidDataException error)
             {
+                // Damaged bytes are reported once (the null is cached) rather than showing as a missing asset.
+                EngineErrors.Report(error, $"asset '{name}' of bundle '{Name}'");
                 asset = null;
             }
             _loaded[(name, type)] = asset;
             return asset;
         }
 
+        // Even a storage that answers at once delivers on the next frame, so a caller never gets
+        // its asset inside the request it is still making.
         public AsyncRead<object?> LoadAssetAsync(string name, Type type) =>
-            new(LoadAsset(name, type), null, _storage.CompletionDelayFrames);
+            new(LoadAsset(name, type), null, Math.Max(1, _storage.CompletionDelayFrames));
+
+        public void UnloadAsset(string name)
+        {
+            foreach (var key in _loaded.Keys.Where(k => k.Item1 == name).ToList())
+                _loaded.Remove(key);
+        }
 
         public void Unload(bool unloadAllLoadedObjects)
         {
@@ -136,7 +154,8 @@ public static class SpriteSheets
     public static bool IsSheet(string name, string extension) =>
         extension == ".json" && name.EndsWith("_sprites", StringComparison.Ordinal);
 
-    /// <summary>The regions of a sheet text; none when the text is no sheet.</summary>
+    /// <summary>The regions of a sheet text.</summary>
+    /// <exception cref="InvalidDataException">The text is no sheet, saying what is wrong with it.</exception>
     public static IReadOnlyList<SheetSprite> Read(byte[] json)
     {
         try
@@ -160,7 +179,7 @@ public static class SpriteSheets
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
-            return [];
+            throw new InvalidDataException("not a sprite sheet: " + e.Message, e);
         }
     }
 }

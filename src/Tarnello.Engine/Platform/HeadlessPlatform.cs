@@ -53,16 +53,16 @@ public sealed class HeadlessPlatform : IPlatform
     public void Present(DrawList frame) => LastFrame = frame;
 }
 
-/// <summary>A host on a <see cref="HeadlessPlatform"/> with a manual clock.</summary>
+/// <summary>
+/// A host on a <see cref="HeadlessPlatform"/> with a manual clock. Frames last one frame of the
+/// game's frame rate unless a length is given.
+/// </summary>
 public sealed class HeadlessHost
 {
-    /// <summary>The frame length of the game's 40 frames a second.</summary>
-    public const float FrameSeconds = 1f / 40f;
-
-    public HeadlessHost()
+    public HeadlessHost(HostSettings settings)
     {
         Platform = new HeadlessPlatform();
-        Host = new GameHost(Platform);
+        Host = new GameHost(Platform, settings);
     }
 
     public HeadlessPlatform Platform { get; }
@@ -71,29 +71,35 @@ public sealed class HeadlessHost
 
     public SceneObject Root => Host.Root;
 
+    /// <summary>The length of one frame at the game's frame rate.</summary>
+    public float FrameSeconds => Host.Settings.FrameSeconds;
+
     /// <summary>Runs frames of a fixed length.</summary>
-    public void RunFrames(int count, float frameSeconds = FrameSeconds)
+    public void RunFrames(int count, float? frameSeconds = null)
     {
+        var length = frameSeconds ?? FrameSeconds;
         for (var i = 0; i < count; i++)
-            Host.RunFrame(frameSeconds);
+            Host.RunFrame(length);
     }
 
     /// <summary>Runs whole frames until game time has advanced by at least the given seconds.</summary>
-    public void RunSeconds(double seconds, float frameSeconds = FrameSeconds)
+    public void RunSeconds(double seconds, float? frameSeconds = null)
     {
+        var length = frameSeconds ?? FrameSeconds;
         var end = Host.Time.Time + seconds - 1e-9;
         while (Host.Time.Time < end)
-            Host.RunFrame(frameSeconds);
+            Host.RunFrame(length);
     }
 
     /// <summary>Runs frames until the condition holds; false if it did not within <paramref name="maxFrames"/>.</summary>
-    public bool RunUntil(Func<bool> condition, int maxFrames = 4000, float frameSeconds = FrameSeconds)
+    public bool RunUntil(Func<bool> condition, int maxFrames = 4000, float? frameSeconds = null)
     {
+        var length = frameSeconds ?? FrameSeconds;
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition())
                 return true;
-            Host.RunFrame(frameSeconds);
+            Host.RunFrame(length);
         }
         return condition();
     }

@@ -4,11 +4,12 @@ namespace Tarnello.Engine;
 
 /// <summary>
 /// The size and density of the screen the game is shown on, in physical pixels. The window
-/// backend keeps it current; headless hosts keep the reference size at 96 dots per inch.
+/// backend keeps it current; headless hosts keep the reference size at <see cref="DefaultDpi"/>.
 /// </summary>
 public readonly record struct ScreenInfo(int Width, int Height, float Dpi)
 {
-    public static readonly ScreenInfo Reference = new(640, 1136, 96f);
+    /// <summary>The density of a screen that says nothing of its own.</summary>
+    public const float DefaultDpi = 96f;
 
     /// <summary>Screen pixels per reference unit once the reference area is fitted (letterboxed) into the screen.</summary>
     public float PixelsPerUnit(Vector2 referenceSize) =>
@@ -16,12 +17,18 @@ public readonly record struct ScreenInfo(int Width, int Height, float Dpi)
 }
 
 /// <summary>
-/// An orthographic view of the reference space. The renderer always fits the whole 640 × 1136
-/// reference area into the window; <see cref="OrthographicSize"/> (half the visible height in
-/// reference units) records how much of the scene the screen's shape shows around it.
+/// An orthographic view of the reference space. The renderer always fits the whole reference
+/// area into the window; <see cref="OrthographicSize"/> (half the visible height in reference
+/// units) records how much of the scene the screen's shape shows around it.
 /// </summary>
 public sealed class Camera : Component
 {
-    /// <summary>Half the visible height in reference units; 568 shows exactly the reference height.</summary>
-    public float OrthographicSize { get; set; } = 568f;
+    private float? _orthographicSize;
+
+    /// <summary>Half the visible height in reference units; until set, half the reference height, which shows exactly that.</summary>
+    public float OrthographicSize
+    {
+        get => _orthographicSize ?? Host.ReferenceSize.Y / 2f;
+        set => _orthographicSize = value;
+    }
 }

@@ -27,7 +27,7 @@ public enum DrawKind
 
 /// <summary>
 /// One entry of the frame's draw list. Rectangles are local to <see cref="Transform"/>, which maps
-/// them into the 640 × 1136 reference space (origin at the centre, y up).
+/// them into the reference space (origin at the centre, y up).
 /// </summary>
 public readonly record struct DrawCommand(
     DrawKind Kind,

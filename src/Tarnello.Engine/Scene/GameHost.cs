@@ -20,8 +20,9 @@ public interface IFrameSystem
 
 /// <summary>
 /// Owns one scene and runs its frames. Each <see cref="RunFrame"/> does, in order: input (app
-/// pause, back key, pointer events) → fixed steps due from the accumulator → starts and updates →
-/// step-wise tasks → animators → tweens → late updates → the draw list, handed to the platform →
+/// pause, back key, pointer events) → fixed steps due from the accumulator (each with the tasks
+/// waiting for a fixed step) → starts and updates → step-wise tasks → animators → tweens → late
+/// updates → the draw list, handed to the platform → the tasks waiting for the end of the frame →
 /// the destroys requested during the frame.
 /// </summary>
 public sealed class GameHost
@@ -41,9 +42,14 @@ public sealed class GameHost
     private double _fixedAccumulator;
     private bool _paused;
 
-    public GameHost(IPlatform platform)
+    public GameHost(IPlatform platform, HostSettings settings)
     {
         Platform = platform;
+        Settings = settings;
+        ReferenceSize = settings.ReferenceSize;
+        Time.TargetFrameRate = settings.FrameRate;
+        Time.FixedDeltaTime = settings.FixedStep;
+        Screen = new ScreenInfo((int)settings.ReferenceSize.X, (int)settings.ReferenceSize.Y, ScreenInfo.DefaultDpi);
         Root = new SceneObject("Scene", this, null);
         Root.Rect.Fill();
         Tasks = new TaskRunner(this);
@@ -55,13 +61,16 @@ public sealed class GameHost
     /// <summary>The host this thread made or ran last; objects made without a parent join its root.</summary>
     public static GameHost? Current => s_current;
 
+    /// <summary>What the game gave when it made this host.</summary>
+    public HostSettings Settings { get; }
+
     /// <summary>The width and height of the reference screen.</summary>
-    public Vector2 ReferenceSize { get; } = new(640f, 1136f);
+    public Vector2 ReferenceSize { get; }
 
     public IPlatform Platform { get; }
 
     /// <summary>The physical screen (window) the frames are shown on; the window backend sets it.</summary>
-    public ScreenInfo Screen { get; set; } = ScreenInfo.Reference;
+    public ScreenInfo Screen { get; set; }
 
     /// <summary>The root of the scene; its rectangle is the whole screen, centred on the origin.</summary>
     public SceneObject Root { get; }
@@ -133,6 +142,7 @@ public sealed class GameHost
             FixedStepCount++;
             RunStarts();
             RunList(1, static c => c.RunFixedUpdate());
+            Tasks.TickFixedStep();
         }
 
         RunStarts();
@@ -147,6 +157,7 @@ public sealed class GameHost
         BuildDrawList();
         Platform.Present(_drawList);
         Platform.Audio.Tick(unscaled);
+        Tasks.TickEndOfFrame();
 
         RunDestroys();
         CompactLists();

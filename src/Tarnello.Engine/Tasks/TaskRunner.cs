@@ -23,6 +23,9 @@ public sealed class TaskHandle
 
     internal int YieldFrame { get; set; }
 
+    /// <summary>The task has yielded something that is no wait, and that was reported.</summary>
+    internal bool ReportedUnknownYield { get; set; }
+
     public void Stop() => IsRunning = false;
 }
 
@@ -56,13 +59,22 @@ public sealed class TaskRunner
         }
     }
 
-    internal void Tick()
+    /// <summary>The frame's pass, after the updates.</summary>
+    internal void Tick() => Resume(IsDue);
+
+    /// <summary>After a fixed step's fixed updates: the tasks waiting for the next fixed step.</summary>
+    internal void TickFixedStep() => Resume(static t => t.Waiting is WaitForFixedUpdate);
+
+    /// <summary>After the draw list: the tasks waiting for the end of the frame, this frame's too.</summary>
+    internal void TickEndOfFrame() => Resume(static t => t.Waiting is WaitForEndOfFrame);
+
+    private void Resume(Func<TaskHandle, bool> due)
     {
         _snapshot.Clear();
         _snapshot.AddRange(_tasks);
         foreach (var task in _snapshot)
         {
-            if (task.IsRunning && IsDue(task))
+            if (task.IsRunning && due(task))
                 Advance(task);
         }
         _tasks.RemoveAll(t => !t.IsRunning);
@@ -71,6 +83,8 @@ public sealed class TaskRunner
     private bool IsDue(TaskHandle task)
     {
         var time = _host.Time;
+        if (task.Waiting is WaitForEndOfFrame or WaitForFixedUpdate)
+            return false;
         // Every wait lasts at least until the next frame, even zero seconds.
         if (time.FrameCount <= task.YieldFrame)
             return false;
@@ -133,6 +147,14 @@ public sealed class TaskRunner
             {
                 task.Stack.Push(nested);
                 continue;
+            }
+            if (yielded is not (null or Wait or TaskHandle) && !task.ReportedUnknownYield)
+            {
+                // A stray value (a number, a wait of another library) would otherwise pass for "next frame" unnoticed.
+                task.ReportedUnknownYield = true;
+                EngineErrors.Report(
+                    new InvalidOperationException($"yielded a {yielded.GetType().Name}, which is no wait: yield null, a Wait, a routine or a task; it resumes next frame"),
+                    $"a task of {task.Owner.GetType().Name} on '{task.Owner.Name}'");
             }
             task.Waiting = yielded;
             task.YieldFrame = _host.Time.FrameCount;

@@ -21,6 +21,16 @@ public sealed class WaitForSecondsRealtime(float seconds) : Wait
     public float Seconds { get; } = seconds;
 }
 
+/// <summary>Resumes at the end of the frame, once its draw list is made and before its destroys run.</summary>
+public sealed class WaitForEndOfFrame : Wait
+{
+}
+
+/// <summary>Resumes right after the next fixed step's fixed updates, on whichever frame it falls.</summary>
+public sealed class WaitForFixedUpdate : Wait
+{
+}
+
 /// <summary>Resumes on the first later frame on which the condition holds.</summary>
 public sealed class WaitUntil(Func<bool> condition) : Wait
 {

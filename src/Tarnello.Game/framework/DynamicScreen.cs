@@ -11,9 +11,6 @@ namespace VeskSoft;
 /// </summary>
 public sealed class DynamicScreen : Component
 {
-    public const float ReferenceWidth = 640f;
-    public const float ReferenceHeight = 1136f;
-
     public bool refreshEnabled = true;
 
     public float PIXELS_TO_UNITS = 1f;
@@ -24,9 +21,9 @@ public sealed class DynamicScreen : Component
     /// <summary>Half the visible height for a screen of a size in pixels.</summary>
     public static float OrthographicSizeFor(int width, int height, float pixelsToUnits)
     {
-        var halfHeight = ReferenceHeight / 2f;
-        if ((float)width / height < ReferenceWidth / ReferenceHeight)
-            return ReferenceWidth / width * (height / ReferenceHeight) * halfHeight;
+        var halfHeight = GameConfig.DESIRED_HEIGHT / 2f;
+        if ((float)width / height < GameConfig.DESIRED_WIDTH / GameConfig.DESIRED_HEIGHT)
+            return GameConfig.DESIRED_WIDTH / width * (height / GameConfig.DESIRED_HEIGHT) * halfHeight;
         return halfHeight / pixelsToUnits;
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnello.Engine;
 
 namespace VeskSoft;
@@ -9,6 +10,16 @@ namespace VeskSoft;
 /// </summary>
 public static class GameFramework
 {
+    /// <summary>The frames a second the game is paced to.</summary>
+    public const int FrameRate = 40;
+
+    /// <summary>
+    /// What the engine runs the game at: the portrait reference screen every layout is made in,
+    /// the frame rate and the fixed step (the one the app clock counts).
+    /// </summary>
+    public static HostSettings HostSettings { get; } =
+        new(new Vector2(GameConfig.DESIRED_WIDTH, GameConfig.DESIRED_HEIGHT), FrameRate, GameConfig.fixedDeltaTime);
+
     /// <summary>The folder given at start-up; empty until <see cref="Start"/>.</summary>
     public static string DataFolder { get; private set; } = "";
 
@@ -37,6 +48,7 @@ public static class GameFramework
     public static void Reset()
     {
         PrefsStore.Close();
+        PrefsDatabase.LockWaitSeconds = PrefsDatabase.DefaultLockWaitSeconds;
         HostScope.Reset();
         DataFolder = "";
         EngineErrors.Handler = null;
@@ -56,6 +68,8 @@ public static class GameFramework
         MyInfo.LocalizationProperties.Forget();
         BackKey.Forget();
         VKUtility.Forget();
+        UrlOpener.Current = new XdgUrlOpener();
+        AndroidPluginReceiver.BridgeFactory = null;
         OutsideServices.Reset();
         VKHttp.Instance.Forget();
         UrlImageLoader.Instance.Forget();

@@ -43,8 +43,11 @@ public sealed class PrefsDatabase : IDisposable
         _notKept = notKept;
     }
 
+    /// <summary>The wait of <see cref="LockWaitSeconds"/> a fresh process has.</summary>
+    public const int DefaultLockWaitSeconds = 3;
+
     /// <summary>How long an open or a save waits for another program's lock on the file before giving up.</summary>
-    public static int LockWaitSeconds { get; set; } = 3;
+    public static int LockWaitSeconds { get; set; } = DefaultLockWaitSeconds;
 
     /// <summary>The file behind the store; null for a store kept in memory only.</summary>
     public string? Path { get; private init; }

@@ -12,6 +12,12 @@ public static class WaitCache
 {
     private static readonly ConcurrentDictionary<float, WaitForSeconds> _timeInterval = new();
 
+    /// <summary>The shared wait for the end of the frame.</summary>
+    public static readonly WaitForEndOfFrame WaitForEndOfFrame = new();
+
+    /// <summary>The shared wait for the next fixed step.</summary>
+    public static readonly WaitForFixedUpdate WaitForFixedUpdate = new();
+
     public static WaitForSeconds WaitForSeconds(float seconds) =>
         _timeInterval.GetOrAdd(seconds, static s => new WaitForSeconds(s));
 }

@@ -23,6 +23,12 @@ public sealed class GameSettings
     /// <summary>The page the reachability probe asks for (https only).</summary>
     public string? ReachabilityUrl => GetString("reachability_url");
 
+    /// <summary>The 8-character key text of the bundle file cipher; there is no built-in one, and it is never logged.</summary>
+    public string? BundleCipherKey => GetString("bundle_cipher_key");
+
+    /// <summary>The page the quit box's "more games" button opens (http, https or mailto).</summary>
+    public string? MoreGamesUrl => GetString("more_games_url");
+
     /// <summary>The ads service's unit of rewarded ads; an empty text means none is set.</summary>
     public string RewardedAdUnit => GetText("rewarded_ad_unit", "tarnello-desktop-rewarded");
 

@@ -11,16 +11,19 @@ public sealed record LocalNotification(int Id, DateTime Due, string Title, strin
 /// The scheduled notifications, kept in a JSON file of the data folder so they outlive the run.
 /// One entry per id: scheduling an id again replaces its entry. The file is written to a temporary
 /// name and moved over the old one, so a crash leaves the old list or the new one. A file that
-/// cannot be read is logged and treated as empty.
+/// cannot be read is logged and treated as empty. Without a path (no data folder, as in tests
+/// that never set one) the list is kept in memory only.
 /// </summary>
-public sealed class LocalNotificationFile(string path)
+public sealed class LocalNotificationFile(string? path)
 {
     public const string FileName = "local_notifications.json";
 
     // A list of two notifications is a few hundred bytes; anything far larger is not ours.
     private const long MaxFileBytes = 64 * 1024;
 
-    public string Path { get; } = path;
+    private List<LocalNotification> _inMemory = [];
+
+    public string? Path { get; } = path;
 
     public void Put(LocalNotification notification)
     {
@@ -45,6 +48,8 @@ public sealed class LocalNotificationFile(string path)
 
     public List<LocalNotification> Read()
     {
+        if (Path is null)
+            return [.. _inMemory];
         try
         {
             var info = new FileInfo(Path);
@@ -71,6 +76,11 @@ public sealed class LocalNotificationFile(string path)
 
     private void Write(List<LocalNotification> list)
     {
+        if (Path is null)
+        {
+            _inMemory = [.. list];
+            return;
+        }
         var temporary = Path + ".tmp";
         try
         {
@@ -105,7 +115,7 @@ public sealed class LocalNotificationFile(string path)
 /// <summary>
 /// Shows the scheduled notifications that come due while the game runs, checking once a second.
 /// Those that came due while the game was closed would only say something stale at start-up, so
-/// they are dropped with a log line instead.
+/// they are dropped with a log line instead. A notification the desktop cannot show is logged.
 /// </summary>
 public sealed class LocalNotificationWatcher : Tarnello.Engine.Component
 {
@@ -130,8 +140,7 @@ public sealed class LocalNotificationWatcher : Tarnello.Engine.Component
         foreach (var due in _file.TakeDue(GameClock.Now))
         {
             _notifier ??= _connect!();
-            if (!_notifier.TryShow(due.Title, due.Text))
-                VKDebug.Log($"notification {due.Id}: {due.Title} - {due.Text}");
+            StartTask(Show(due, _notifier.ShowAsync(due.Title, due.Text)));
         }
     }
 
@@ -144,5 +153,14 @@ public sealed class LocalNotificationWatcher : Tarnello.Engine.Component
             yield return WaitCache.WaitForSeconds(1f);
             CheckDue();
         }
+    }
+
+    private static IEnumerator Show(LocalNotification notification, Task<bool> shown)
+    {
+        yield return new Tarnello.Engine.WaitUntil(() => shown.IsCompleted);
+        if (shown.IsCompletedSuccessfully && Tarnello.Engine.FinishedTask.ResultOf(shown))
+            VKDebug.Log($"notification {notification.Id} shown on the desktop");
+        else
+            VKDebug.Log($"notification {notification.Id}: {notification.Title} - {notification.Text}");
     }
 }

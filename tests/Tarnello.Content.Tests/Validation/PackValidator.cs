@@ -45,7 +45,7 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
         AssetBundleUtility.dataPath = packDirectory;
         try
         {
-            validator.Run(new HeadlessHost());
+            validator.Run(new HeadlessHost(GameFramework.HostSettings));
         }
         finally
         {
@@ -148,9 +148,8 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
         {
             var (name, count) = (StageMapNames.SpotText(kind, map, level), StageMapNames.PieceCount(level));
             var text = loader.GetAssetFromAssetBundle<TextAsset>(name, true, true);
-            var spots = text is null ? null : JsonNode.Parse(text.Text);
-            var list = spots?["list"] as JsonArray;
-            if (list is null || list.Count != count || (string?)spots!["filename"] != name)
+            var spots = text is null ? null : MapPieceData.FromJson(text.Text);
+            if (spots is null || spots.list.Count != count || spots.filename != name)
             {
                 Problem($"map {asset}: the spot text {name} does not list {count} spots under its own name");
                 continue;
@@ -158,8 +157,7 @@ public sealed class PackValidator : ILogSink, ICrashReportSink
             for (var k = 0; k < count; k++)
             {
                 var piece = StageMapNames.Piece(kind, map, level, k);
-                var r = list[k]!;
-                rects.Add((piece, new RectF((int)r["x"]!, (int)r["y"]!, (int)r["w"]!, (int)r["h"]!)));
+                rects.Add((piece, spots.GetSpriteRectData(piece)));
                 if (loader.FindBundleName(piece) is null || (kind == E_GameType.Hide && loader.FindBundleName(StageMapNames.Icon(piece)) is null))
                     Problem($"map {asset}: the sprite {piece} (or its list icon) is missing");
             }

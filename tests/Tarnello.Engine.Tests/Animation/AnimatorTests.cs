@@ -5,7 +5,7 @@ namespace Tarnello.Engine.Tests.Animation;
 
 public class AnimatorTests
 {
-    private readonly HeadlessHost _h = new();
+    private readonly HeadlessHost _h = new(Hosts.Portrait);
     private readonly SceneObject _obj = new("anim");
     private readonly Receiver _receiver;
     private readonly Animator _animator;
@@ -107,6 +107,29 @@ public class AnimatorTests
         _h.RunFrames(10);
         Assert.Equal("idle", _animator.CurrentStateName);
         Assert.Equal(1, _receiver.Count("Start"));
+    }
+
+    [Fact]
+    public void ABrokenTransitionIsReportedOnceAndNeverTakenWhileTheOthersStillWork()
+    {
+        var controller = Controller();
+        controller.Transitions.InsertRange(0,
+        [
+            new() { From = "idle", To = "nowhere" },
+            new() { From = "idle", To = "show", Conditions = [new() { Parameter = "missing", Mode = ConditionMode.IfNot }] },
+        ]);
+        var reported = new List<string>();
+        using (EngineErrors.Capture((e, _) => reported.Add(e.Message)))
+        {
+            _animator.Controller = controller;
+            _h.RunFrames(10);
+            _animator.SetInteger("mode", 2);
+            _h.RunFrames(1);
+        }
+        Assert.Equal(
+            ["transition from 'idle' to unknown state 'nowhere'; it is never taken", "transition from 'idle' to 'show' tests the unknown parameter 'missing'; it is never taken"],
+            reported);
+        Assert.Equal("two", _animator.CurrentStateName);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Tarnello.Engine.Tests.Animation;
 
 public class TweenTests
 {
-    private readonly HeadlessHost _h = new();
+    private readonly HeadlessHost _h = new(Hosts.Portrait);
     private readonly SceneObject _obj = new("mover");
 
     [Theory]

@@ -6,7 +6,7 @@ namespace Tarnello.Engine.Tests.UI;
 
 public class ButtonTests
 {
-    private readonly HeadlessHost _h = new();
+    private readonly HeadlessHost _h = new(Hosts.Portrait);
 
     [Theory]
     [InlineData(0f, 1)]

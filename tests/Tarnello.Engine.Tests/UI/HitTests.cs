@@ -7,7 +7,7 @@ namespace Tarnello.Engine.Tests.UI;
 /// <summary>Masks, canvas groups and toggles as the pointer sees them.</summary>
 public class HitTests
 {
-    private readonly HeadlessHost _h = new();
+    private readonly HeadlessHost _h = new(Hosts.Portrait);
 
     [Theory]
     // Inside the mask the button is hit; outside, the part of it that sticks out is not there.

@@ -6,7 +6,7 @@ namespace Tarnello.Engine.Tests.UI;
 
 public class ImageTests
 {
-    private readonly HeadlessHost _h = new();
+    private readonly HeadlessHost _h = new(Hosts.Portrait);
 
     [Fact]
     public void AnImageWithoutASpriteDrawsAPlainRectangleInItsColourTimesTheGroupAlpha()

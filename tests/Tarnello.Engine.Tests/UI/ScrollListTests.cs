@@ -5,7 +5,7 @@ namespace Tarnello.Engine.Tests.UI;
 
 public class ScrollListTests
 {
-    private readonly HeadlessHost _h = new();
+    private readonly HeadlessHost _h = new(Hosts.Portrait);
     private readonly RecyclingScrollList _list;
     private readonly List<int> _bound = [];
 

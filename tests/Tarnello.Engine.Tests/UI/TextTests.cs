@@ -6,7 +6,7 @@ namespace Tarnello.Engine.Tests.UI;
 /// <summary>With the fixed metrics a Latin letter is 0.55 em wide, a space 0.3 em, a Hangul syllable 1 em.</summary>
 public class TextTests
 {
-    private readonly HeadlessHost _h = new();
+    private readonly HeadlessHost _h = new(Hosts.Portrait);
 
     private Text MakeText(string value, float width, float height = 200f, float size = 20f)
     {
@@ -48,7 +48,7 @@ public class TextTests
     [InlineData("aaaa WW", new[] { "aaaa", "WW" })]
     public void NoWrappedLineIsWiderThanTheRectangle(string value, string[] lines)
     {
-        var host = new GameHost(new HeadlessPlatform { Metrics = new WideW() });
+        var host = new GameHost(new HeadlessPlatform { Metrics = new WideW() }, Hosts.Portrait);
         var obj = new SceneObject("text", host.Root);
         obj.Rect.SizeDelta = new Vector2(10f, 100f);
         var text = obj.AddComponent(new Text { Value = value });

@@ -59,10 +59,8 @@ public sealed class ContentBootTests
     /// <summary>A host over the built pack, with one file hidden; disposing releases what the boot made.</summary>
     private sealed class BootWorld : IDisposable
     {
-        private readonly IBundleStorage _previousStorage = ResourceManager.Storage;
-        private readonly ISceneTemplateLoader? _previousLoader = SceneTemplates.Loader;
-        private readonly string _previousDataPath = AssetBundleUtility.dataPath;
-        private readonly HeadlessHost _host = new();
+        private readonly FreshGame _fresh = new();
+        private readonly HeadlessHost _host = new(GameFramework.HostSettings);
 
         public BootWorld(string? hidden = null)
         {
@@ -81,15 +79,8 @@ public sealed class ContentBootTests
 
         public void Dispose()
         {
-            ResourceManager.Instance.Release();
-            VKDataManager.Instance.Release();
-            GameConfig.Instance.Release();
-            VKSound.Instance.Release();
-            MainThreadQueue.Instance.Release();
-            ResourceManager.Storage = _previousStorage;
-            SceneTemplates.Loader = _previousLoader;
-            AssetBundleUtility.dataPath = _previousDataPath;
             Log.Dispose();
+            _fresh.Dispose();
         }
     }
 

@@ -22,7 +22,7 @@ public sealed class ContentWorld : IDisposable
     public ContentWorld()
     {
         Log = new LogCapture();
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(GameFramework.HostSettings);
         ResourceManager.Storage = Storage;
         AssetBundleUtility.dataPath = "/pack";
     }

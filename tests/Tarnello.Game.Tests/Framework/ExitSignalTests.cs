@@ -51,7 +51,7 @@ public sealed class ExitSignalTests : IDisposable
     public static int RunTarget(string folder)
     {
         GameFramework.Start(folder);
-        var world = new HeadlessHost();
+        var world = new HeadlessHost(GameFramework.HostSettings);
         using var closed = new ManualResetEventSlim();
         using var signals = new ExitSignals(closed.Set);
         GamePrefs.SetLanguageIndex(2);

@@ -9,7 +9,7 @@ namespace Tarnello.Game.Tests.Framework;
 public sealed class MainThreadQueueTests : IDisposable
 {
     private readonly FreshGame _fresh = new();
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameFramework.HostSettings);
     private readonly LogCapture _log = new();
     private readonly List<string> _ran = [];
 

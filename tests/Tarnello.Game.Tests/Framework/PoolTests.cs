@@ -78,7 +78,7 @@ public sealed class PoolTests : IDisposable
     [Fact]
     public void ScenePoolSkipsItemsWhoseObjectIsGoneAndDestroysAllObjects()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(GameFramework.HostSettings);
         var pool = VKObjectPoolSceneObject<PooledMarker>.Instance;
         var lost = pool.Get();
         var kept = pool.Get();
@@ -102,7 +102,7 @@ public sealed class PoolTests : IDisposable
     [Fact]
     public void ScenePoolFromAPrefabMakesPiecesUnderItsParentAndReusesReturnedOnes()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(GameFramework.HostSettings);
         var board = new SceneObject("Board");
         var prefab = new Prefab("Piece", parent =>
         {
@@ -133,7 +133,7 @@ public sealed class PoolTests : IDisposable
     [Fact]
     public void ScenePoolRefusesAPieceStillShownAndKeepsItInUse()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(GameFramework.HostSettings);
         var pool = VKObjectPoolSceneObject<PooledMarker>.Instance;
         var shown = pool.Get();
 

@@ -25,7 +25,7 @@ public sealed class PrefsCrashTests
         {
             for (var run = 0; run < Kills; run++)
             {
-                KillWriterAfter(path, TimeSpan.FromMilliseconds(random.Next(0, 40)));
+                KillWriterAfter(WriterCommand, path, TimeSpan.FromMilliseconds(random.Next(0, 40)));
                 AssertBatchesWhole(path, run);
             }
         }
@@ -69,11 +69,12 @@ public sealed class PrefsCrashTests
         }
     }
 
-    private static void KillWriterAfter(string path, TimeSpan delay)
+    /// <summary>Starts this assembly as the helper process of <paramref name="command"/> and kills it a while after its first save.</summary>
+    internal static void KillWriterAfter(string command, string path, TimeSpan delay)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(typeof(PrefsCrashTests).Assembly.Location);
-        start.ArgumentList.Add(WriterCommand);
+        start.ArgumentList.Add(command);
         start.ArgumentList.Add(path);
         using var writer = Process.Start(start)!;
         writer.ErrorDataReceived += (_, _) => { };

@@ -10,7 +10,7 @@ namespace Tarnello.Game.Tests.Framework;
 public class ScreenSetupTests : IDisposable
 {
     private readonly FreshGame _fresh = new();
-    private readonly HeadlessHost _h = new();
+    private readonly HeadlessHost _h = new(GameFramework.HostSettings);
 
     public void Dispose() => _fresh.Dispose();
 

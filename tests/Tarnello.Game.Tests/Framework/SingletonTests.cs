@@ -9,7 +9,7 @@ namespace Tarnello.Game.Tests.Framework;
 public sealed class SingletonTests : IDisposable
 {
     private readonly FreshGame _fresh = new();
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameFramework.HostSettings);
 
     public void Dispose() => _fresh.Dispose();
 
@@ -84,7 +84,7 @@ public sealed class SingletonTests : IDisposable
         var firstPool = VKObjectPool<List<int>>.Instance;
         var borrowed = firstPool.Get();
 
-        var second = new HeadlessHost();
+        var second = new HeadlessHost(GameFramework.HostSettings);
         var fresh = LazyManager.Instance;
 
         Assert.NotSame(first, fresh);
@@ -126,7 +126,7 @@ public sealed class SingletonTests : IDisposable
         Assert.Null(SceneTemplates.Loader);
         Assert.IsType<ZipBundleStorage>(ResourceManager.Storage);
         Assert.Null(GameSettings.Current.ReachabilityUrl);
-        var next = new HeadlessHost();
+        var next = new HeadlessHost(GameFramework.HostSettings);
         Assert.NotSame(manager, LazyManager.Instance);
         Assert.Same(next.Host, LazyManager.Instance.Host);
     }

@@ -8,7 +8,7 @@ namespace Tarnello.Game.Tests.Framework;
 public sealed class VKDateTests : IDisposable
 {
     private readonly FreshGame _fresh = new();
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameFramework.HostSettings);
     private readonly LogCapture _log = new();
 
     public void Dispose()

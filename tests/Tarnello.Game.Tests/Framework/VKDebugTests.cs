@@ -100,7 +100,7 @@ public sealed class VKDebugTests : IDisposable
         EngineErrors.Handler = VKDebug.ReportEngineError;
         try
         {
-            var host = new HeadlessHost();
+            var host = new HeadlessHost(GameFramework.HostSettings);
             var thrower = new SceneObject("thrower").AddComponent<ThrowingComponent>();
             var counter = new SceneObject("counter").AddComponent<CountingComponent>();
 

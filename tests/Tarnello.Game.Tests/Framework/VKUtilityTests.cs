@@ -142,7 +142,7 @@ public sealed class VKUtilityTests
         using var server = new LocalHttpServer(LocalReply.Answer(200));
         using var log = new LogCapture();
         GameSettings.Current = GameSettings.Parse($"{{\"reachability_url\":\"{server.Address()}\"}}");
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(GameFramework.HostSettings);
         VKUtility.isInternetEnable = true;
         bool? answer = null;
         var task = VKUtility.SetStartTask(VKUtility.GetInternetState(r => answer = r));

@@ -25,7 +25,7 @@ public sealed class SoundWorld : IDisposable
     public SoundWorld(string? table = Table)
     {
         Log = new LogCapture();
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(GameFramework.HostSettings);
         SoundClips.Load = Load;
         if (table is not null)
         {

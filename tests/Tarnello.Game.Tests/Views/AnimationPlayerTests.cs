@@ -10,7 +10,7 @@ public sealed class AnimationPlayerTests : IDisposable
 {
     private const float Length = 0.5f;
     private readonly FreshGame _fresh = new();
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameFramework.HostSettings);
 
     public void Dispose() => _fresh.Dispose();
 
@@ -47,6 +47,24 @@ public sealed class AnimationPlayerTests : IDisposable
 
         Assert.Equal(frames, ran);
         Assert.Equal(active ? "spin" : "rest", animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void TheDelayedFormPlaysTheStateWaitsItsDelayAndHandsOverItsValueOnce()
+    {
+        var animator = Animated(new SceneObject("Target"));
+        var host = new SceneObject("Tasks").AddComponent<TaskHost>();
+        var received = new List<string>();
+
+        host.StartTask(AnimationPlayer.PlayAnimator(animator, "spin", 0.2f, p => received.Add(p.parameter), new GenericParameter<string>("coin")));
+        Assert.Equal("spin", animator.CurrentStateName);
+        _host.RunFrames(7);
+        Assert.Empty(received);
+        _host.RunFrames(1);
+        // A fifth of a second is 8 frames, well before the half-second state has played through.
+        Assert.Equal(["coin"], received);
+        _host.RunFrames(40);
+        Assert.Equal(["coin"], received);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Tarnello.Game.Tests.Views;
 public sealed class NumberAndLookupTests : IDisposable
 {
     private readonly FreshGame _fresh = new();
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameFramework.HostSettings);
 
     public void Dispose() => _fresh.Dispose();
 

@@ -12,7 +12,7 @@ public sealed class UrlImageLoaderTests : IDisposable
     private static readonly byte[] Picture = Png.Encode(new RgbaImage(3, 2, new byte[3 * 2 * 4]));
 
     private readonly FreshGame _fresh = new();
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameFramework.HostSettings);
     private readonly LogCapture _log = new();
     private readonly TaskOwner _owner;
     private readonly UrlImageLoader _loader = UrlImageLoader.Instance;
@@ -56,7 +56,7 @@ public sealed class UrlImageLoaderTests : IDisposable
         Assert.True(_host.RunUntilSettled(() => old.Sprite is not null));
 
         GameFramework.Reset();
-        var next = new HeadlessHost();
+        var next = new HeadlessHost(GameFramework.HostSettings);
         UrlImageLoader.Instance.allowLoopbackHttp = true;
         var image = NewImage();
         UrlImageLoader.Instance.LoadImage(url, image, new SceneObject("pictures").AddComponent<TaskOwner>(), 0f);

@@ -14,7 +14,7 @@ public sealed class VKHttpTests : IDisposable
     private static readonly LocalReply CutOff = LocalReply.CutOff(new byte[1000], 100);
 
     private readonly FreshGame _fresh = new();
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameFramework.HostSettings);
     private readonly LogCapture _log = new();
     private readonly int _mainThread = Environment.CurrentManagedThreadId;
     private readonly List<string> _outcomes = [];

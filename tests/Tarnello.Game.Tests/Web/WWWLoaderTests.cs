@@ -8,7 +8,7 @@ namespace Tarnello.Game.Tests.Web;
 public sealed class WWWLoaderTests : IDisposable
 {
     private readonly FreshGame _fresh = new();
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(GameFramework.HostSettings);
     private readonly TaskOwner _owner;
     private readonly List<float> _progress = [];
     private readonly List<string> _errors = [];

@@ -52,7 +52,7 @@ public static partial class PackPlanner
         CheckNames(all, problems);
         // The regions of a sprite sheet are named like assets: unique, and linked by templates.
         var regions = all.Where(a => SpriteSheets.IsSheet(a.Name, a.Extension))
-            .SelectMany(sheet => SpriteSheets.Read(sheet.Bytes).Select(r => new ContentAsset(sheet.Bundle, r.Name, ".png", [])))
+            .SelectMany(sheet => RegionsOf(sheet, problems))
             .ToList();
         CheckNames(regions, problems);
         var owners = FindOwners([.. all, .. regions], problems);
@@ -74,6 +74,19 @@ public static partial class PackPlanner
         if (problems.Count > 0)
             throw new ContentBuildException(problems);
         return bundles;
+    }
+
+    private static IEnumerable<ContentAsset> RegionsOf(ContentAsset sheet, List<string> problems)
+    {
+        try
+        {
+            return [.. SpriteSheets.Read(sheet.Bytes).Select(r => new ContentAsset(sheet.Bundle, r.Name, ".png", []))];
+        }
+        catch (InvalidDataException e)
+        {
+            problems.Add($"the sprite sheet {sheet.Bundle}/{sheet.Name}{sheet.Extension} does not read: {e.Message}");
+            return [];
+        }
     }
 
     [GeneratedRegex("^\\.[a-z0-9]+$")]

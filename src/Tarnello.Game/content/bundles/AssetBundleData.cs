@@ -54,12 +54,6 @@ public sealed class AssetBundleData
         _dependencyAssetBundleLoadState = new DependencyAssetBundleLoadState();
     }
 
-    /// <summary>
-    /// The key text of the bundle file cipher, from the settings; there is deliberately no built-in
-    /// value, and it is never logged.
-    /// </summary>
-    public static string? CipherKeySetting { get; set; }
-
     /// <summary>The asset, loading the bundle first when <paramref name="bAutoLoad_"/> (a direct hold).</summary>
     public T? GetAsset<T>(string strAssetName_, bool bAutoLoad_, bool bLoadWithDependencies_) where T : class
     {
@@ -264,7 +258,7 @@ public sealed class AssetBundleData
     /// </summary>
     internal static byte[]? CipherKey()
     {
-        var key = CipherKeySetting;
+        var key = GameSettings.Current.BundleCipherKey;
         if (key is { Length: 8 })
             return Encoding.Unicode.GetBytes(key);
         VKDebug.LogError("json에셋번들 암호화 진행중에 에러가 발생했습니다. :: no 8-character bundle cipher key is set");

@@ -173,6 +173,17 @@ public abstract class AssetBundleLoaderBase
         return record is not null && record.UnloadAsset(strAssetName_);
     }
 
+    /// <summary>
+    /// Lets go of the decoded asset (a table's text once its rows are read); the bundle stays loaded
+    /// and its references are untouched, so the name stays handed out until <see cref="UnloadAsset"/>.
+    /// </summary>
+    public void ReleaseLoadedAsset(string strAssetName_)
+    {
+        var bundleName = FindBundleName(strAssetName_);
+        var record = bundleName is null ? null : GetAssetBundleData(bundleName);
+        record?.assetbundle?.UnloadAsset(strAssetName_);
+    }
+
     /// <summary>With <paramref name="bUnloadWithAuto"/>, closes every bundle without the cascade and without touching references.</summary>
     public void UnloadAllAssetBundle(bool bUnloadWithAuto)
     {

@@ -1,3 +1,4 @@
+using Tarnello.Engine;
 using Tarnello.Engine.Templates;
 using Tarnello.Engine.UI;
 
@@ -52,6 +53,9 @@ public sealed class PopupNormal : StockBox
     public Button? closeButtton;
     public Button? oneButtton;
 
+    /// <summary>The button kind of the last set-up; the box shows its template's buttons whatever it is.</summary>
+    internal E_ButtonType _currentButtonType;
+
     private Action? _delegateOnClose;
     private Action? _delegateOnOneButton;
 
@@ -90,6 +94,7 @@ public sealed class PopupNormal : StockBox
 
     public PopupNormal Set(E_PopupNormalType eType_, E_ButtonType eButtonType_, Action? delegateOnOneButton_, Action? delegateOnClose_)
     {
+        _currentButtonType = eButtonType_;
         _delegateOnOneButton = delegateOnOneButton_;
         _delegateOnClose = delegateOnClose_;
         return this;
@@ -98,6 +103,7 @@ public sealed class PopupNormal : StockBox
     /// <summary>The left and right actions have no buttons to go with; only the close action is kept.</summary>
     public PopupNormal Set(E_PopupNormalType eType_, E_ButtonType eButtonType_, Action? delegateOnLeftButton_, Action? delegateOnRightButton_, Action? delegateOnClose_)
     {
+        _currentButtonType = eButtonType_;
         _delegateOnClose = delegateOnClose_;
         return this;
     }
@@ -106,6 +112,7 @@ public sealed class PopupNormal : StockBox
     public PopupNormal Set(E_PopupNormalType eType_, E_ButtonType eButtonType_, Action? delegateOnOneButton_)
     {
         closeButtton?.Owner.SetActive(false);
+        _currentButtonType = eButtonType_;
         _delegateOnOneButton = delegateOnOneButton_;
         return this;
     }
@@ -113,6 +120,7 @@ public sealed class PopupNormal : StockBox
     /// <summary>A box without buttons that closes itself after <paramref name="fCloseTime_"/> seconds.</summary>
     public PopupNormal Set(E_PopupNormalType eType_, float fCloseTime_, Action? delegateOnClose_)
     {
+        _currentButtonType = E_ButtonType.NONE;
         _delegateOnClose = delegateOnClose_;
         StartTask(DelayClose(fCloseTime_));
         return this;
@@ -126,6 +134,12 @@ public sealed class PopupNormal : StockBox
 
     public void SetMessage(string strMessage, string strButtonText) => SetText(strMessage);
 
+    /// <summary>The left button of a two-button layout: the button sound and the box closed at once; it runs no action.</summary>
+    public void OnLeftButton() => CloseWithoutAction();
+
+    /// <summary>The right button of a two-button layout: as <see cref="OnLeftButton"/>.</summary>
+    public void OnRightButton() => CloseWithoutAction();
+
     public void OnOneButton() => CloseAndRun(ref _delegateOnOneButton);
 
     protected override void WireButtons()
@@ -135,6 +149,12 @@ public sealed class PopupNormal : StockBox
         oneButtton ??= Bind(OneButton);
         closeButtton.OnClick.AddListener(Hide);
         oneButtton.OnClick.AddListener(OnOneButton);
+    }
+
+    private void CloseWithoutAction()
+    {
+        Action? none = null;
+        CloseAndRun(ref none);
     }
 
     private System.Collections.IEnumerator DelayClose(float fCloseTime_)
@@ -227,6 +247,9 @@ public sealed class PopupQuit : AnimatorPopup
     public static readonly BoundPath<Button> QuitButton = Paths.Add<Button>("Panel/_buttonQuit");
     public static readonly BoundPath<Button> CancelButton = Paths.Add<Button>("Panel/_buttonCancel");
 
+    /// <summary>The box's panel, for a template that animates it; the box itself does not use it.</summary>
+    public RectTransform? popupBase;
+
     private Button? _buttonQuit;
     private Button? _buttonCancel;
 
@@ -236,6 +259,15 @@ public sealed class PopupQuit : AnimatorPopup
     {
         VKSound.Instance.effect.Play(SoundFileName.menu_select);
         Hide();
+    }
+
+    /// <summary>Opens the more-games page of the settings through the URL opener; without one it logs and does nothing.</summary>
+    public void OnClickBtnMoreGames()
+    {
+        if (GameSettings.Current.MoreGamesUrl is { } address)
+            UrlOpener.OpenURL(address);
+        else
+            VKDebug.LogWarning("no \"more_games_url\" is set; the more-games page is not opened");
     }
 
     protected override void VeskWake()
