@@ -72,6 +72,7 @@ public static class GameFramework
         MyInfo.LocalizationProperties.Forget();
         BackKey.Forget();
         VKUtility.Forget();
+        GameConfig.ForgetTunables();
         UrlOpener.Current = new XdgUrlOpener();
         AndroidPluginReceiver.BridgeFactory = null;
         OutsideServices.Reset();
