@@ -44,9 +44,20 @@ internal static class GameRun
     /// the game itself (the executable's path is its first argument, <c>$1</c>) and drives it with
     /// tools such as xdotool.
     /// </summary>
-    public static (int Exit, string Stderr) ScriptInWindow(string script, params string[] args)
+    public static (int Exit, string Stderr) ScriptInWindow(string script, params string[] args) =>
+        ScriptInWindowOf(Repository.Executable(), script, args);
+
+    /// <summary>As <see cref="ScriptInWindow"/>, with another copy of the game (one whose pack a test changed).</summary>
+    public static (int Exit, string Stderr) ScriptInWindowOf(string executable, string script, params string[] args)
     {
-        var (exit, stderr, _) = InXvfb(["sh", "-c", script, "sh", Repository.Executable(), .. args]);
+        var (exit, stderr, _) = InXvfb(["sh", "-c", script, "sh", executable, .. args]);
+        return (exit, stderr);
+    }
+
+    /// <summary>As <see cref="InWindow"/>, with another copy of the game (one whose pack a test changed).</summary>
+    public static (int Exit, string Stderr) InWindowOf(string executable, params string[] gameArgs)
+    {
+        var (exit, stderr, _) = InXvfb(["dotnet", executable, .. gameArgs]);
         return (exit, stderr);
     }
 
