@@ -24,7 +24,11 @@ public sealed class ExitSignalTests : IDisposable
     [InlineData("INT", 130)]
     public async Task ASignalSavesThePendingValueAndExitsWithItsUsualCode(string signal, int code)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        // A test run started in the background inherits SIGINT ignored, and an ignored signal stays
+        // ignored in every child; env gives the game the default disposition a terminal would.
+        var start = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add("--default-signal=INT,TERM,HUP");
+        start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(typeof(ExitSignalTests).Assembly.Location);
         start.ArgumentList.Add(TargetCommand);
         start.ArgumentList.Add(_folder);
