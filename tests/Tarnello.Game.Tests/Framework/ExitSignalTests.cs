@@ -33,6 +33,20 @@ public sealed class ExitSignalTests : IDisposable
         start.ArgumentList.Add(TargetCommand);
         start.ArgumentList.Add(_folder);
         using var game = Process.Start(start)!;
+        try
+        {
+            await SignalAndCheck(game, signal, code);
+        }
+        finally
+        {
+            // A game that never answered must not outlive the test.
+            if (!game.HasExited)
+                game.Kill(entireProcessTree: true);
+        }
+    }
+
+    private async Task SignalAndCheck(Process game, string signal, int code)
+    {
         var stderr = game.StandardError.ReadToEndAsync();
         // Bounds on a hung helper, not measures of speed.
         var ready = await game.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromMinutes(1));
