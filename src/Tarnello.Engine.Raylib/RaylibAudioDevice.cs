@@ -69,7 +69,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         sound = RL.Raylib.LoadSoundFromWave(wave);
         RL.Raylib.UnloadWave(wave);
         if (sound.FrameCount == 0)
-            Console.Error.WriteLine($"audio: clip '{clip.Name}' could not be decoded; it stays silent");
+            EngineErrors.Report(new InvalidDataException($"clip '{clip.Name}' could not be decoded; it stays silent"), "sound decoder");
         _sounds[clip] = sound;
         return sound;
     }

@@ -182,7 +182,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             // Reported once; the sprite is left out rather than failing every frame.
             _failedTextures.Add(texture.Id);
-            Console.Error.WriteLine($"texture '{texture.Name}' could not be decoded; it is not drawn");
+            EngineErrors.Report(new InvalidDataException($"texture '{texture.Name}' could not be decoded; it is not drawn"), "picture decoder");
             return false;
         }
         uploaded = RL.Raylib.LoadTextureFromImage(image);

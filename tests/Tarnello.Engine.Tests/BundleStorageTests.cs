@@ -80,7 +80,13 @@ public sealed class BundleStorageTests
         "RIFF"u8.CopyTo(wav);
         "WAVEfmt "u8.CopyTo(wav.AsSpan(8));
         BitConverter.TryWriteBytes(wav.AsSpan(16), 16);
+        // PCM, mono, 8000 Hz, 16 bits: 16000 bytes a second.
+        BitConverter.TryWriteBytes(wav.AsSpan(20), (short)1);
+        BitConverter.TryWriteBytes(wav.AsSpan(22), (short)1);
+        BitConverter.TryWriteBytes(wav.AsSpan(24), 8000);
         BitConverter.TryWriteBytes(wav.AsSpan(28), 16000);
+        BitConverter.TryWriteBytes(wav.AsSpan(32), (short)2);
+        BitConverter.TryWriteBytes(wav.AsSpan(34), (short)16);
         "data"u8.CopyTo(wav.AsSpan(36));
         BitConverter.TryWriteBytes(wav.AsSpan(40), 8000);
         Assert.Equal(0.5f, AssetDecoders.WavSeconds(wav));

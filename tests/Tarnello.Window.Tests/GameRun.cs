@@ -37,7 +37,14 @@ internal static class GameRun
     /// tools such as xdotool.
     /// </summary>
     public static (int Exit, string Stderr) ScriptInWindow(string script, params string[] args) =>
-        InXvfb(["sh", "-c", script, "sh", Repository.Executable(), .. args]);
+        ScriptInWindowOf(Repository.Executable(), script, args);
+
+    /// <summary>As <see cref="ScriptInWindow"/>, with another copy of the game (one whose pack a test changed).</summary>
+    public static (int Exit, string Stderr) ScriptInWindowOf(string executable, string script, params string[] args) =>
+        InXvfb(["sh", "-c", script, "sh", executable, .. args]);
+
+    /// <summary>As <see cref="InWindow"/>, with another copy of the game (one whose pack a test changed).</summary>
+    public static (int Exit, string Stderr) InWindowOf(string executable, params string[] gameArgs) => InXvfb(["dotnet", executable, .. gameArgs]);
 
     private static (int Exit, string Stderr) InXvfb(string[] command)
     {

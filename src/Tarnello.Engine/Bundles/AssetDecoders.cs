@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
+using System.Text;
 
 namespace Tarnello.Engine;
 
@@ -49,8 +50,12 @@ public static class AssetDecoders
         _ => typeof(TextAsset),
     };
 
-    /// <summary>The length of a PCM WAV file from its "fmt " and "data" chunks.</summary>
-    /// <exception cref="InvalidDataException">The bytes are not a RIFF WAVE file.</exception>
+    /// <summary>
+    /// The length of a PCM WAV file from its "fmt " and "data" chunks. Every size in the header is
+    /// checked against the file here, before the native decoder sees it: that decoder allocates
+    /// and reads what the header claims.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The bytes are not a RIFF WAVE file whose chunks fit in it.</exception>
     public static float WavSeconds(ReadOnlySpan<byte> wav)
     {
         if (wav.Length < 12 || !wav[..4].SequenceEqual("RIFF"u8) || !wav.Slice(8, 4).SequenceEqual("WAVE"u8))
@@ -61,17 +66,33 @@ public static class AssetDecoders
             var id = wav.Slice(at, 4);
             var size = BinaryPrimitives.ReadUInt32LittleEndian(wav.Slice(at + 4, 4));
             var left = (uint)(wav.Length - at - 8);
-            // A data size past the end (a stream that never wrote its size) counts what is there.
-            if (id.SequenceEqual("data"u8))
-                return byteRate > 0 ? Math.Min(size, left) / (float)byteRate : 0f;
-            // Any other chunk must fit, or the walk would leave the file or never move on.
+            // Every chunk must fit, or the walk (and the decoder) would leave the file.
             if (size > left)
-                throw new InvalidDataException("WAV chunk runs past the end of the file");
-            if (id.SequenceEqual("fmt "u8) && size >= 12)
-                byteRate = BinaryPrimitives.ReadInt32LittleEndian(wav.Slice(at + 16, 4));
+                throw new InvalidDataException($"WAV '{Encoding.ASCII.GetString(id)}' chunk claims {size} bytes; the file has {left} after its header");
+            if (id.SequenceEqual("fmt "u8))
+                byteRate = Format(wav.Slice(at + 8, (int)size));
+            else if (id.SequenceEqual("data"u8))
+                return byteRate > 0 ? size / (float)byteRate : throw new InvalidDataException("WAV data before its format");
             at += 8 + (int)size + (int)(size & 1);
         }
         throw new InvalidDataException("WAV file without a data chunk");
+    }
+
+    /// <summary>The byte rate of a "fmt " chunk whose values agree with each other.</summary>
+    private static int Format(ReadOnlySpan<byte> fmt)
+    {
+        if (fmt.Length < 16)
+            throw new InvalidDataException("WAV format chunk too short");
+        int channels = BinaryPrimitives.ReadUInt16LittleEndian(fmt[2..]), bits = BinaryPrimitives.ReadUInt16LittleEndian(fmt[14..]);
+        var rate = BinaryPrimitives.ReadInt32LittleEndian(fmt[4..]);
+        var byteRate = BinaryPrimitives.ReadInt32LittleEndian(fmt[8..]);
+        int align = BinaryPrimitives.ReadUInt16LittleEndian(fmt[12..]);
+        if (channels is < 1 or > 8 || bits is not (8 or 16 or 24 or 32) || rate is < 1 or > 384_000
+            || align != channels * bits / 8 || byteRate != rate * align)
+        {
+            throw new InvalidDataException($"WAV format that does not add up ({channels} channels, {bits} bits, {rate} Hz)");
+        }
+        return byteRate;
     }
 
     private static bool IsExtension(AssetDecodeContext c, string extension) =>

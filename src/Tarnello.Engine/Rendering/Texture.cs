@@ -15,6 +15,8 @@ public sealed class Texture
         Name = name;
         Png = png;
         (Width, Height) = ReadPngSize(png);
+        if (Width <= 0 || Height <= 0 || (long)Width * Height > MaxPixels)
+            throw new InvalidDataException($"the picture claims {Width} × {Height} pixels; at most {MaxPixels} are read");
         Id = Interlocked.Increment(ref s_nextId);
     }
 
@@ -42,6 +44,12 @@ public sealed class Texture
         Png = [];
         TextureReleases.Enqueue(Id);
     }
+
+    /// <summary>
+    /// The most pixels a picture may have (4096 × 4096, far above the largest the game draws): the
+    /// native decoder allocates what the header claims before it reads a single pixel.
+    /// </summary>
+    public const long MaxPixels = 4096L * 4096;
 
     /// <summary>Reads width and height from a PNG's IHDR chunk.</summary>
     /// <exception cref="InvalidDataException">The bytes are not a PNG.</exception>

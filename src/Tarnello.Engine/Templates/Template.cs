@@ -20,6 +20,8 @@ public static class Template
         WriteIndented = true,
         NewLine = "\n",
         Converters = { new JsonStringEnumConverter(), new Vector2Converter(), new ColorConverter() },
+        // A null for a member that is never null (a name, a rect, a list) is refused on reading.
+        RespectNullableAnnotations = true,
     };
 
     public static string Write(TemplateFile file) => JsonSerializer.Serialize(file, Options);
@@ -34,12 +36,14 @@ public static class Template
         }
         catch (JsonException e)
         {
-            throw new InvalidDataException($"not a template: {e.Message}", e);
+            var node = TemplateNulls.NodePath(json, e.Path);
+            throw new InvalidDataException($"not a template{(node is null ? "" : $" (at object '{node}')")}: {e.Message}", e);
         }
         if (file is null)
             throw new InvalidDataException("not a template: empty");
         if (file.Format != TemplateFile.CurrentFormat)
             throw new InvalidDataException($"template format {file.Format}; this engine reads {TemplateFile.CurrentFormat}");
+        TemplateNulls.Check(file);
         return file;
     }
 
@@ -58,6 +62,22 @@ public static class Template
         }
         var root = new SceneObject(file.Root.Name, parent);
         root.SetActive(false);
+        try
+        {
+            BuildInto(file, env, root);
+        }
+        catch
+        {
+            // A tree that fails half-way is not left behind under the parent.
+            SceneObject.Destroy(root);
+            throw;
+        }
+        root.SetActive(file.Root.Active);
+        return root;
+    }
+
+    private static void BuildInto(TemplateFile file, TemplateEnvironment env, SceneObject root)
+    {
         var context = new TemplateContext(file, env, root);
         var built = new List<(TemplateNode Node, SceneObject Obj)>();
         Build(file.Root, root, built);
@@ -81,8 +101,6 @@ public static class Template
                     Add(obj, script, data);
             }
         }
-        root.SetActive(file.Root.Active);
-        return root;
     }
 
     /// <summary>

@@ -11,6 +11,9 @@ public sealed class GameSettings
 {
     public const string FileName = "settings.json";
 
+    /// <summary>The largest settings file read; a settings file is a few lines.</summary>
+    public const long MaxBytes = 1L << 20;
+
     private readonly Dictionary<string, JsonElement> _values;
 
     private GameSettings(Dictionary<string, JsonElement> values) => _values = values;
@@ -42,7 +45,7 @@ public sealed class GameSettings
             return Empty;
         try
         {
-            return Parse(File.ReadAllText(path));
+            return Parse(Tarnello.Engine.OutsideFile.ReadAllText(path, MaxBytes));
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {

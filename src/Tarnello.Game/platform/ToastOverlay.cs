@@ -12,6 +12,8 @@ public sealed class ToastOverlay : Component
 {
     public const float ShowSeconds = 2f;
 
+    private const string DefaultFontName = "default_font";
+
     private Text? _text;
     private float _left;
 
@@ -38,7 +40,8 @@ public sealed class ToastOverlay : Component
     {
         if (_text is null)
             Build();
-        _text!.Value = message;
+        _text!.Font ??= ShownFont();
+        _text.Value = message;
         _left = ShowSeconds;
         Owner.SetActive(true);
         Owner.SetAsLastSibling();
@@ -53,10 +56,23 @@ public sealed class ToastOverlay : Component
         Owner.AddComponent<Image>().Color = new Color(0.1f, 0.1f, 0.12f, 0.85f);
         var label = new SceneObject("Text", Owner);
         label.Rect.Fill();
+        // Stretched to the band, less a margin on each side; long messages shrink to fit.
+        label.Rect.SizeDelta = new Vector2(-40f, -12f);
         _text = label.AddComponent<Text>();
         _text.FontSize = 26f;
+        _text.BestFit = true;
+        _text.MinSize = 14f;
+        _text.MaxSize = 26f;
         _text.Color = Color.White;
         _text.Alignment = TextAlignment.MiddleCenter;
-        _text.Font = GlobalManager.Instance.jpFont;
+    }
+
+    /// <summary>The Japanese font while it is in use, else the pack's default font once its bundles are in.</summary>
+    private static Font? ShownFont()
+    {
+        if (GlobalManager.Instance.jpFont is { } japanese)
+            return japanese;
+        var loader = ResourceManager.Instance.assetBundleLoaderResource;
+        return loader?.FindBundleName(DefaultFontName) is null ? null : loader.GetAssetFromAssetBundle<Font>(DefaultFontName, true, true);
     }
 }

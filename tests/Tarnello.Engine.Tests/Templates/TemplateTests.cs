@@ -191,6 +191,30 @@ public class TemplateTests
     public void TextThatIsNotATemplateIsRefused(string json) =>
         Assert.Throws<InvalidDataException>(() => Template.Read(json));
 
+    public static TheoryData<string, string> NullsWhereValuesBelong => new()
+    {
+        // the template text, what the refusal names
+        { """{"root":{"name":"Popup","children":[{"name":"Panel","children":[null]}]}}""", "template object 'Popup/Panel' has a null child (number 1)" },
+        { """{"root":{"name":"Popup","children":[{"name":"Panel","components":[null]}]}}""", "template object 'Popup/Panel' has a null component (number 1)" },
+        { """{"root":{"name":"Popup","children":[{"name":"Panel","children":null}]}}""", "(at object 'Popup/Panel')" },
+        { """{"root":{"name":"Popup","children":[{"name":"Panel","components":null}]}}""", "(at object 'Popup/Panel')" },
+        { """{"root":{"name":"Popup","children":[{"name":"Panel","rect":null}]}}""", "(at object 'Popup/Panel')" },
+        { """{"root":{"name":"Popup","components":[{"type":"Script","name":"X","fields":null}]}}""", "(at object 'Popup')" },
+        { """{"root":{"name":"Popup","components":[{"type":"Text","value":null}]}}""", "(at object 'Popup')" },
+        { """{"root":null}""", "not a template" },
+        { """{"root":{"name":"Popup"},"controllers":{"Show":null}}""", "controller 'Show' is null" },
+        { """{"root":{"name":"Popup"},"controllers":{"Show":{"name":"Show","states":[null]}}}""", "controller 'Show' has a null state" },
+        { """{"root":{"name":"Popup"},"controllers":{"Show":{"name":"Show","states":[{"name":"a","clip":{"name":"c","curves":[{"path":"","keys":[null]}]}}]}}}""", "clip 'c' has a curve with a null key" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NullsWhereValuesBelong))]
+    public void ANullWhereAListOrObjectBelongsIsRefusedWithThePathOfTheBadObject(string json, string message)
+    {
+        var refused = Assert.Throws<InvalidDataException>(() => Template.Read(json));
+        Assert.Contains(message, refused.Message);
+    }
+
     [Fact]
     public void AnUnknownScriptOrSpriteIsReportedAndTheRestIsBuilt()
     {

@@ -108,6 +108,20 @@ public sealed class CloudSaveTextTests
         Assert.False(PrefsStore.HasKey("webViewNotToday"));
     }
 
+    [Fact]
+    public void LoadingIntoTheLiveAccountRestartsTheHeartEntryFromTheLoadedTimeButTheCloudCopyDoesNot()
+    {
+        using var world = new AccountWorld();
+        world.Account.lastHeartTime = new DateTime(2026, 3, 14, 11, 0, 0);
+        var text = VKUtility.ConvertJsonFromUserAccount();
+        VKDate.Instance.AddDateCallBack(new DateTime(2026, 3, 14, 10, 0, 0));
+
+        Assert.True(VKUtility.SetUserAccountFromJsonData(MyInfo.Instance.accountServer, text));
+        Assert.Equal(new DateTime(2026, 3, 14, 10, 0, 0), VKDate.Instance.GetDateCallBackInfo(E_DateCallBackInfoType.HEART_REGEN).targetTime);
+        Assert.True(VKUtility.SetUserAccountFromJsonData(world.Account, text));
+        Assert.Equal(new DateTime(2026, 3, 14, 11, 0, 0), VKDate.Instance.GetDateCallBackInfo(E_DateCallBackInfoType.HEART_REGEN).targetTime);
+    }
+
     [Theory]
     [InlineData(true, false, "0", true)]
     [InlineData(false, false, "1", true)]

@@ -126,12 +126,30 @@ public sealed class DataTableTests
     }
 
     [Fact]
-    public void AReferenceOfZeroLogsOncePerRowAndLinksNothing()
+    public void AMissingReferenceIsLoggedOncePerTableAndIdWithoutAStackAndLinksNothing()
     {
-        using var world = Tables(("goods", "{\"id\":101,\"name\":0},{\"id\":102,\"name\":0}"));
+        using var world = Tables(("goods", "{\"id\":101,\"name\":0},{\"id\":102,\"name\":0},{\"id\":103,\"name\":77}"));
         var data = Load(world);
         Assert.Null(data.GetgoodsRow(101)!.name_ref);
-        Assert.Equal(2, world.Log.Errors.Count(e => e.StartsWith("VKData_stringtable is null [ id = 0", StringComparison.Ordinal)));
+        Assert.Null(data.GetgoodsRow(102)!.name_ref);
+        Assert.Equal(
+            ["VKData_stringtable is null [ id = 0", "VKData_stringtable is null [ id = 77"],
+            world.Log.Errors);
+        Assert.Null(data.GetstringtableRow(77));
+        Assert.Equal(2, world.Log.Errors.Count());
+    }
+
+    [Theory]
+    [InlineData("gacha", "{\"id\":3,\"normal_rate\":1e400}", "row 3 (number 1), column normal_rate")]
+    [InlineData("photo_card", "{\"id\":1},{\"id\":9,\"skillvalue_1_01\":-1e999}", "row 9 (number 2), column skillvalue_1_01")]
+    public void ANumberThatIsNotFiniteIsAParseErrorNamingTableRowAndColumn(string table, string rows, string cell)
+    {
+        using var world = Tables((table, rows));
+        var called = false;
+        VKDataManager.Instance.LoadAllData(() => called = true);
+
+        Assert.True(called);
+        Assert.Equal([table + ".json  Parse error[https://jsonlint.com]: " + cell + " is not a finite number"], world.Log.Errors);
     }
 
     [Fact]

@@ -102,6 +102,43 @@ public sealed class PopupManagerTests
         Assert.Empty(world.Manager.popups);
     }
 
+    public static TheoryData<string> BrokenTemplates => new() { "throws while it is copied", "reads with a null child" };
+
+    [Theory]
+    [MemberData(nameof(BrokenTemplates))]
+    public void APopupWhoseTemplateBreaksTakesTheFailurePathAndEscapeAndClicksStillWork(string broken)
+    {
+        using var world = new PopupWorld();
+        var clicks = 0;
+        var button = new Tarnello.Engine.SceneObject("SceneButton", world.Host.Root);
+        button.Rect.SizeDelta = new System.Numerics.Vector2(200f, 100f);
+        button.Rect.AnchoredPosition = new System.Numerics.Vector2(0f, -400f);
+        button.AddComponent<Tarnello.Engine.UI.Image>();
+        button.AddComponent<Tarnello.Engine.UI.Button>().OnClick.AddListener(() => clicks++);
+        world.Templates.Builders[nameof(PlainPopup)] = broken == "throws while it is copied"
+            ? _ => throw new InvalidOperationException("a script failed as it woke")
+            : _ => Tarnello.Engine.Templates.Template.Instantiate(
+                Tarnello.Engine.Templates.Template.Read("""{"root":{"name":"PlainPopup","children":[null]}}"""), world.Host.Root, null!);
+        var ran = false;
+
+        world.Manager.Show<PlainPopup>(null, _ => ran = true, true);
+        world.Host.RunFrames(3);
+
+        Assert.False(ran);
+        Assert.False(world.Blocked);
+        Assert.Contains(world.Errors, e => e.StartsWith("Popup is null - strClass_: PlainPopup (", StringComparison.Ordinal));
+        Assert.Empty(world.Manager.popups);
+        // One Escape opens the quit box, whose cancel closes it, and the scene's button takes a click.
+        world.PressBack();
+        world.Settle();
+        var quit = Assert.IsType<PopupQuit>(world.Manager.currentPopup);
+        world.Tap(quit.Owner.Find(PopupQuit.CancelButton.Path)!);
+        world.Settle();
+        Assert.Null(world.Manager.currentPopup);
+        world.Tap(button);
+        Assert.Equal(1, clicks);
+    }
+
     [Fact]
     public void AnOnHideActionRunsOnceBeforeDeactivationAndMayInstallTheNextOne()
     {

@@ -137,12 +137,12 @@ public static class ScreenKit
     public static TemplateNode Panel(string name, PanelLook look, Vector2 at, Vector2 size, params TemplateNode[] children) =>
         Node(name, at, size, [new ImageData { Sprite = SpriteOf(look), ImageType = ImageType.Sliced }], children);
 
-    /// <summary>A text bound to a string-table row; it shows that row's text in the player's language.</summary>
-    public static TemplateNode Label(BoundPath<VKText> path, Vector2 at, Vector2 size, int stringId, float fontSize = 30f) =>
-        Label(path.Name, at, size, stringId, fontSize);
+    /// <summary>A text bound to a string-table row; it shows that row's text in the player's language, in <see cref="TextInk"/> unless coloured.</summary>
+    public static TemplateNode Label(BoundPath<VKText> path, Vector2 at, Vector2 size, int stringId, float fontSize = 30f, Color? color = null) =>
+        Label(path.Name, at, size, stringId, fontSize, color);
 
-    public static TemplateNode Label(string name, Vector2 at, Vector2 size, int stringId, float fontSize = 30f) =>
-        Node(name, at, size, [TextOf(stringId, fontSize, TextInk)]);
+    public static TemplateNode Label(string name, Vector2 at, Vector2 size, int stringId, float fontSize = 30f, Color? color = null) =>
+        Node(name, at, size, [TextOf(stringId, fontSize, color ?? TextInk)]);
 
     /// <summary>A box's message: an unbound text, so the code may write any message into it.</summary>
     public static TemplateNode Message(BoundPath<VKText> path, Vector2? at = null, Vector2? size = null, float fontSize = 30f) =>
@@ -161,11 +161,17 @@ public static class ScreenKit
     /// <summary>The round red close button of a panel's corner.</summary>
     public static TemplateNode CloseButton(BoundPath<EngineButton> path, Vector2 at) => ButtonNode(path.Name, "btn_close", at, Size(72, 72));
 
-    /// <summary>A button with a white caption bound to a string-table row, in the child <see cref="CaptionName"/>.</summary>
-    public static TemplateNode Captioned(BoundPath<EngineButton> path, ButtonLook look, Vector2 at, int caption)
+    /// <summary>
+    /// A button with a white caption bound to a string-table row, in the child
+    /// <paramref name="captionPath"/> names when the class binds the caption, else <see cref="CaptionName"/>.
+    /// </summary>
+    /// <exception cref="ContentBuildException">The caption's path is not a child of the button's.</exception>
+    public static TemplateNode Captioned(BoundPath<EngineButton> path, ButtonLook look, Vector2 at, int caption, BoundPath<VKText>? captionPath = null)
     {
+        if (captionPath is not null && captionPath.ParentPath != path.Path)
+            throw new ContentBuildException([$"the caption {captionPath} is bound outside its button {path}"]);
         var button = ButtonNode(path.Name, SpriteOf(look), at, Size(200, 84));
-        button.Children.Add(Node(CaptionName, Vector2.Zero, Size(190, 70), [TextOf(caption, 32f, Color.White)]));
+        button.Children.Add(Node(captionPath?.Name ?? CaptionName, Vector2.Zero, Size(190, 70), [TextOf(caption, 32f, Color.White)]));
         return button;
     }
 

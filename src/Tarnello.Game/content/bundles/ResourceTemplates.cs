@@ -35,8 +35,9 @@ public sealed class ResourceTemplates(AssetBundleLoaderResource loader, ScriptRe
             _read.AddOrUpdate(text, prefab);
             return prefab;
         }
-        catch (InvalidDataException e)
+        catch (Exception e)
         {
+            // Any failure here is the template's: the request answers with nothing, never throws.
             VKDebug.LogError("Template " + assetName + " does not read: " + e.Message);
             return null;
         }

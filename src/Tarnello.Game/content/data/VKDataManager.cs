@@ -16,6 +16,11 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
 
     public DelegateLoadComplete? delegateLoadComplete;
 
+    // Each missing row is reported once per run: a table whose references are all broken, or a
+    // lookup made every frame, would otherwise fill the crash reports.
+    private readonly HashSet<(string Table, int Id)> _missingReported = [];
+    private bool _linking;
+
     private VKData_ads? adsDatabase;
     private VKData_coinRandomBox? coinRandomBoxDatabase;
     private VKData_collection? collectionDatabase;
@@ -99,6 +104,7 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
         stringtableDatabase?.Reflection();
         upgradeDatabase?.Reflection();
 
+        _linking = true;
         adsDatabase?.SetReference(this);
         coinRandomBoxDatabase?.SetReference(this);
         collectionDatabase?.SetReference(this);
@@ -114,6 +120,7 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
         stageDDatabase?.SetReference(this);
         stageHDatabase?.SetReference(this);
         storyDatabase?.SetReference(this);
+        _linking = false;
 
         adsDatabase?.Init();
         coinRandomBoxDatabase?.Init();
@@ -322,16 +329,22 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
 
     /// <summary>
     /// The row of an id, or nothing. -999 asks for nothing and is silent; a missing row is logged
-    /// with the call stack, and so is id 0, which is never a real row id.
+    /// (once per table and id in a run), and so is id 0, which is never a real row id. A lookup by
+    /// the game carries the call stack; a reference column linked at load names no stack, which
+    /// would only show the load itself.
     /// </summary>
-    private static TRow? GetRow<TRow>(VKData_Table<TRow>? table, int id) where TRow : class, IVKDataRow
+    private TRow? GetRow<TRow>(VKData_Table<TRow>? table, int id) where TRow : class, IVKDataRow
     {
         TRow? row = null;
         table?.Index.TryGetValue(id, out row);
         if (id == EMPTY || (id != 0 && row is not null))
             return row;
-        VKDebug.LogError(string.Create(CultureInfo.InvariantCulture,
-            $"VKData_{VKData_Table<TRow>.TableName} is null [ id = {id}, \nStackTraceInfo\n{Environment.StackTrace}"));
+        var name = VKData_Table<TRow>.TableName;
+        if (!_missingReported.Add((name, id)))
+            return row;
+        VKDebug.LogError(_linking
+            ? string.Create(CultureInfo.InvariantCulture, $"VKData_{name} is null [ id = {id}")
+            : string.Create(CultureInfo.InvariantCulture, $"VKData_{name} is null [ id = {id}, \nStackTraceInfo\n{Environment.StackTrace}"));
         return row;
     }
 }

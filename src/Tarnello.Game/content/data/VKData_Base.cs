@@ -89,22 +89,68 @@ public static class VKDataJson
         ReadCommentHandling = JsonCommentHandling.Disallow,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
         RespectNullableAnnotations = true,
+        Converters = { new FiniteSingle(), new FiniteDouble() },
     };
 
     /// <summary>The table mapped from its text, or null (logged) when the text does not parse.</summary>
     public static T? Parse<T>(string tableName, string text) where T : VKData_Base
     {
+        var where = "";
         try
         {
             var table = JsonSerializer.Deserialize<T>(text, Options);
             if (table is { HasNullRow: false })
                 return table;
         }
-        catch (JsonException)
+        catch (JsonException e)
+        {
+            if (e is NotFiniteException || e.InnerException is NotFiniteException)
+                where = ": " + Cell(text, e.Path) + " is not a finite number";
+        }
+        VKDebug.LogError(tableName + ".json  Parse error[" + ParseCheckPage + "]" + where);
+        return null;
+    }
+
+    /// <summary>"row 12 (number 3), column rate" for a reader's path such as "$.listshopRow[2].rate".</summary>
+    private static string Cell(string text, string? path)
+    {
+        var match = path is null ? null : System.Text.RegularExpressions.Regex.Match(path, @"^\$\.([A-Za-z0-9_]+)\[(\d+)\]\.([A-Za-z0-9_]+)");
+        if (match is not { Success: true })
+            return "the value at " + path;
+        var index = int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture);
+        var id = "?";
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.TryGetProperty(match.Groups[1].Value, out var rows) && rows[index].TryGetProperty("id", out var rowId))
+                id = rowId.GetRawText();
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or IndexOutOfRangeException)
         {
         }
-        VKDebug.LogError(tableName + ".json  Parse error[" + ParseCheckPage + "]");
-        return null;
+        return $"row {id} (number {index + 1}), column {match.Groups[3].Value}";
+    }
+
+    private sealed class NotFiniteException() : JsonException("not a finite number");
+
+    // A number too large for its column (1e400) reads as infinity; the game would carry it into
+    // every sum, so the table is refused instead.
+    private sealed class FiniteSingle : JsonConverter<float>
+    {
+        public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            reader.TokenType != JsonTokenType.Number ? throw new JsonException("a number is expected")
+            : reader.TryGetSingle(out var value) && float.IsFinite(value) ? value : throw new NotFiniteException();
+
+        public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options) => writer.WriteNumberValue(value);
+    }
+
+    private sealed class FiniteDouble : JsonConverter<double>
+    {
+        public override double Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            reader.TokenType != JsonTokenType.Number ? throw new JsonException("a number is expected")
+            : reader.TryGetDouble(out var value) && double.IsFinite(value) ? value : throw new NotFiniteException();
+
+        public override void Write(Utf8JsonWriter writer, double value, JsonSerializerOptions options) => writer.WriteNumberValue(value);
     }
 
     /// <summary>Where a developer can paste a table text to see where it breaks.</summary>

@@ -72,7 +72,7 @@ public abstract class PopupSingletonForSceneObject<T, POPUP_TYPE_BASE> : VKSingl
     {
         if (dicPopups.TryGetValue(strClass_, out var cached))
         {
-            delegatePopup_?.Invoke(cached);
+            Hand(strClass_, cached, delegatePopup_);
             return;
         }
         if (_loading.TryGetValue(strClass_, out var waiting))
@@ -87,7 +87,15 @@ public abstract class PopupSingletonForSceneObject<T, POPUP_TYPE_BASE> : VKSingl
             return;
         }
         _loading[strClass_] = [delegatePopup_];
-        loader.LoadPrefabAsync(strClass_, prefab => OnTemplateLoaded(strClass_, prefab));
+        try
+        {
+            loader.LoadPrefabAsync(strClass_, prefab => OnTemplateLoaded(strClass_, prefab));
+        }
+        catch (Exception e)
+        {
+            _loading.Remove(strClass_);
+            Fail(strClass_, e);
+        }
     }
 
     public void Get<POPUP>(DelegatePopup? delegatePopup_, bool bShowLoadingImage_) where POPUP : POPUP_TYPE_BASE =>
@@ -154,14 +162,39 @@ public abstract class PopupSingletonForSceneObject<T, POPUP_TYPE_BASE> : VKSingl
     private void OnTemplateLoaded(string strClass_, Prefab? prefab)
     {
         _loading.Remove(strClass_, out var waiting);
-        var popup = dicPopups.GetValueOrDefault(strClass_) ?? (prefab is null ? null : Adopt(strClass_, prefab));
+        POPUP_TYPE_BASE? popup;
+        try
+        {
+            popup = dicPopups.GetValueOrDefault(strClass_) ?? (prefab is null ? null : Adopt(strClass_, prefab));
+        }
+        catch (Exception e)
+        {
+            // Whatever breaks while the copy is built (a template that reads but does not build, a
+            // script that throws as it wakes) ends the request like a missing template.
+            Fail(strClass_, e);
+            return;
+        }
         if (popup is null)
         {
             Fail(strClass_);
             return;
         }
         foreach (var delegatePopup in waiting ?? [])
+            Hand(strClass_, popup, delegatePopup);
+    }
+
+    /// <summary>Runs a request's delegate; one that throws is logged and the blocker its request raised comes down.</summary>
+    private static void Hand(string strClass_, POPUP_TYPE_BASE popup, DelegatePopup? delegatePopup)
+    {
+        try
+        {
             delegatePopup?.Invoke(popup);
+        }
+        catch (Exception e)
+        {
+            VKDebug.LogError("Popup " + strClass_ + " failed while it opened: " + e);
+            AbstractPopup.SetTouchBlock(false);
+        }
     }
 
     /// <summary>Copies the template under the manager as the cached popup of its class; null when it has no such component.</summary>
@@ -181,9 +214,9 @@ public abstract class PopupSingletonForSceneObject<T, POPUP_TYPE_BASE> : VKSingl
     }
 
     /// <summary>A popup that cannot be had: the request ends here, and the blocker it raised comes down.</summary>
-    private static void Fail(string strClass_)
+    private static void Fail(string strClass_, Exception? cause = null)
     {
-        VKDebug.LogError("Popup is null - strClass_: " + strClass_);
+        VKDebug.LogError("Popup is null - strClass_: " + strClass_ + (cause is null ? "" : " (" + cause.GetType().Name + ": " + cause.Message + ")"));
         AbstractPopup.SetTouchBlock(false);
     }
 }
