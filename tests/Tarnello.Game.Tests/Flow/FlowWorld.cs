@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarnello.Engine;
 using Tarnello.Engine.UI;
-using Tarnello.Game.Tests.Support;
 using VeskSoft;
 
 namespace Tarnello.Game.Tests.Flow;

@@ -114,7 +114,7 @@ public sealed class PopupGameClear : AbstractPopup
         if (!coinCheck)
             return;
         var gained = clearStar - beforeClearStar;
-        if (CoinBankEventOpen() && gained > 0)
+        if (GlobalManager.Instance.IsCoinBankEvent && gained > 0)
         {
             EffOnOff(false);
             PopupHandOff.Show(CoinBankScreen, popup => (popup as ICoinBankAfterClear)?.EnterByGameClear(gained), () =>
@@ -453,7 +453,4 @@ public sealed class PopupGameClear : AbstractPopup
         text_gacha_count!.Value = FlowText.Invariant($"{stars}/{cost}");
         gaugeImg!.FillAmount = cost > 0 ? Math.Clamp(stars / (float)cost, 0f, 1f) : 1f;
     }
-
-    /// <summary>The coin bank's event window; the app shell's event windows decide it once they exist.</summary>
-    private static bool CoinBankEventOpen() => false;
 }
