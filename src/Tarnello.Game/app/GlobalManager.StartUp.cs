@@ -21,14 +21,21 @@ public sealed partial class GlobalManager
     /// <summary>The string-table row of the title's touch line.</summary>
     public const int TouchScreenText = 90051;
 
+    /// <summary>The bold font of the pack every screen writes in.</summary>
+    public const string DefaultFontName = "default_font_bold";
+
     /// <summary>Stored 1 once the title has been reached; its absence marks a first start.</summary>
     public const string NewTitleKey = "newTitle";
 
     /// <summary>How long the loading chain may take before start-up gives up on the step it stands at.</summary>
-    public static float StartUpTimeoutSeconds { get; set; } = 60f;
+    public static float StartUpTimeoutSeconds { get; set; } = DefaultStartUpTimeoutSeconds;
+
+    public const float DefaultStartUpTimeoutSeconds = 60f;
 
     /// <summary>The device's system language; tests set another.</summary>
-    public static Func<CultureInfo> SystemCulture { get; set; } = static () => CultureInfo.CurrentUICulture;
+    public static Func<CultureInfo> SystemCulture { get; set; } = DeviceCulture;
+
+    public static CultureInfo DeviceCulture() => CultureInfo.CurrentUICulture;
 
     private ContentBoot? _boot;
     private float _gauge;
@@ -148,6 +155,12 @@ public sealed partial class GlobalManager
     public void DownloadAssetBundleComplete()
     {
         VKDebug.Log("유저 정보 가져오기");
+        // Every screen writes in this font; without it start-up stops here, before any save.
+        if (ResourceManager.Instance.assetBundleLoaderResource?.GetAssetFromAssetBundle<Font>(DefaultFontName, true, true) is null)
+        {
+            ShowStartUpError($"{ContentBootStep.SoundTable}: the font {DefaultFontName} is missing or does not read");
+            return;
+        }
         MyInfo.Instance.account.LoadData();
         MyInfo.Instance.option.LoadData();
         SetGauge(0.8f);
@@ -199,6 +212,8 @@ public sealed partial class GlobalManager
 
     private void OnBootFinished(ContentBoot boot)
     {
+        if (StartUpError is not null)
+            return;
         if (!boot.Succeeded)
         {
             ShowStartUpError(boot.Error ?? boot.Step.ToString());

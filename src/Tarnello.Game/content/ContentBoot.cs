@@ -153,6 +153,11 @@ public sealed class ContentBoot
             Fail(e.Message);
             return false;
         }
+        if (VKDataManager.Instance.MissingTables is [var missing, ..])
+        {
+            Fail($"the data table {missing} is missing");
+            return false;
+        }
         if (!loaded)
             Fail("the data tables did not finish loading");
         return loaded;
