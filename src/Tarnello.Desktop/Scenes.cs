@@ -1,5 +1,6 @@
 using Tarnello.Desktop.Demo;
 using Tarnello.Desktop.Gallery;
+using Tarnello.Desktop.Services;
 using Tarnello.Engine;
 
 namespace Tarnello.Desktop;
@@ -15,5 +16,6 @@ internal static class Scenes
         ["game"] = static _ => VeskSoft.GlobalManager.Instance.StartUp(),
         ["demo"] = DemoScene.Build,
         ["gallery"] = GalleryScene.Build,
+        ["services"] = ServicesScene.Build,
     };
 }

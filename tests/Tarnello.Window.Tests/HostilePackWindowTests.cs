@@ -86,6 +86,19 @@ public sealed class HostilePackWindowTests : IDisposable
         Assert.True(ink > 300, $"no question text on the quit box ({ink} dark pixels)");
     }
 
+    [SkippableFact]
+    public void MissingSystemFontsNameThePackagesToInstallAndExitWith1()
+    {
+        // No font folder to look in: the game must say what to install, not crash.
+        var (exit, stderr) = GameRun.ScriptInWindow(
+            """XDG_DATA_HOME="$2/none" XDG_DATA_DIRS="$2/none" HOME="$2" dotnet "$1" --frames 5 --data-dir "$2/data" """, _folder);
+
+        Assert.Equal(1, exit);
+        Assert.Contains("tarnello: the font NanumGothic is not installed", stderr);
+        Assert.Contains("apt-get install fonts-nanum fonts-ipafont-gothic", stderr);
+        Assert.DoesNotContain("   at ", stderr);
+    }
+
     /// <summary>The font with its units per em set to 0.</summary>
     private static byte[] ZeroEm(byte[] font)
     {

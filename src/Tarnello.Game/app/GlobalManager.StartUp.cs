@@ -404,7 +404,7 @@ public sealed partial class GlobalManager
         }
         CheckGiftTicket = true;
         DailyReset(account);
-        NewDayHeartCheck?.Invoke();
+        UpdateHeartTimeText();
         PopupSingleton.Instance.Show<PopupCard>(null, popup =>
         {
             var card = (PopupCard)popup;
@@ -412,9 +412,6 @@ public sealed partial class GlobalManager
             card.delegateOnHideComplete = GoLobbyUI;
         }, true);
     }
-
-    /// <summary>The heart check of a new day (the hearts regenerated while away); set by the heart timer.</summary>
-    public static Action? NewDayHeartCheck { get; set; }
 
     private static void TakeDailyBonus(int today)
     {

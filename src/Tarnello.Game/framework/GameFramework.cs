@@ -80,7 +80,6 @@ public static class GameFramework
         UrlImageLoader.Instance.Forget();
         GlobalManager.SystemCulture = GlobalManager.DeviceCulture;
         GlobalManager.StartUpTimeoutSeconds = GlobalManager.DefaultStartUpTimeoutSeconds;
-        GlobalManager.NewDayHeartCheck = null;
     }
 
     /// <summary>

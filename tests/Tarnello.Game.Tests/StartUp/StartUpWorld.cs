@@ -3,7 +3,6 @@ using System.IO.Compression;
 using Tarnello.Engine;
 using Tarnello.Engine.UI;
 using Tarnello.Game.Tests.Services;
-using Tarnello.Game.Tests.Support;
 using VeskSoft;
 
 namespace Tarnello.Game.Tests.StartUp;

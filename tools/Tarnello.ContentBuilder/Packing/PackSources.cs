@@ -11,5 +11,6 @@ public static class PackSources
         new Screens.StockBoxScreens(),
         new Screens.StandInScreens(),
         new Screens.StartUpScreens(),
+        new Screens.ConsentScreens(),
     ];
 }
