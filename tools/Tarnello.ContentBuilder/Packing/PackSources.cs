@@ -10,5 +10,6 @@ public static class PackSources
         .. Art.ArtSources.All(),
         new Screens.StockBoxScreens(),
         new Screens.StandInScreens(),
+        new Screens.ConsentScreens(),
     ];
 }
