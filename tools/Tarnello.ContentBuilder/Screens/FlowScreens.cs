@@ -191,31 +191,31 @@ public sealed class FlowScreens : IContentSource
 
     private static ContentAsset ImageConvert()
     {
-        var panel = Animated(Layer("AnimationRoot",
+        var controller = Triggered("praise", PopupImageConvert.TargetImage.Name, ("small", 0.9f, []), ("big", 1.2f, []));
+        var panel = Receiving(Layer("AnimationRoot",
             Icon(PopupImageConvert.Aura.Name, "panel_dim", At(0, 0), Size(560, 260)),
             Icon(PopupImageConvert.BigStars.Name, "star_icon", At(0, 120), Size(120, 120)),
             Icon(PopupImageConvert.GoodParticles.Name, "ui_heart", At(-200, 90), Size(70, 70)),
             Icon(PopupImageConvert.GreatParticles.Name, "ui_star", At(200, 90), Size(80, 80)),
             Icon(PopupImageConvert.TargetImage.Name, "ribbon", At(0, 0), Size(480, 130)).With(
-                Caption(PopupImageConvert.PraiseText.Name, At(0, 6), Size(440, 100), "", 54, Color.White))), "praise");
-        var controller = Triggered("praise", PopupImageConvert.TargetImage.Name, ("small", 0.9f, []), ("big", 1.2f, []));
+                Caption(PopupImageConvert.PraiseText.Name, At(0, 6), Size(440, 100), "", 54, Color.White))), controller);
         return Popup<PopupImageConvert>(Bundle, panel, false, controller);
     }
 
     private static ContentAsset TimeBonus()
     {
-        var panel = Animated(Layer("AnimationRoot",
+        var controller = Sequence("timebonus", "banner",
+            ("timebonus_show", 0.5f, [Event(0.05f, "PopupTimeBonusSound")]),
+            (PopupTimebonus.IdleClip, 1.4f, [Event(0.05f, "PopupTimeBonusAnimation"), Event(1.3f, "PopupTimeBonusScaleAni")]),
+            ("timebonus_end", 0.4f, [Event(0.35f, "PopupTimeBonusHide")]));
+        var panel = Receiving(Layer("AnimationRoot",
             Panel("banner", PanelLook.Cream, At(0, 40), Size(560, 300),
                 Icon("ribbon", "ribbon", At(0, 130), Size(460, 110)),
                 Label("title", At(0, 138), Size(420, 80), ClearText, 44, Color.White),
                 Label("bonus", At(0, 10), Size(460, 80), TimeBonusText, 36, Berry),
                 Icon("star_l", "star_icon", At(-170, -80), Size(80, 80)),
                 Icon("star_m", "star_icon", At(0, -90), Size(100, 100)),
-                Icon("star_r", "star_icon", At(170, -80), Size(80, 80)))), "timebonus");
-        var controller = Sequence("timebonus", "banner",
-            ("timebonus_show", 0.5f, [Event(0.05f, "PopupTimeBonusSound")]),
-            (PopupTimebonus.IdleClip, 1.4f, [Event(0.05f, "PopupTimeBonusAnimation"), Event(1.3f, "PopupTimeBonusScaleAni")]),
-            ("timebonus_end", 0.4f, [Event(0.35f, "PopupTimeBonusHide")]));
+                Icon("star_r", "star_icon", At(170, -80), Size(80, 80)))), controller);
         return Popup<PopupTimebonus>(Bundle, panel, false, controller);
     }
 
@@ -242,7 +242,7 @@ public sealed class FlowScreens : IContentSource
                 Label("title", At(0, 256), Size(380, 70), MoreTimeText, 32, Color.White),
                 Group("clockbase", At(0, 90), Size(480, 160),
                     Message(PopupContinue.AddTimeText, At(0, 40), Size(300, 80), 56),
-                    Gauge(PopupContinue.TimerGauge, At(0, -40), Size(420, 36))),
+                    Gauge("gauge", PopupContinue.TimerGauge, At(0, -40), Size(420, 36))),
                 Panel("mission", PanelLook.White, At(0, -110), Size(460, 120),
                     Label("label", At(-90, 0), Size(240, 80), LeftToFindText, 28),
                     Group("mission_text", At(120, 0), Size(180, 80), Message(PopupContinue.RemainText, At(0, 0), Size(180, 80), 40)))),
@@ -265,23 +265,25 @@ public sealed class FlowScreens : IContentSource
 
     private static ContentAsset Clear()
     {
-        var stars = Group("star", At(0, 300), Size(420, 140));
+        var starRow = Group("star", At(0, 300), Size(420, 140));
         for (var i = 1; i <= 3; i++)
         {
-            stars.Children.Add(Icon($"star{i}", "ui_star_empty", At(-140 + ((i - 1) * 140), i == 2 ? 20 : 0), Size(120, 120)).With(
+            starRow.Children.Add(Icon($"star{i}", "ui_star_empty", At(-140 + ((i - 1) * 140), i == 2 ? 20 : 0), Size(120, 120)).With(
                 Icon("on", "ui_star", At(0, 0), Size(120, 120)),
                 Icon("star_idle", "star_icon", At(40, 40), Size(44, 44))));
         }
+        var stars = StarController();
+        var gachaLook = GachaController();
         var gacha = Animated(Group("btn_gacha", At(0, -90), Size(480, 120),
             Group("gauge_btn", At(0, 0), Size(480, 120),
                 Button(PopupGameClear.GachaButton, ButtonLook.Pink, At(170, 0), Size(130, 96)).With(
                     Label("text", At(0, 0), Size(120, 80), StarDrawText, 22, Color.White))),
             Button(PopupGameClear.GachaIcon, ButtonLook.Orange, At(-190, 0), Size(96, 96)).With(Icon("icon", "star_icon", At(0, 0), Size(64, 64))),
             Icon(PopupGameClear.GachaSparkle.Name, "badge_new", At(-160, 40), Size(56, 32)),
-            Gauge(PopupGameClear.GachaGauge, At(-10, -14), Size(230, 28)).With(
-                Caption("text", At(0, 36), Size(230, 40), "", 24))), "gacha_button", receivesEvents: false);
+            Gauge("score_gauge", PopupGameClear.GachaGauge, At(-10, -14), Size(230, 28)).With(
+                Caption("text", At(0, 36), Size(230, 40), "", 24))), gachaLook);
         var inner = Layer("inner",
-            stars,
+            starRow,
             Group("char_Halvi", At(-210, 120), Size(140, 160), Icon("heart_eff", "ui_heart", At(0, 40), Size(50, 50)), Icon("heart", "ui_heart", At(0, -20), Size(80, 80))),
             Group("char_Osmerin", At(210, 120), Size(140, 160), Icon("heart_eff", "ui_heart", At(0, 40), Size(50, 50)), Icon("heart", "ui_heart", At(0, -20), Size(80, 80))),
             Caption("score_num", At(0, 130), Size(360, 90), "", 64, Berry),
@@ -290,7 +292,7 @@ public sealed class FlowScreens : IContentSource
                 Caption("percent_text", At(110, 0), Size(120, 50), "", 30, Berry)),
             gacha,
             Icon("reward_heart", "ui_heart", At(200, 300), Size(70, 70)));
-        var panel = Animated(Panel("AnimationRoot", PanelLook.Cream, At(0, 0), Size(580, 900),
+        var panel = Receiving(Panel("AnimationRoot", PanelLook.Cream, At(0, 0), Size(580, 900),
             Icon("ribbon", "ribbon", At(0, 420), Size(460, 110)),
             Label("title", At(0, 428), Size(420, 80), ClearText, 42, Color.White),
             inner,
@@ -303,8 +305,8 @@ public sealed class FlowScreens : IContentSource
             Group("story_card", At(0, 0), Size(480, 360),
                 Panel("AnimationRoot", PanelLook.Blue, At(0, 0), Size(480, 360),
                     Label("title", At(0, 100), Size(420, 80), NewEpisodeText, 38, Color.White),
-                    Captioned(PopupGameClear.StoryButton, ButtonLook.Green, At(0, -90), WatchText)))), "results");
-        return Popup<PopupGameClear>(Bundle, panel, false, StarController(), GachaController());
+                    Captioned(PopupGameClear.StoryButton, ButtonLook.Green, At(0, -90), WatchText)))), stars);
+        return Popup<PopupGameClear>(Bundle, panel, false, stars, gachaLook);
     }
 
     /// <summary>The results' stars: every way from the stars stored to the stars earned, one count and sound per new star, then the chain goes on.</summary>

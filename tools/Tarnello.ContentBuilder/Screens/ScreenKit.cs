@@ -121,23 +121,11 @@ public static class ScreenKit
         return Asset(bundle, typeof(TPopup).Name, asset);
     }
 
-    /// <summary>An empty object at its place, to group and name what lies on it.</summary>
-    public static TemplateNode Group(string name, Vector2 at, Vector2 size, params TemplateNode[] children) => Node(name, at, size, [], children);
-
-    /// <summary>A gauge's fill, drawn from the left over the gauge's back.</summary>
-    public static TemplateNode Gauge(BoundPath<Image> fill, Vector2 at, Vector2 size) =>
-        Node(fill.ParentPath.Length == 0 ? "gauge" : fill.ParentPath[(fill.ParentPath.LastIndexOf('/') + 1)..], at, size,
-            [new ImageData { Sprite = "gauge_bg", ImageType = ImageType.Sliced, HitTarget = false }],
-            Node(fill.Name, Vector2.Zero, size - new Vector2(8f, 8f),
-                [new ImageData { Sprite = "gauge_fill", ImageType = ImageType.Filled, FillMethod = FillMethod.Horizontal, HitTarget = false }]));
-
-    /// <summary>The node with an animator running <paramref name="controller"/> and the animation event receiver beside it.</summary>
-    public static TemplateNode Animated(TemplateNode node, string controller, bool receivesEvents = true)
+    /// <summary>The node animated by <paramref name="controller"/>, with the animation event receiver beside its animator.</summary>
+    public static TemplateNode Receiving(TemplateNode node, AnimatorController controller)
     {
-        node.Components.Add(new AnimatorData { Controller = controller });
-        if (receivesEvents)
-            node.Components.Add(new ScriptData { Name = nameof(AnimationEventScript) });
-        return node;
+        node.Components.Add(new ScriptData { Name = nameof(AnimationEventScript) });
+        return Animated(node, controller);
     }
 
     /// <summary>The standard popup animator whose idle state lasts <paramref name="idleSeconds"/> and raises <paramref name="idleEvents"/>.</summary>
