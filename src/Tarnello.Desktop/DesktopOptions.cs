@@ -13,7 +13,10 @@ internal sealed record DesktopOptions
           --scene NAME       start a scene by name instead of the game ({0})
           --gallery          the same as --scene gallery
           --map KIND:N       show map N of the content pack with its spots (KIND: different, hide)
-          --back-at N        press the back key (Escape) once, on frame N, as a scripted run's input
+          --stage KIND:N     play stage N straight away (KIND: D spot the difference, H hidden picture)
+          --input FILE       play a script of pointer presses, drags, releases and back-key presses:
+                             one "FRAME press|drag|release X Y" or "FRAME back" a line, X and Y in
+                             pixels of the 640x1136 picture from its top-left corner
           --help             show this text
         """;
 
@@ -27,8 +30,11 @@ internal sealed record DesktopOptions
 
     public bool Help { get; init; }
 
-    /// <summary>The frame on which a scripted run presses the back key.</summary>
-    public int? BackAt { get; init; }
+    /// <summary>A scripted player's steps by frame, from --input.</summary>
+    public IReadOnlyDictionary<int, InputScript.Step>? Input { get; init; }
+
+    /// <summary>The stage --stage plays instead of a scene.</summary>
+    public StageChoice? Stage { get; init; }
 
     /// <summary>The map --map shows instead of a scene.</summary>
     public MapChoice? Map { get; init; }
@@ -51,13 +57,26 @@ internal sealed record DesktopOptions
                 "--scene" => options with { Scene = Value() },
                 "--gallery" => options with { Scene = "gallery" },
                 "--map" => options with { Map = MapChoice.Parse(Value()) },
-                "--back-at" => options with { BackAt = int.TryParse(Value(), out var f) && f > 0 ? f : throw new ArgumentException("--back-at needs a whole number above 0") },
+                "--stage" => options with { Stage = StageChoice.Parse(Value()) },
+                "--input" => options with { Input = ReadScript(Value()) },
                 _ => throw new ArgumentException($"unknown option {arg}"),
             };
         }
         if (!Scenes.All.ContainsKey(options.Scene))
             throw new ArgumentException($"no scene named '{options.Scene}'; there are: {string.Join(", ", Scenes.All.Keys)}");
         return options;
+    }
+
+    private static Dictionary<int, InputScript.Step> ReadScript(string file)
+    {
+        try
+        {
+            return InputScript.Parse(File.ReadAllText(file));
+        }
+        catch (IOException e)
+        {
+            throw new ArgumentException($"--input: {file} cannot be read: {e.Message}");
+        }
     }
 
     public static string UsageText => string.Format(System.Globalization.CultureInfo.InvariantCulture, Usage, string.Join(", ", Scenes.All.Keys));

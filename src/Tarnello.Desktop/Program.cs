@@ -44,12 +44,14 @@ RaylibPlatform.ConnectionLost = VeskSoft.GameFramework.Stop;
 using var signals = new VeskSoft.ExitSignals(platform.RequestClose);
 using (platform)
 {
-    var host = new GameHost(options.BackAt is { } backAt ? new ScriptedBackKey(platform, backAt) : platform, VeskSoft.GameFramework.HostSettings);
+    var host = new GameHost(options.Input is { } steps ? new ScriptedInput(platform, steps) : platform, VeskSoft.GameFramework.HostSettings);
     try
     {
         // Texts whose font cannot be read are drawn in the system's Korean font instead.
         platform.DefaultFont = SystemFonts.Korean;
-        if (options.Map is { } map)
+        if (options.Stage is { } stage)
+            StageScene.Build(host, stage);
+        else if (options.Map is { } map)
             MapScene.Build(host, map);
         else
             Scenes.All[options.Scene](host);

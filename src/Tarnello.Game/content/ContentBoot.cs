@@ -55,6 +55,7 @@ public sealed class ContentBoot
     {
         var scripts = new ScriptRegistry();
         FrameworkScripts.Register(scripts);
+        StageScripts.Register(scripts);
         StandInScripts.Register(scripts);
         return scripts;
     }
