@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Tarnello.Desktop;
 
 /// <summary>The command line of the executable.</summary>
@@ -14,6 +16,8 @@ internal sealed record DesktopOptions
           --gallery          the same as --scene gallery
           --map KIND:N       show map N of the content pack with its spots (KIND: different, hide)
           --stage KIND:N     play stage N straight away (KIND: D spot the difference, H hidden picture)
+          --seed N           start the game's random source from N, so a scripted run lays the same
+                             pieces every time
           --input FILE       play a script of pointer presses, drags, releases and back-key presses:
                              one "FRAME press|drag|release X Y" or "FRAME back" a line, X and Y in
                              pixels of the 640x1136 picture from its top-left corner
@@ -32,6 +36,9 @@ internal sealed record DesktopOptions
 
     /// <summary>A scripted player's steps by frame, from --input.</summary>
     public IReadOnlyDictionary<int, InputScript.Step>? Input { get; init; }
+
+    /// <summary>The random source's seed, from --seed.</summary>
+    public int? Seed { get; init; }
 
     /// <summary>The stage --stage plays instead of a scene.</summary>
     public StageChoice? Stage { get; init; }
@@ -58,6 +65,7 @@ internal sealed record DesktopOptions
                 "--gallery" => options with { Scene = "gallery" },
                 "--map" => options with { Map = MapChoice.Parse(Value()) },
                 "--stage" => options with { Stage = StageChoice.Parse(Value()) },
+                "--seed" => options with { Seed = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var seed) ? seed : throw new ArgumentException("--seed needs a whole number") },
                 "--input" => options with { Input = ReadScript(Value()) },
                 _ => throw new ArgumentException($"unknown option {arg}"),
             };

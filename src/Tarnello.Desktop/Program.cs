@@ -49,6 +49,8 @@ using (platform)
     {
         // Texts whose font cannot be read are drawn in the system's Korean font instead.
         platform.DefaultFont = SystemFonts.Korean;
+        if (options.Seed is { } seed)
+            VeskSoft.GameRandom.Current = new VeskSoft.RandomSource(seed);
         if (options.Stage is { } stage)
             StageScene.Build(host, stage);
         else if (options.Map is { } map)

@@ -18,6 +18,9 @@ public sealed partial class IngameManager
     public const string ContinuePopup = "PopupContinue";
     public const string ItemShopPopup = "PopupItemShop";
 
+    /// <summary>The distance between two cells of the object list.</summary>
+    private const float HideCellPitch = 76f;
+
     /// <summary>Step-wise: the whole set-up of a stage from the selected stage row, up to the running clock.</summary>
     public IEnumerator InitGameData(Action? onComplete)
     {
@@ -104,11 +107,10 @@ public sealed partial class IngameManager
             case E_GameMode.Focus or E_GameMode.HideFocus:
                 var lens = hide ? focusMoveHideAni! : focusMoveDiffAni!;
                 lens.SetActive(true);
-                lens.Rect.LocalScale = new Vector2(loadout.FocusScale(hide) / 10f);
+                lens.Rect.LocalScale = new Vector2(loadout.FocusScale(hide));
                 break;
             case E_GameMode.Scratch or E_GameMode.HideScratch:
-                scratchModeTrans!.SetActive(true);
-                scratchModeTrans.SetAsLastSibling();
+                CoverPicture(hide ? orignal_image! : compare_image!);
                 break;
             case E_GameMode.Speed or E_GameMode.HideSpeed:
                 differentUI!.SetActive(false);
@@ -126,6 +128,18 @@ public sealed partial class IngameManager
         else
             SetDefaultImage(compare_image!);
         GlobalManager.Instance.isChangeScene = false;
+    }
+
+    /// <summary>The scratch cover over the picture the player taps (the compare picture, or the one hidden picture).</summary>
+    private void CoverPicture(Image picture)
+    {
+        scratchModeTrans!.SetActive(true);
+        if (scratchModeTrans.Find("bg_scratch") is not { } cover)
+            return;
+        cover.Rect.SizeDelta = picture.Rect.Size;
+        cover.Rect.Position = picture.Rect.Position;
+        if (cover.GetComponent<BoxCollider2D>() is { } collider)
+            collider.Size = picture.Rect.Size;
     }
 
     private void SetDefaultImage(Image image)
@@ -192,6 +206,7 @@ public sealed partial class IngameManager
         {
             var cell = hideIconList[i];
             cell.SetActive(i < _pieceSpriteList.Count);
+            cell.Rect.AnchoredPosition = new Vector2((i - (_pieceSpriteList.Count - 1) / 2f) * HideCellPitch, 0f);
             if (i >= _pieceSpriteList.Count)
                 continue;
             var name = _pieceSpriteList[i].Name;

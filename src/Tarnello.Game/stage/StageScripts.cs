@@ -10,6 +10,7 @@ public static class StageScripts
         scripts.Register(_ => new IngameManager(), IngameManager.Paths);
         scripts.Register(_ => new PieceItem(), PieceItem.Paths);
         scripts.Register(_ => new CheckItem(), CheckItem.Paths);
+        scripts.Register(args => new FocusLens { lensSprite = args.GetString(nameof(FocusLens.lensSprite)) is { } name ? args.Assets.GetSprite(name) : null });
         scripts.Register(args => new StageDataBundle
         {
             spriteList = args.GetSprites(nameof(StageDataBundle.spriteList)),

@@ -68,15 +68,16 @@ public sealed class IngameSheetSource : IContentSource
         c.DrawCircle(r.MidX, r.MidY, radius, paint);
     }
 
-    /// <summary>A dark veil with a clear round window in its middle: the focus lens.</summary>
+    /// <summary>The lens: the veil's colour with a clear circle and a sunny rim, drawn over the square it fills.</summary>
     private static void Lens(SKCanvas c, SKRect r)
     {
+        var radius = r.Width / 2f - 3f;
         using var veil = new SKPath { FillType = SKPathFillType.EvenOdd };
         veil.AddRect(r);
-        veil.AddCircle(r.MidX, r.MidY, r.Width * 0.1f);
-        using var paint = new SKPaint { IsAntialias = true, Color = Palette.Ink.WithAlpha(235) };
+        veil.AddCircle(r.MidX, r.MidY, radius);
+        using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(0x3B, 0x2E, 0x4A, 236) };
         c.DrawPath(veil, paint);
-        using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4, Color = Palette.Sun };
-        c.DrawCircle(r.MidX, r.MidY, r.Width * 0.1f, rim);
+        using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 5, Color = Palette.Sun };
+        c.DrawCircle(r.MidX, r.MidY, radius - 2f, rim);
     }
 }

@@ -73,7 +73,7 @@ public sealed class StageScreens : IContentSource
             Node("orignal_image", Vector2.Zero, new Vector2(600, height), [new ImageData(), new ButtonData()]),
         };
         if (lens)
-            control.Add(Node("mask_move", Vector2.Zero, new Vector2(2400, 2400), [new ImageData { Sprite = "focus_lens", HitTarget = false }, new AnimatorData { Controller = LensController }], active: false));
+            control.Add(Node("mask_move", Vector2.Zero, new Vector2(230, 230), [Script(nameof(FocusLens), (nameof(FocusLens.lensSprite), "focus_lens")), new AnimatorData { Controller = LensController }], active: false));
         return Node(name, at, new Vector2(616, height + 16), [Sliced("panel_white")], children:
         [
             Node("Mask", Vector2.Zero, new Vector2(600, height), [], children: [Node("ScaleControl", Vector2.Zero, new Vector2(600, height), [], children: [.. control])]),
@@ -206,6 +206,12 @@ public sealed class StageScreens : IContentSource
             Script = nameof(VKText),
             Fields = new Dictionary<string, JsonElement> { [nameof(VKText.stringTableId)] = JsonSerializer.SerializeToElement(0) },
         }]);
+
+    private static ScriptData Script(string name, params (string Field, string Value)[] fields) => new()
+    {
+        Name = name,
+        Fields = fields.ToDictionary(f => f.Field, f => JsonSerializer.SerializeToElement(f.Value)),
+    };
 
     private static ImageData Img(string? sprite) => new() { Sprite = sprite, HitTarget = false };
 
