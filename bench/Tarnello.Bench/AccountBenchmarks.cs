@@ -70,21 +70,7 @@ public class AccountBenchmarks
 
     private void LoadPackTables()
     {
-        string? repo = null;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tarnello.slnx")))
-                repo = dir.FullName;
-        }
-        ResourceManager.Storage = new ZipBundleStorage();
-        AssetBundleUtility.dataPath = Path.Combine(repo ?? ".", "build", "content");
-        var resources = ResourceManager.Instance;
-        resources.Initialize();
-        var boot = new ContentBoot();
-        var task = resources.StartTask(boot.LoadFamily(resources.assetBundleLoaderJsonData!));
-        if (!_host.RunUntil(() => !task.IsRunning, 100) || boot.Error is not null)
-            throw new InvalidOperationException("the built pack under build/content does not load; build the solution first");
-        VKDataManager.Instance.LoadAllData(() => { });
+        BuiltPack.Boot(_host);
         if (VKDataManager.Instance.GetAllphoto_cardRow().Length < 12)
             throw new InvalidOperationException("the pack has fewer than twelve cards for four decks");
     }

@@ -6,7 +6,11 @@ using VeskSoft;
 
 namespace Tarnello.Bench;
 
-/// <summary>The content pipeline: building the whole pack from the authored sources, and loading all 22 tables from it.</summary>
+/// <summary>
+/// The content pipeline: building the whole pack from the authored sources, building it again
+/// when nothing changed (every source read back from the cache, the pack left as it is), booting
+/// it, and loading all 22 tables from it.
+/// </summary>
 [MemoryDiagnoser]
 public class ContentBenchmarks
 {
@@ -24,22 +28,26 @@ public class ContentBenchmarks
         }
         _output = Directory.CreateTempSubdirectory("tarnello-bench-pack").FullName;
         _host = new HeadlessHost(GameFramework.HostSettings);
-        ResourceManager.Storage = new ZipBundleStorage();
-        AssetBundleUtility.dataPath = Path.Combine(_repo, "build", "content");
-        var resources = ResourceManager.Instance;
-        resources.Initialize();
-        var boot = new ContentBoot();
-        var task = resources.StartTask(boot.LoadFamily(resources.assetBundleLoaderJsonData!));
-        if (!_host.RunUntil(() => !task.IsRunning, 100) || boot.Error is not null)
-            throw new InvalidOperationException("the built pack under build/content does not load; build the solution first");
+        BuiltPack.Boot(_host);
     }
 
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(_output, true);
 
+    [GlobalSetup(Target = nameof(BuildPackWithNothingChanged))]
+    public void SetupCachedBuild()
+    {
+        Setup();
+        BuildPackWithNothingChanged();
+    }
+
     [Benchmark]
     public int BuildPackFromScratch() =>
         ContentPackBuilder.Build(PackSources.All(), new BuildContext(Path.Combine(_repo, "content")), Path.Combine(_output, "content")).Count;
+
+    [Benchmark]
+    public int BuildPackWithNothingChanged() =>
+        ContentPackBuilder.Build(PackSources.All(), new BuildContext(Path.Combine(_repo, "content")), Path.Combine(_output, "cached"), new BuildCache(Path.Combine(_output, "cached.cache"))).Count;
 
     [Benchmark]
     public int LoadAll22Tables()
@@ -49,5 +57,17 @@ public class ContentBenchmarks
         var loaded = 0;
         VKDataManager.Instance.LoadAllData(() => loaded = VKDataManager.Instance.GetAllstageDRow().Length);
         return loaded;
+    }
+
+    /// <summary>The whole content boot of start-up, from fresh loaders to the sound players, in frames of 40 a second.</summary>
+    [Benchmark]
+    public bool BootThePack()
+    {
+        VKDataManager.Instance.Release();
+        VKSound.Instance.Release();
+        _host.RunFrames(1);
+        var boot = new ContentBoot().Start();
+        _host.RunUntil(() => boot.IsDone, 400);
+        return boot.Succeeded;
     }
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Tarnello.Desktop;
 
 /// <summary>The command line of the executable.</summary>
@@ -20,7 +18,11 @@ internal sealed record DesktopOptions
                              pieces every time
           --input FILE       play a script of pointer presses, drags, releases and back-key presses:
                              one "FRAME press|drag|release X Y" or "FRAME back" a line, X and Y in
-                             pixels of the 640x1136 picture from its top-left corner
+                             pixels of the 640x1136 frame from its top-left corner
+          --back-at N        a script of one line: the back key (Escape) on frame N
+          --tap-at N:X,Y     a tap in the script: press on frame N, release on N+1 (may be repeated)
+          --clock TIME       the device time the game sees: a fixed local time (2026-03-14T23:59:30)
+                             or an offset from the real one (+90m, -2h, +1d, +30s)
           --help             show this text
         """;
 
@@ -34,6 +36,12 @@ internal sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>The frame on which a scripted run presses the back key.</summary>
+    public int? BackAt { get; init; }
+
+    /// <summary>The taps of a scripted run.</summary>
+    public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
+
     /// <summary>A scripted player's steps by frame, from --input.</summary>
     public IReadOnlyDictionary<int, InputScript.Step>? Input { get; init; }
 
@@ -42,6 +50,9 @@ internal sealed record DesktopOptions
 
     /// <summary>The stage --stage plays instead of a scene.</summary>
     public StageChoice? Stage { get; init; }
+
+    /// <summary>The device time --clock asks for; null for the real clock.</summary>
+    public VeskSoft.IClock? Clock { get; init; }
 
     /// <summary>The map --map shows instead of a scene.</summary>
     public MapChoice? Map { get; init; }
@@ -64,15 +75,43 @@ internal sealed record DesktopOptions
                 "--scene" => options with { Scene = Value() },
                 "--gallery" => options with { Scene = "gallery" },
                 "--map" => options with { Map = MapChoice.Parse(Value()) },
+                "--clock" => options with { Clock = ParseClock(Value()) },
                 "--stage" => options with { Stage = StageChoice.Parse(Value()) },
-                "--seed" => options with { Seed = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var seed) ? seed : throw new ArgumentException("--seed needs a whole number") },
+                "--seed" => options with { Seed = int.TryParse(Value(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var seed) ? seed : throw new ArgumentException("--seed needs a whole number") },
                 "--input" => options with { Input = ReadScript(Value()) },
+                "--tap-at" => options with { Taps = [.. options.Taps, ScriptedTap.Parse(Value())] },
+                "--back-at" => options with { BackAt = int.TryParse(Value(), out var f) && f > 0 ? f : throw new ArgumentException("--back-at needs a whole number above 0") },
                 _ => throw new ArgumentException($"unknown option {arg}"),
             };
         }
         if (!Scenes.All.ContainsKey(options.Scene))
             throw new ArgumentException($"no scene named '{options.Scene}'; there are: {string.Join(", ", Scenes.All.Keys)}");
         return options;
+    }
+
+    /// <summary>
+    /// Every scripted step of the command line in one script: the --input file's, then the back
+    /// press of --back-at and the press and release of each --tap-at; null when there are none.
+    /// </summary>
+    /// <exception cref="ArgumentException">Two steps on one frame.</exception>
+    public Dictionary<int, InputScript.Step>? ScriptSteps()
+    {
+        if (Input is null && BackAt is null && Taps.Count == 0)
+            return null;
+        var steps = new Dictionary<int, InputScript.Step>(Input ?? new Dictionary<int, InputScript.Step>());
+        void Add(int frame, InputScript.Step step)
+        {
+            if (!steps.TryAdd(frame, step))
+                throw new ArgumentException($"the scripted input has two steps on frame {frame}");
+        }
+        if (BackAt is { } back)
+            Add(back, new InputScript.Step(InputScript.Back, default));
+        foreach (var tap in Taps)
+        {
+            Add(tap.Frame, new InputScript.Step(InputScript.Press, tap.Reference));
+            Add(tap.Frame + 1, new InputScript.Step(InputScript.Release, tap.Reference));
+        }
+        return steps;
     }
 
     private static Dictionary<int, InputScript.Step> ReadScript(string file)
@@ -85,6 +124,28 @@ internal sealed record DesktopOptions
         {
             throw new ArgumentException($"--input: {file} cannot be read: {e.Message}");
         }
+    }
+
+    /// <summary>A fixed local time (yyyy-MM-ddTHH:mm:ss), or a signed offset of whole seconds, minutes, hours or days.</summary>
+    /// <exception cref="ArgumentException">Neither form.</exception>
+    public static VeskSoft.IClock ParseClock(string text)
+    {
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (DateTime.TryParseExact(text, "yyyy-MM-dd'T'HH:mm:ss", culture, System.Globalization.DateTimeStyles.None, out var fixedTime))
+            return new VeskSoft.ManualClock(fixedTime);
+        if (text.Length >= 3 && text[0] is '+' or '-' && "smhd".Contains(text[^1], StringComparison.Ordinal)
+            && int.TryParse(text.AsSpan(1, text.Length - 2), System.Globalization.NumberStyles.None, culture, out var amount))
+        {
+            var span = text[^1] switch
+            {
+                's' => TimeSpan.FromSeconds(amount),
+                'm' => TimeSpan.FromMinutes(amount),
+                'h' => TimeSpan.FromHours(amount),
+                _ => TimeSpan.FromDays(amount),
+            };
+            return new VeskSoft.OffsetClock(VeskSoft.SystemClock.Instance, text[0] == '-' ? -span : span);
+        }
+        throw new ArgumentException($"--clock needs a local time like 2026-03-14T23:59:30 or an offset like +90m, -2h, +1d; not '{text}'");
     }
 
     public static string UsageText => string.Format(System.Globalization.CultureInfo.InvariantCulture, Usage, string.Join(", ", Scenes.All.Keys));

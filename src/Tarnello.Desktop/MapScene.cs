@@ -55,7 +55,8 @@ internal static class MapScene
         var whole = loader.GetAssetFromAssetBundle<Sprite>(StageMapNames.WholePicture(map.Kind, map.Number), true, true);
         if (whole is null)
         {
-            VKDebug.LogError($"the pack has no map {StageMapNames.AssetName(map.Kind, map.Number)}; build the content first");
+            // A bundle that is there but damaged has been reported as such by now.
+            VKDebug.LogError($"the pack gives no map {StageMapNames.AssetName(map.Kind, map.Number)}; if the pack was never built, build the content first");
             return;
         }
         var scale = Math.Min(600f / whole.Size.X, 500f / whole.Size.Y);

@@ -23,6 +23,8 @@ if (options.Help)
 try
 {
     VeskSoft.GameFramework.Start(options.DataDir);
+    if (options.Clock is { } clock)
+        VeskSoft.GameClock.Current = clock;
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
@@ -44,7 +46,7 @@ RaylibPlatform.ConnectionLost = VeskSoft.GameFramework.Stop;
 using var signals = new VeskSoft.ExitSignals(platform.RequestClose);
 using (platform)
 {
-    var host = new GameHost(options.Input is { } steps ? new ScriptedInput(platform, steps) : platform, VeskSoft.GameFramework.HostSettings);
+    var host = new GameHost(options.ScriptSteps() is { } steps ? new ScriptedInput(platform, steps) : platform, VeskSoft.GameFramework.HostSettings);
     try
     {
         // Texts whose font cannot be read are drawn in the system's Korean font instead.

@@ -15,3 +15,12 @@ public interface IContentSource
     /// <summary>The assets of this source, in a stable order, the same bytes for the same inputs.</summary>
     IEnumerable<ContentAsset> Produce(BuildContext context);
 }
+
+/// <summary>
+/// A source that reads files outside the content folder, such as the system's fonts: the build
+/// cache hashes them too, so a changed font is copied again.
+/// </summary>
+public interface IReadsOutsideFiles
+{
+    IEnumerable<string> OutsideFiles();
+}

@@ -42,7 +42,9 @@ if (!Directory.Exists(content))
 var clock = Stopwatch.StartNew();
 try
 {
-    var plan = ContentPackBuilder.Build(PackSources.All(), new BuildContext(Path.GetFullPath(content)), output);
+    // Beside the pack, not in it: the cache outlives a pack that is deleted to force a rebuild.
+    var cache = new BuildCache(Path.GetFullPath(output) + ".cache");
+    var plan = ContentPackBuilder.Build(PackSources.All(), new BuildContext(Path.GetFullPath(content)), output, cache, Console.Out);
     Console.WriteLine($"content pack: {plan.Count} bundles, {plan.Sum(b => b.Assets.Count)} assets in {output} ({clock.Elapsed.TotalSeconds:0.0} s)");
     return 0;
 }

@@ -260,10 +260,18 @@ internal static class GalleryScene
     {
         public Text? Label { get; init; }
 
+        private string? _shown;
+        private string? _lastTag;
+
         protected override void Update()
         {
             var hit = Colliders2D.Of(Host).OverlapPoint(Host.Pointer.Position);
-            Label!.Value = hit is null ? "collider: —" : $"collider: {hit.Tag}";
+            // A new text only when the tag under the pointer changes, not on every frame it rests there.
+            var tag = hit?.Tag;
+            if (_shown is not null && tag == _lastTag)
+                return;
+            _lastTag = tag;
+            _shown = Label!.Value = tag is null ? "collider: —" : $"collider: {tag}";
         }
     }
 }

@@ -131,8 +131,10 @@ public sealed class Animator : Component
     internal void Fire(ClipEvent e)
     {
         var found = false;
-        foreach (var c in Owner.Components)
+        var components = Owner.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is INamedActions receiver && c.IsActiveAndEnabled && receiver.NamedActions.TryGetValue(e.Function, out var action))
             {
                 found = true;

@@ -43,9 +43,10 @@ public sealed class PointerDispatcher
     {
         for (var o = obj; o is not null; o = o.Parent)
         {
-            foreach (var c in o.Components)
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is T t && c.IsActiveAndEnabled)
+                if (components[i] is T t && components[i].IsActiveAndEnabled)
                     return t;
             }
         }
@@ -80,7 +81,7 @@ public sealed class PointerDispatcher
         _click = FindHandler<IPointerClickHandler>(_pressed);
         _drag = null;
         if (_down is not null)
-            Call(_down, "OnPointerDown", () => _down.OnPointerDown(_event));
+            Call(_down, "OnPointerDown", _event, static (h, e) => h.OnPointerDown(e));
     }
 
     private void Move()
@@ -91,11 +92,11 @@ public sealed class PointerDispatcher
             _click = null;
             _drag = FindHandler<IDragHandler>(_pressed);
             if (_drag is not null)
-                Call(_drag, "OnBeginDrag", () => _drag.OnBeginDrag(_event));
+                Call(_drag, "OnBeginDrag", _event, static (h, e) => h.OnBeginDrag(e));
         }
         else if (_drag is not null)
         {
-            Call(_drag, "OnDrag", () => _drag.OnDrag(_event));
+            Call(_drag, "OnDrag", _event, static (h, e) => h.OnDrag(e));
         }
     }
 
@@ -104,26 +105,28 @@ public sealed class PointerDispatcher
         var target = HitAt(Position);
         _event.Target = target;
         if (FindHandler<IPointerUpHandler>(_pressed) is { } up)
-            Call(up, "OnPointerUp", () => up.OnPointerUp(_event));
+            Call(up, "OnPointerUp", _event, static (h, e) => h.OnPointerUp(e));
         if (_drag is not null)
-            Call(_drag, "OnEndDrag", () => _drag.OnEndDrag(_event));
+            Call(_drag, "OnEndDrag", _event, static (h, e) => h.OnEndDrag(e));
         if (_click is not null && FindHandler<IPointerClickHandler>(target) == _click)
-            Call(_click, "OnPointerClick", () => _click.OnPointerClick(_event));
+            Call(_click, "OnPointerClick", _event, static (h, e) => h.OnPointerClick(e));
         _down = null;
         _click = null;
         _drag = null;
         _pressed = null;
     }
 
-    private static void Call(object handler, string what, Action action)
+    // The handler and the event go in as arguments of a static call, so a drag allocates no
+    // closure on each frame it moves.
+    private static void Call<T>(T handler, string what, PointerEvent e, Action<T, PointerEvent> call) where T : class
     {
         try
         {
-            action();
+            call(handler, e);
         }
-        catch (Exception e)
+        catch (Exception error)
         {
-            EngineErrors.Report(e, $"{handler.GetType().Name}.{what}");
+            EngineErrors.Report(error, $"{handler.GetType().Name}.{what}");
         }
     }
 

@@ -170,9 +170,13 @@ public sealed class RectTransform
     /// <summary>The axis-aligned bounds of the rectangle in reference space.</summary>
     public RectF WorldBounds()
     {
-        var c = WorldCorners();
-        var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
-        var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+        // Read every frame by masks: the corners are not gathered into an array.
+        var m = WorldMatrix;
+        var r = Rect;
+        Vector2 a = Vector2.Transform(new Vector2(r.X, r.Y), m), b = Vector2.Transform(new Vector2(r.X, r.YMax), m);
+        Vector2 c = Vector2.Transform(new Vector2(r.XMax, r.YMax), m), d = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
         return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 

@@ -200,7 +200,15 @@ public sealed class Tweens : IFrameSystem
         _added.Clear();
         var dt = host.Time.DeltaTime;
         // Completions may start new tweens; those join next frame, so each starts from a whole frame.
-        _running.RemoveAll(t => t.Step(dt));
+        // Finished ones are squeezed out in place: a closure over dt would be a new object a frame.
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var tween = _running[i];
+            if (!tween.Step(dt))
+                _running[kept++] = tween;
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     private static Tween Move(SceneObject obj, Vector2 to, float duration, bool local) =>

@@ -27,9 +27,11 @@ public sealed class CanvasGroup : Component, IDrawScope, IHitFilter
     {
         for (var o = obj; o is not null; o = o.Parent)
         {
-            foreach (var c in o.Components)
+            // Asked by every button drawn, every frame: indexed, so no enumerator is boxed.
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is CanvasGroup { Interactable: false } g && g.IsActiveAndEnabled)
+                if (components[i] is CanvasGroup { Interactable: false } g && g.IsActiveAndEnabled)
                     return false;
             }
         }

@@ -190,7 +190,7 @@ public sealed class RecyclingScrollList : Component, IDragHandler, IHitTarget
             var wasShown = cell.Owner.ActiveSelf;
             cell.Owner.SetActive(true);
             if (rebindAll || !wasShown || cell.Index != row)
-                cell.Guard("Reload", () => cell.Reload(this, row));
+                cell.Guard("Reload", (Cell: cell, List: this, Row: row), static c => c.Cell.Reload(c.List, c.Row));
         }
     }
 

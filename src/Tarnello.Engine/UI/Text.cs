@@ -206,91 +206,101 @@ public class Text : Graphic
         var maxWidth = Overflow == TextOverflow.Overflow ? float.PositiveInfinity : r.Width;
         var lineHeight = LineHeight(size);
         var maxLines = Overflow == TextOverflow.Truncate ? (int)MathF.Floor((r.Height + 0.01f) / lineHeight) : int.MaxValue;
-        var pending = new List<float>();
-        foreach (var paragraph in _value.Split('\n'))
+        var start = 0;
+        while (true)
         {
-            foreach (var (text, width, advances) in Wrap(paragraph, metrics, size, maxWidth, pending))
-            {
-                if (_lines.Count >= maxLines)
-                    return false;
-                _lines.Add(new Line(text, width));
-                _advances.AddRange(advances);
-            }
+            var end = _value.IndexOf('\n', start);
+            if (end < 0)
+                end = _value.Length;
+            if (!Wrap(start, end, metrics, size, maxWidth, maxLines))
+                return false;
+            if (end == _value.Length)
+                return true;
+            start = end + 1;
         }
-        return true;
     }
 
-    /// <summary>Greedy wrapping of one paragraph into lines no wider than <paramref name="maxWidth"/>.</summary>
-    private IEnumerable<(string Text, float Width, List<float> Advances)> Wrap(string paragraph, IFontMetrics metrics, float size, float maxWidth, List<float> advances)
+    /// <summary>
+    /// Greedy wrapping of the paragraph between two indices of the value into lines no wider than
+    /// <paramref name="maxWidth"/>. Lines are slices of the value, so a text that lays out again
+    /// makes one string per line and none per character; the advances of the line being filled
+    /// are the tail of the advance list. False when a line had to be left out.
+    /// </summary>
+    private bool Wrap(int start, int end, IFontMetrics metrics, float size, float maxWidth, int maxLines)
     {
-        var line = new StringBuilder();
-        advances.Clear();
+        var lineStart = start;
+        var lineAdvances = _advances.Count;
         var width = 0f;
-        // Where the line may break: the builder length and width just after the last break chance.
+        // Where the line may break: the index and the advance count just after the last break chance.
         var breakAt = -1;
         var breakAdvances = 0;
-        foreach (var rune in paragraph.EnumerateRunes())
+        var i = start;
+        while (i < end)
         {
+            Rune.DecodeFromUtf16(_value.AsSpan(i, end - i), out var rune, out var used);
             var advance = metrics.Advance(Font, rune.Value, size);
             var wide = rune.Value >= 0x1100;
-            if (wide && line.Length > 0)
+            if (wide && i > lineStart)
             {
-                breakAt = line.Length;
-                breakAdvances = advances.Count;
+                breakAt = i;
+                breakAdvances = _advances.Count;
             }
             // A word moved to a new line may still not fit there with this character; it then breaks inside.
-            while (width + advance > maxWidth && line.Length > 0 && rune.Value != ' ')
+            while (width + advance > maxWidth && i > lineStart && rune.Value != ' ')
             {
-                var cut = breakAt > 0 ? breakAt : line.Length;
-                var cutAdvances = breakAt > 0 ? breakAdvances : advances.Count;
-                var head = line.ToString(0, cut);
-                var headAdvances = advances.GetRange(0, cutAdvances);
-                yield return (head.TrimEnd(' '), TrimmedWidth(head, headAdvances), headAdvances);
-                line.Remove(0, cut);
-                advances.RemoveRange(0, cutAdvances);
+                var cut = breakAt > lineStart ? breakAt : i;
+                var cutAdvances = breakAt > lineStart ? breakAdvances : _advances.Count;
+                if (!AddLine(lineStart, cut, lineAdvances, cutAdvances, maxLines))
+                    return false;
+                lineStart = cut;
+                lineAdvances = cutAdvances;
                 // A space that caused the break does not start the next line.
-                while (line.Length > 0 && line[0] == ' ')
+                while (lineStart < i && _value[lineStart] == ' ')
                 {
-                    line.Remove(0, 1);
-                    advances.RemoveAt(0);
+                    lineStart++;
+                    _advances.RemoveAt(lineAdvances);
                 }
-                width = Sum(advances);
+                width = 0f;
+                for (var a = lineAdvances; a < _advances.Count; a++)
+                    width += _advances[a];
                 breakAt = -1;
             }
-            line.Append(rune.ToString());
-            advances.Add(advance);
+            _advances.Add(advance);
             width += advance;
+            i += used;
             if (rune.Value == ' ' || wide)
             {
-                breakAt = line.Length;
-                breakAdvances = advances.Count;
+                breakAt = i;
+                breakAdvances = _advances.Count;
             }
         }
-        yield return (line.ToString().TrimEnd(' '), TrimmedWidth(line.ToString(), advances), new List<float>(advances));
+        return AddLine(lineStart, end, lineAdvances, _advances.Count, maxLines);
     }
 
-    private static float TrimmedWidth(string text, List<float> advances)
+    /// <summary>
+    /// Ends a line: the value from <paramref name="from"/> to <paramref name="to"/> less its
+    /// trailing spaces, which do not count towards the width that alignment uses either.
+    /// </summary>
+    private bool AddLine(int from, int to, int firstAdvance, int endAdvance, int maxLines)
     {
-        var n = advances.Count;
-        var end = text.Length;
-        // Trailing spaces do not count towards the width that alignment uses.
-        while (n > 0 && end > 0 && text[end - 1] == ' ')
+        if (_lines.Count >= maxLines)
         {
+            _advances.RemoveRange(firstAdvance, _advances.Count - firstAdvance);
+            return false;
+        }
+        var last = to;
+        var n = endAdvance;
+        while (last > from && _value[last - 1] == ' ')
+        {
+            last--;
             n--;
-            end--;
         }
         var w = 0f;
-        for (var i = 0; i < n; i++)
-            w += advances[i];
-        return w;
-    }
-
-    private static float Sum(List<float> values)
-    {
-        var s = 0f;
-        foreach (var v in values)
-            s += v;
-        return s;
+        for (var i = firstAdvance; i < n; i++)
+            w += _advances[i];
+        var text = from == 0 && last == _value.Length ? _value : _value.Substring(from, last - from);
+        _lines.Add(new Line(text, w));
+        return true;
     }
 
     private float Measure(ReadOnlySpan<char> line, IFontMetrics metrics, float size)

@@ -1,4 +1,6 @@
 using Tarnello.Engine;
+using Tarnello.Engine.Animation;
+using Tarnello.Engine.UI;
 
 namespace VeskSoft;
 
@@ -13,9 +15,9 @@ public enum E_Scene
 /// <summary>
 /// The app shell's manager: the scene's shared objects, the flags several subsystems read and
 /// write, and the default host of step-wise tasks (<see cref="VKUtility.SetStartTask"/>).
-/// Fields whose types belong to later screens and services (the title widgets and logos, the
-/// stage templates and animators, the card picture and icon lookups) are added by the code that
-/// builds those types; the start-up, heart timer, event windows and back key come with theirs.
+/// Fields whose types belong to later screens and services (the stage's piece and mark templates,
+/// the card picture lookup) are added by the code that builds those types; the start-up, heart
+/// timer, event windows and back key come with theirs.
 /// </summary>
 public sealed partial class GlobalManager : VKSingletonForSceneObject<GlobalManager>
 {
@@ -24,6 +26,16 @@ public sealed partial class GlobalManager : VKSingletonForSceneObject<GlobalMana
     public SceneObject? titleObj_kr;
     public SceneObject? titleObj_en;
     public SceneObject? titleObj_jp;
+
+    /// <summary>The title's loading gauge, filled from 0 to 1.</summary>
+    public Image? loadGauge;
+
+    /// <summary>The title's credit line.</summary>
+    public VKText? text_copyRight;
+
+    /// <summary>The title's line asking for a tap, hidden until loading ends.</summary>
+    public VKText? text_touchScreen;
+
     public SceneObject? LobbyUI;
     public SceneObject? GameRoomUI;
 
@@ -36,12 +48,21 @@ public sealed partial class GlobalManager : VKSingletonForSceneObject<GlobalMana
     public Sprite? bgSamePiece;
     public SceneObject? ScratchItem;
     public SceneObject? hint_obj;
+
+    /// <summary>The completion effects of the rotation and pair modes.</summary>
+    public Animator? RotationCompletion;
+    public Animator? PairCompletion;
+
     public SceneObject? Eff_Move;
     public SceneObject? Eff_Point;
     public SceneObject? checkObjectPool;
     public SceneObject? scratchTextObj;
     public SceneObject? heart_eff;
     public SceneObject? coin_eff;
+
+    /// <summary>The combo effect.</summary>
+    public Animator? comboAni;
+
     public SceneObject? logo_komiraObj;
     public SceneObject? logo_veskObj;
 
@@ -66,6 +87,11 @@ public sealed partial class GlobalManager : VKSingletonForSceneObject<GlobalMana
 
     /// <summary>The shared full-screen touch blocker: one on/off object, not a counter.</summary>
     public SceneObject? TouchBlockPopup;
+
+    /// <summary>Skill, reward and mode icons by id, loaded at start.</summary>
+    public SkillIconInspecter? skillIconList;
+    public RewardIconInspecter? rewardIconList;
+    public GameModeIconInspecter? gameModeIconList;
 
     /// <summary>The Japanese font, loaded only when the system language is Japanese.</summary>
     public Font? jpFont;

@@ -202,7 +202,7 @@ public sealed partial class MyInfo
         public int OpenDifferentIndex => Math.Min(open_different_no, Instance.stage.GetLastStageIndex);
 
         /// <summary>This record's open hidden-picture stage, held to the live account's last playable stage.</summary>
-        public int OpenHideIndex => Math.Min(open_hide_no, Instance.account.max_open_stage);
+        public int OpenHideIndex => Math.Min(open_hide_no, Instance.stage.GetLastStageIndex);
 
         /// <summary>Stages cleared in both kinds together; not held to the last playable stage.</summary>
         public int AllClearStageCount => open_different_no + open_hide_no - 2;

@@ -57,6 +57,7 @@ public sealed class ContentBoot
         FrameworkScripts.Register(scripts);
         StageScripts.Register(scripts);
         StandInScripts.Register(scripts);
+        ShellScripts.Register(scripts);
         return scripts;
     }
 
@@ -151,6 +152,11 @@ public sealed class ContentBoot
         catch (VKDataException e)
         {
             Fail(e.Message);
+            return false;
+        }
+        if (VKDataManager.Instance.MissingTables is [var missing, ..])
+        {
+            Fail($"the data table {missing} is missing");
             return false;
         }
         if (!loaded)

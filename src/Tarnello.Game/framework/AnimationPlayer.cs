@@ -3,6 +3,12 @@ using Tarnello.Engine.Animation;
 
 namespace VeskSoft;
 
+/// <summary>The value a delayed animation hands to its end callback.</summary>
+public record struct GenericParameter<T>(T parameter);
+
+/// <summary>Called when a delayed animation ends, with the value it was started with.</summary>
+public delegate void DelegateEndAnimation<T>(GenericParameter<T> param_);
+
 /// <summary>
 /// Plays named animator states, and as step-wise tasks waits for them: a wait ends once the state
 /// has played through once (normalised time above 1) or the animator's object has gone inactive.
@@ -34,6 +40,13 @@ public static class AnimationPlayer
         onComplete_?.Invoke(t);
     }
 
+    /// <summary>Plays the state, waits <paramref name="nDelay_"/> seconds (not for the state's end), then hands <paramref name="param_"/> to the callback.</summary>
+    public static IEnumerator PlayAnimator<T>(Animator animator_, string strAnimName_, float nDelay_, DelegateEndAnimation<T>? delegateEndAnimation_, GenericParameter<T> param_)
+    {
+        yield return PlayAnimatorAndWait(animator_, nDelay_, strAnimName_);
+        delegateEndAnimation_?.Invoke(param_);
+    }
+
     /// <summary>Seconds into the current state: its clip's length × its normalised time.</summary>
     public static float GetAnimatorTime(Animator animator_) => (animator_.CurrentClip?.Length ?? 0f) * animator_.NormalizedTime;
 
@@ -43,6 +56,12 @@ public static class AnimationPlayer
         yield return null;
         while (animator_.Owner.ActiveInHierarchy && animator_.NormalizedTime <= 1f)
             yield return null;
+    }
+
+    private static IEnumerator PlayAnimatorAndWait(Animator animator_, float nDelay_, string strAnimName_)
+    {
+        PlayAnimator(animator_, strAnimName_);
+        yield return WaitCache.WaitForSeconds(nDelay_);
     }
 }
 

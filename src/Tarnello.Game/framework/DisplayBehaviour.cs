@@ -36,3 +36,21 @@ public abstract class DisplayBehaviour : Component
 
     protected sealed override void OnDestroy() => VeskOnDestroy();
 }
+
+/// <summary>
+/// A view component that keeps its object's rect transform at hand. The scene is flat, so the
+/// depth setters of a 3D transform have no counterpart here.
+/// </summary>
+public abstract class TransformBehaviour : DisplayBehaviour
+{
+    protected RectTransform? _trans;
+
+    /// <summary>The object's rect transform, fetched when it was not cached yet.</summary>
+    public RectTransform trans => _trans ??= Rect;
+
+    protected override void VeskWake()
+    {
+        base.VeskWake();
+        _trans = Rect;
+    }
+}

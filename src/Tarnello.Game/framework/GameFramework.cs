@@ -34,8 +34,12 @@ public static class GameFramework
         OutsideServices.UseDesktop(dataFolder);
     }
 
-    /// <summary>Call once the frame loop has ended: values set without a save are written now.</summary>
-    public static void Stop() => PrefsStore.Close();
+    /// <summary>Call once the frame loop has ended: values set without a save are written now, and the crash reports' counts.</summary>
+    public static void Stop()
+    {
+        PrefsStore.Close();
+        (VKDebug.CrashReports as IDisposable)?.Dispose();
+    }
 
     /// <summary>
     /// Puts every process-wide hook of the game back as a fresh process has it: the registered
@@ -70,11 +74,14 @@ public static class GameFramework
         MyInfo.LocalizationProperties.Forget();
         BackKey.Forget();
         VKUtility.Forget();
+        GameConfig.ForgetTunables();
         UrlOpener.Current = new XdgUrlOpener();
         AndroidPluginReceiver.BridgeFactory = null;
         OutsideServices.Reset();
         VKHttp.Instance.Forget();
         UrlImageLoader.Instance.Forget();
+        GlobalManager.SystemCulture = GlobalManager.DeviceCulture;
+        GlobalManager.StartUpTimeoutSeconds = GlobalManager.DefaultStartUpTimeoutSeconds;
     }
 
     /// <summary>

@@ -18,7 +18,8 @@ public static partial class VKUtility
     /// <summary>
     /// Applies a cloud save text to an account record in place: all of its 53 fields or none. A
     /// null or empty text changes nothing; a text that is not a valid save changes nothing, is
-    /// logged with the reason and answers false. Does not save and does not rebuild the deck rows.
+    /// logged with the reason and answers false. Does not save and does not rebuild the deck rows;
+    /// applied to the live account, it restarts the heart regeneration entry from the loaded time.
     /// </summary>
     /// <returns>Whether the text was applied.</returns>
     public static bool SetUserAccountFromJsonData(MyInfo.AccountProperties account, string? text)
@@ -31,6 +32,12 @@ public static partial class VKUtility
             return false;
         }
         CloudSaveText.Apply(fresh, account);
+        // The next heart now comes at the loaded time, not at the one the device had.
+        if (ReferenceEquals(account, MyInfo.Instance.account))
+        {
+            VKDate.Instance.RemoveDateCallBack(E_DateCallBackInfoType.HEART_REGEN);
+            VKDate.Instance.AddDateCallBack(account.lastHeartTime);
+        }
         return true;
     }
 
@@ -90,7 +97,7 @@ public static partial class VKUtility
         var path = GetPath(name);
         try
         {
-            return File.Exists(path) ? File.ReadAllText(path, s_utf8) : "";
+            return File.Exists(path) ? Tarnello.Engine.OutsideFile.ReadAllText(path) : "";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -22,7 +22,7 @@ public sealed class DesktopPlatformBridge : IPlatformBridge
     public DesktopPlatformBridge(string dataFolder, GameSettings settings, Func<IDesktopNotifier>? notifier = null)
     {
         _settings = settings;
-        _notifications = new LocalNotificationFile(Path.Combine(dataFolder.Length == 0 ? "." : dataFolder, LocalNotificationFile.FileName));
+        _notifications = new LocalNotificationFile(dataFolder.Length == 0 ? null : Path.Combine(dataFolder, LocalNotificationFile.FileName));
         _notifier = notifier ?? DesktopNotifier.Connect;
     }
 

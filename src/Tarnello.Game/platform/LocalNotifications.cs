@@ -11,16 +11,19 @@ public sealed record LocalNotification(int Id, DateTime Due, string Title, strin
 /// The scheduled notifications, kept in a JSON file of the data folder so they outlive the run.
 /// One entry per id: scheduling an id again replaces its entry. The file is written to a temporary
 /// name and moved over the old one, so a crash leaves the old list or the new one. A file that
-/// cannot be read is logged and treated as empty.
+/// cannot be read is logged and treated as empty. Without a path (no data folder, as in tests
+/// that never set one) the list is kept in memory only.
 /// </summary>
-public sealed class LocalNotificationFile(string path)
+public sealed class LocalNotificationFile(string? path)
 {
     public const string FileName = "local_notifications.json";
 
     // A list of two notifications is a few hundred bytes; anything far larger is not ours.
     private const long MaxFileBytes = 64 * 1024;
 
-    public string Path { get; } = path;
+    private List<LocalNotification> _inMemory = [];
+
+    public string? Path { get; } = path;
 
     public void Put(LocalNotification notification)
     {
@@ -45,6 +48,8 @@ public sealed class LocalNotificationFile(string path)
 
     public List<LocalNotification> Read()
     {
+        if (Path is null)
+            return [.. _inMemory];
         try
         {
             var info = new FileInfo(Path);
@@ -52,7 +57,7 @@ public sealed class LocalNotificationFile(string path)
                 return [];
             if (info.Length > MaxFileBytes)
                 throw new InvalidDataException($"{info.Length} bytes");
-            using var document = JsonDocument.Parse(File.ReadAllText(Path));
+            using var document = JsonDocument.Parse(Tarnello.Engine.OutsideFile.ReadAllText(Path, MaxFileBytes));
             var list = new List<LocalNotification>();
             foreach (var entry in document.RootElement.GetProperty("notifications").EnumerateArray())
             {
@@ -71,6 +76,11 @@ public sealed class LocalNotificationFile(string path)
 
     private void Write(List<LocalNotification> list)
     {
+        if (Path is null)
+        {
+            _inMemory = [.. list];
+            return;
+        }
         var temporary = Path + ".tmp";
         try
         {

@@ -5,26 +5,31 @@ using VeskSoft;
 
 namespace Tarnello.Content.Tests.Art;
 
-/// <summary>All 60 maps, drawn once for the whole class (in parallel, as the builder does).</summary>
+/// <summary>
+/// 120 maps of each kind, four times what the pack holds, so the generators are seen to find room
+/// for every spot past the packed numbers too; drawn once for the whole class, in parallel as the
+/// builder does.
+/// </summary>
 public sealed class AllMaps
 {
     public const int Seed = 20261227;
+    public const int PerKind = 120;
 
     public static readonly Lazy<StageMap[]> Maps = new(() =>
     {
-        var maps = new StageMap[StageMapSource.MapCount * 2];
-        Parallel.For(0, maps.Length, i => maps[i] = i < StageMapSource.MapCount
+        var maps = new StageMap[PerKind * 2];
+        Parallel.For(0, maps.Length, i => maps[i] = i < PerKind
             ? DifferenceMapGenerator.Generate(i + 1, Seed)
-            : HiddenMapGenerator.Generate(i - StageMapSource.MapCount + 1, Seed));
+            : HiddenMapGenerator.Generate(i - PerKind + 1, Seed));
         return maps;
     });
 
     public static IEnumerable<object[]> Cases() =>
-        Enumerable.Range(1, StageMapSource.MapCount).SelectMany(n => new[] { new object[] { false, n }, [true, n] });
+        Enumerable.Range(1, PerKind).SelectMany(n => new[] { new object[] { false, n }, [true, n] });
 
     public static E_GameType Kind(bool hide) => hide ? E_GameType.Hide : E_GameType.Different;
 
-    public static StageMap Get(bool hide, int n) => Maps.Value[(hide ? StageMapSource.MapCount : 0) + n - 1];
+    public static StageMap Get(bool hide, int n) => Maps.Value[(hide ? PerKind : 0) + n - 1];
 }
 
 public class StageMapTests

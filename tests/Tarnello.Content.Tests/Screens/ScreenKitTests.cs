@@ -27,4 +27,12 @@ public class ScreenKitTests
         Assert.Equal(2, e.Problems.Count);
         Assert.Contains(e.Problems, p => p.EndsWith("PopupQuit → Panel/_buttonQuit", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void ACaptionBoundOutsideItsButtonIsRefused()
+    {
+        var e = Assert.Throws<ContentBuildException>(() => Captioned(PopupOkCancel.OkButton, ButtonLook.Green, At(0, 0), 90002, PopupOkCancel.CancelCaption));
+
+        Assert.Equal(["the caption Panel/_butttonCancel/text is bound outside its button Panel/_butttonOk"], e.Problems);
+    }
 }

@@ -332,5 +332,9 @@ public sealed class AccountListTests
         Assert.Equal([1005, 1001, 1002, 1003, 1004, 1006], a.GetSortPhotoCardList.Select(c => c.index));
         a.getPhotoCardList[0] = new PhotoCardInfo(1, 1, 1);
         Assert.Contains(a.GetSortPhotoCardList, c => c.index == 1006);
+
+        // A cloud load brings a new list of the same size: its records are the ones sorted.
+        a.getPhotoCardList = [.. a.getPhotoCardList.Select(c => new PhotoCardInfo(c.index == 1 ? 1006 : c.index, 9, 2))];
+        Assert.All(a.GetSortPhotoCardList, c => Assert.Equal(9, c.count));
     }
 }

@@ -98,6 +98,21 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
+    public void AThreadWithoutAHostSeesTheRegisteredSingletonAndLeavesItRegistered()
+    {
+        var registered = LazyManager.Instance;
+        LazyManager? seen = null;
+
+        var service = new Thread(() => seen = LazyManager.Instance);
+        service.Start();
+        service.Join();
+
+        Assert.Same(registered, seen);
+        Assert.Same(registered, LazyManager.Instance);
+        Assert.Single(_host.Root.Children, c => c.Name == nameof(LazyManager));
+    }
+
+    [Fact]
     public void ADestroyedSingletonIsNotHandedOutBeforeItsFrameEnds()
     {
         var doomed = LazyManager.Instance;

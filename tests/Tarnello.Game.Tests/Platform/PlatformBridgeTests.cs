@@ -112,6 +112,23 @@ public sealed class PlatformBridgeTests : IDisposable
         Assert.Empty(new LocalNotificationFile(Path.Combine(_folder, LocalNotificationFile.FileName)).Read());
     }
 
+    [Fact]
+    public void WithoutADataFolderNotificationsAreKeptInMemoryAndStillShown()
+    {
+        using var world = new AccountWorld();
+        var notifier = new FakeNotifier(true);
+        var bridge = new DesktopPlatformBridge("", GameSettings.Empty, () => notifier);
+        bridge.SetContext(world.Host.Host);
+
+        bridge.SendLocalNotification(1, 10000, "", "full", "come back");
+        bridge.SendLocalNotification(2, 10000, "", "full", "come back later");
+        world.Clock.Advance(TimeSpan.FromSeconds(2));
+        world.Host.RunSeconds(1.1);
+
+        Assert.Equal([("full", "come back later")], notifier.Shown);
+        Assert.False(File.Exists(LocalNotificationFile.FileName));
+    }
+
     [Theory]
     [InlineData("{\"notifications\":[{\"id\":1}]}")]
     [InlineData("not json")]

@@ -1,60 +1,43 @@
+using System.Numerics;
 using Tarnello.Engine;
-using Tarnello.Game.Tests.Support;
 using VeskSoft;
 
 namespace Tarnello.Game.Tests.Stage;
 
 /// <summary>
-/// A headless game over the built pack in a fresh in-memory store, with a seeded random source,
-/// that boots the content and enters one stage. Disposing puts everything back.
+/// The scenario world over the built pack with one stage entered from a seeded random source, and
+/// ads that load at once (the stage preloads an interstitial). Disposing puts everything back.
 /// </summary>
 public sealed class StageWorld : IDisposable
 {
-    private static string BuiltPack => Path.Combine(AppContext.BaseDirectory, "content");
-
-    private readonly FreshGame _fresh = new();
-
     public StageWorld(E_GameType kind, int stage, int seed = 7)
     {
-        Log = new LogCapture();
-        Host = new HeadlessHost(GameFramework.HostSettings);
-        AssetBundleUtility.dataPath = BuiltPack;
-        PrefsStore.Use(PrefsDatabase.InMemory());
+        World = new GameWorld();
+        OutsideServices.Ads = new Services.ScriptedAds(new Services.Delivery());
         GameRandom.Current = new RandomSource(seed);
-        OutsideServices.Ads = Ads;
-        ShellObjects.Create(Host.Host);
-        var boot = new ContentBoot().Start();
-        Assert.True(Host.RunUntil(() => boot.IsDone, 400), "the content did not boot");
-        Assert.True(boot.Succeeded, boot.Error);
-        MyInfo.Instance.ClearAll();
         MyInfo.Instance.account.LoadData();
-        StageEntry.Enter(Host.Root, kind, stage, made => Game = made);
-        Assert.True(Host.RunUntil(() => Game is { IsReady: true } && !Game.isTouchBlock, 800), "the stage did not get ready: " + string.Join(" | ", Log.Errors));
+        StageEntry.Enter(World.Host.Root, kind, stage, made => Game = made);
+        World.RunUntil($"stage {kind} {stage} takes taps", () => Game is { IsReady: true, isTouchBlock: false }, 800);
     }
 
-    public HeadlessHost Host { get; }
+    public GameWorld World { get; }
 
-    /// <summary>Ads that load at once, so the stage's interstitial preload finds one.</summary>
-    public Services.ScriptedAds Ads { get; } = new(new Services.Delivery());
+    public HeadlessHost Host => World.Headless;
 
-    public LogCapture Log { get; }
+    public LogCapture Log => World.Log;
 
     public IngameManager? Game { get; private set; }
 
     public IngameManager Stage => Game!;
 
-    /// <summary>Taps the centre of an object's rectangle on screen and runs a few frames.</summary>
+    /// <summary>Taps the centre of an object's rectangle on screen.</summary>
     public void Tap(SceneObject target) => Tap(target.Rect.WorldBounds().Center);
 
-    public void Tap(System.Numerics.Vector2 at)
+    public void Tap(Vector2 at)
     {
-        Host.Platform.Tap(at);
-        Host.RunFrames(3);
+        World.TapAt(at);
+        Host.RunFrames(1);
     }
 
-    public void Dispose()
-    {
-        Log.Dispose();
-        _fresh.Dispose();
-    }
+    public void Dispose() => World.Dispose();
 }

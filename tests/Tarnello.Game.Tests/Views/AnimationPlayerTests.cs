@@ -50,6 +50,24 @@ public sealed class AnimationPlayerTests : IDisposable
     }
 
     [Fact]
+    public void TheDelayedFormPlaysTheStateWaitsItsDelayAndHandsOverItsValueOnce()
+    {
+        var animator = Animated(new SceneObject("Target"));
+        var host = new SceneObject("Tasks").AddComponent<TaskHost>();
+        var received = new List<string>();
+
+        host.StartTask(AnimationPlayer.PlayAnimator(animator, "spin", 0.2f, p => received.Add(p.parameter), new GenericParameter<string>("coin")));
+        Assert.Equal("spin", animator.CurrentStateName);
+        _host.RunFrames(7);
+        Assert.Empty(received);
+        _host.RunFrames(1);
+        // A fifth of a second is 8 frames, well before the half-second state has played through.
+        Assert.Equal(["coin"], received);
+        _host.RunFrames(40);
+        Assert.Equal(["coin"], received);
+    }
+
+    [Fact]
     public void TheHelperReplaysItsStateOnEveryEnablingAndDoesNothingWithoutOne()
     {
         var obj = new SceneObject("Target");

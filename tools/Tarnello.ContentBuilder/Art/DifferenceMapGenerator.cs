@@ -30,10 +30,24 @@ public static class DifferenceMapGenerator
     /// <summary>No kind of change to an existing prop may fill more than this many of a map's 18 spots, so a map mixes them.</summary>
     private const int MaxPerSort = 4;
 
+    /// <summary>
+    /// The map of a number. A composed scene that leaves too few changes for some level is
+    /// dropped for another layout of the same theme, drawn with dice of its own, so a map number
+    /// never stops the build and the maps that fit first keep their pictures.
+    /// </summary>
     public static StageMap Generate(int map, int seed)
     {
-        var rng = ArtRandom.For(seed, "difference-map", map);
         var theme = (Theme)((map - 1) % Enum.GetValues<Theme>().Length);
+        for (var layout = 0; layout < MapLayouts.Tries; layout++)
+        {
+            if (TryGenerate(map, theme, MapLayouts.Dice(seed, "difference-map", map, layout)) is { } made)
+                return made;
+        }
+        throw new InvalidOperationException($"map {map}: no layout of {MapLayouts.Tries} leaves room for every difference");
+    }
+
+    private static StageMap? TryGenerate(int map, Theme theme, ArtRandom rng)
+    {
         var scene = SceneComposer.Compose(theme, Width, Height, rng);
         using var basePicture = scene.Render();
         using var scratch = basePicture.Copy();
@@ -61,7 +75,7 @@ public static class DifferenceMapGenerator
                 }
             }
             if (accepted.Count(a => a.Change.Level == level) < need)
-                throw new InvalidOperationException($"map {map}: only {accepted.Count(a => a.Change.Level == level)} {level} differences fit");
+                return null;
         }
 
         var spots = new List<StageSpot>();

@@ -6,7 +6,7 @@ namespace Tarnello.ContentBuilder.Art;
 /// "font_default", and the Japanese font "jp_font_bold" (IPA Gothic) in the bundle "font", the one
 /// the game opens for Japanese. All ".ttf". A missing file stops the build with the package to install.
 /// </summary>
-public sealed class FontSource(IReadOnlyList<string>? searchRoots = null) : IContentSource
+public sealed class FontSource(IReadOnlyList<string>? searchRoots = null) : IContentSource, IReadsOutsideFiles
 {
     public const string DefaultBundle = "font_default";
     public const string JapaneseBundle = "font";
@@ -22,6 +22,8 @@ public sealed class FontSource(IReadOnlyList<string>? searchRoots = null) : ICon
 
     public IEnumerable<ContentAsset> Produce(BuildContext context) =>
         Fonts.Select(f => new ContentAsset(f.Bundle, f.Asset, ".ttf", File.ReadAllBytes(Locate(f.File, f.Package)))).ToList();
+
+    public IEnumerable<string> OutsideFiles() => Fonts.Select(f => Locate(f.File, f.Package)).ToList();
 
     /// <summary>The first file of that name under the font folders, searched in a fixed order.</summary>
     public string Locate(string fileName, string package)

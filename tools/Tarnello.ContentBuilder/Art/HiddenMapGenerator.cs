@@ -31,10 +31,23 @@ public static class HiddenMapGenerator
         (54, 66, 0f, 15), (40, 50, 0.3f, 35), (30, 36, 0.5f, 45),
     ];
 
+    /// <summary>
+    /// The map of a number. A scene with no room left for one of the objects is dropped for
+    /// another layout of the same theme, as for the difference maps.
+    /// </summary>
     public static StageMap Generate(int map, int seed)
     {
-        var rng = ArtRandom.For(seed, "hidden-map", map);
         var theme = (Theme)((map + 2) % Enum.GetValues<Theme>().Length);
+        for (var layout = 0; layout < MapLayouts.Tries; layout++)
+        {
+            if (TryGenerate(map, theme, MapLayouts.Dice(seed, "hidden-map", map, layout)) is { } made)
+                return made;
+        }
+        throw new InvalidOperationException($"map {map}: no layout of {MapLayouts.Tries} leaves room for every hidden object");
+    }
+
+    private static StageMap? TryGenerate(int map, Theme theme, ArtRandom rng)
+    {
         var scene = SceneComposer.Compose(theme, Width, Height, rng);
         using var basePicture = scene.Render();
         using var scratch = basePicture.Copy();
@@ -49,13 +62,15 @@ public static class HiddenMapGenerator
             {
                 var kind = kinds[next++];
                 var name = StageMapNames.Piece(E_GameType.Hide, map, level, k);
-                spots.Add(Hide(scene, basePicture, scratch, rng, kind, level, name, taken));
+                if (Hide(scene, basePicture, scratch, rng, kind, level, name, taken) is not { } spot)
+                    return null;
+                spots.Add(spot);
             }
         }
         return new StageMap(true, map, theme, Width, Height, Ink.Png(basePicture), spots);
     }
 
-    private static StageSpot Hide(Scene scene, SKBitmap basePicture, SKBitmap scratch, ArtRandom rng, PropKind kind, E_Level level, string name, List<SKRectI> taken)
+    private static StageSpot? Hide(Scene scene, SKBitmap basePicture, SKBitmap scratch, ArtRandom rng, PropKind kind, E_Level level, string name, List<SKRectI> taken)
     {
         var look = Looks[(int)level];
         var natural = NaturalColour(kind, rng);
@@ -99,7 +114,7 @@ public static class HiddenMapGenerator
             });
             return new StageSpot(name, level, rect, png, icon, kind.ToString());
         }
-        throw new InvalidOperationException($"no room left to hide {kind} ({name})");
+        return null;
     }
 
     /// <summary>Box proportions per kind, so a pencil is long and a bell tall.</summary>

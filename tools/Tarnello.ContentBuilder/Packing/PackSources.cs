@@ -12,5 +12,7 @@ public static class PackSources
         new Art.IngameSheetSource(),
         new Screens.StageScreens(),
         new Screens.StandInScreens(),
+        new Screens.StartUpScreens(),
+        new Screens.ConsentScreens(),
     ];
 }

@@ -23,6 +23,11 @@ public static class PackWriter
     private static readonly DateTimeOffset EntryTime = new(2020, 1, 1, 0, 0, 0, TimeSpan.Zero);
     private static readonly UTF8Encoding Utf8 = new(false);
 
+    // Pictures are compressed already, so deflating them again only costs time; fonts and sounds
+    // are stored as they are, so the game reads them straight out of the archive without
+    // inflating megabytes while it loads.
+    private static readonly string[] StoredExtensions = [".png", ".ttf", ".otf", ".wav"];
+
     /// <summary>
     /// Writes the pack into <paramref name="outputDirectory"/>, replacing what was there. The pack is
     /// written beside it first and moved in at the end, so a reader never sees half a pack.
@@ -51,8 +56,7 @@ public static class PackWriter
         {
             foreach (var (fileName, bytes) in entries)
             {
-                // Pictures are compressed already; deflating them again only costs time.
-                var level = fileName.EndsWith(".png", StringComparison.Ordinal) ? CompressionLevel.NoCompression : CompressionLevel.Optimal;
+                var level = StoredExtensions.Any(e => fileName.EndsWith(e, StringComparison.Ordinal)) ? CompressionLevel.NoCompression : CompressionLevel.Optimal;
                 var entry = zip.CreateEntry(fileName, level);
                 entry.LastWriteTime = EntryTime;
                 using var s = entry.Open();
@@ -82,13 +86,14 @@ public static class PackWriter
     private static void WriteFamily(List<PlannedBundle> bundles, string folder, bool writeManifests)
     {
         Directory.CreateDirectory(folder);
-        foreach (var b in bundles)
+        // Each bundle's bytes follow from its own assets alone, so they are zipped side by side.
+        Parallel.ForEach(bundles, b =>
         {
             var archive = Zip(b.Assets.Select(a => (a.Name + a.Extension, a.Bytes)));
             File.WriteAllBytes(Path.Combine(folder, b.Name), archive);
             if (writeManifests)
                 File.WriteAllBytes(Path.Combine(folder, b.Name + ".manifest"), Utf8.GetBytes(ManifestText(b, archive)));
-        }
+        });
         File.WriteAllBytes(Path.Combine(folder, PackPlanner.PlatformBundle), Zip([("assetbundlemanifest.json", PlatformManifest(bundles))]));
     }
 

@@ -45,8 +45,12 @@ public static class TemplateAssembler
         var tables = assets.Where(a => a.Bundle == "jsontable").ToDictionary(a => a.Name, a => JsonNode.Parse(a.Bytes));
         if (Rows(tables, "photo_card") is { } cards)
         {
-            foreach (var card in cards)
-                yield return new ContentAsset(CardBundle, Text(card, "image_name"), ".png", Art.CardArt.Render(Text(card, "image_name"), (int)card!["grade"]!, context.Seed));
+            // Drawn side by side and listed in the table's order.
+            var pictures = cards.AsParallel().AsOrdered()
+                .Select(card => new ContentAsset(CardBundle, Text(card, "image_name"), ".png", Art.CardArt.Render(Text(card, "image_name"), (int)card!["grade"]!, context.Seed)))
+                .ToList();
+            foreach (var picture in pictures)
+                yield return picture;
             yield return TemplateJson.Asset(LookupBundle, "PhotoCardImageInspector", TemplateJson.List("PhotoCardImage", "photoCardImgList", cards.Select(c => Text(c, "image_name"))));
         }
         if (Rows(tables, "story") is { } stories)

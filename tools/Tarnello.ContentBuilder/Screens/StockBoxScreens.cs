@@ -27,8 +27,8 @@ public sealed class StockBoxScreens : IContentSource
         yield return Popup<PopupOkCancel>(Bundle, Panel(Size(520, 380),
             Message(PopupOkCancel.Message),
             CloseButton(PopupOkCancel.CloseButton, At(220, 150)),
-            Captioned(PopupOkCancel.OkButton, ButtonLook.Green, At(115, -120), OkText),
-            Captioned(PopupOkCancel.CancelButton, ButtonLook.Gray, At(-115, -120), CancelText)));
+            Captioned(PopupOkCancel.OkButton, ButtonLook.Green, At(115, -120), OkText, PopupOkCancel.OkCaption),
+            Captioned(PopupOkCancel.CancelButton, ButtonLook.Gray, At(-115, -120), CancelText, PopupOkCancel.CancelCaption)));
 
         yield return Popup<PopupQuit>(Bundle, Panel(Size(520, 380),
             Label("Question", At(0, 40), Size(440, 160), QuitQuestion, fontSize: 34),

@@ -164,6 +164,17 @@ public sealed class GameConfig : Config<GameConfig>
             delegateLoadComplete?.Invoke();
     }
 
+    /// <summary>Puts every tunable back to zero and forgets the missing key, as before the tables load.</summary>
+    internal static void ForgetTunables()
+    {
+        foreach (var (_, field, _) in Tunables)
+        {
+            var info = typeof(GameConfig).GetField(field, BindingFlags.Public | BindingFlags.Static)!;
+            info.SetValue(null, Convert.ChangeType(0, info.FieldType, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        missingCommonKey = null;
+    }
+
     /// <summary>True for a two-letter code of the list, in any case.</summary>
     public bool IsEuropeanUnion(string? code) =>
         code is { Length: 2 } && Array.Exists(arrayStrIsoCodeForEU, c => string.Equals(c, code, StringComparison.OrdinalIgnoreCase));

@@ -48,6 +48,11 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
 
     public bool isLoadComplete => _bLoadComplete;
 
+    private readonly List<string> _missingTables = [];
+
+    /// <summary>The tables the last load found no text for, by name; start-up stops on the first.</summary>
+    public IReadOnlyList<string> MissingTables => _missingTables;
+
     /// <summary>
     /// Loads, indexes, links and prepares every table, then calls <paramref name="del"/> once. A load
     /// without a callback is not marked complete, so a later call loads again.
@@ -58,6 +63,7 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
         if (_bLoadComplete)
             return;
         delegateLoadComplete = del;
+        _missingTables.Clear();
         adsDatabase = LoadData<VKData_ads>();
         coinRandomBoxDatabase = LoadData<VKData_coinRandomBox>();
         collectionDatabase = LoadData<VKData_collection>();
@@ -306,7 +312,7 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
         del();
     }
 
-    private static T? LoadData<T>() where T : VKData_Base
+    private T? LoadData<T>() where T : VKData_Base
     {
         var name = typeof(T).Name["VKData_".Length..];
         var loader = ResourceManager.Instance.assetBundleLoaderJsonData;
@@ -314,6 +320,7 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
         if (txtJson is null)
         {
             VKDebug.LogError("txtJson is null");
+            _missingTables.Add(name);
             return null;
         }
         try

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace VeskSoft;
 
@@ -90,6 +91,9 @@ public static class VKDataJson
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
         RespectNullableAnnotations = true,
         Converters = { new FiniteSingle(), new FiniteDouble() },
+        // The formats the game reads have metadata written at compile time; anything else read
+        // with these options (a configuration field of its own type) falls back to reflection.
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(GameJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     /// <summary>The table mapped from its text, or null (logged) when the text does not parse.</summary>
@@ -135,7 +139,7 @@ public static class VKDataJson
 
     // A number too large for its column (1e400) reads as infinity; the game would carry it into
     // every sum, so the table is refused instead.
-    private sealed class FiniteSingle : JsonConverter<float>
+    internal sealed class FiniteSingle : JsonConverter<float>
     {
         public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
             reader.TokenType != JsonTokenType.Number ? throw new JsonException("a number is expected")
@@ -144,7 +148,7 @@ public static class VKDataJson
         public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options) => writer.WriteNumberValue(value);
     }
 
-    private sealed class FiniteDouble : JsonConverter<double>
+    internal sealed class FiniteDouble : JsonConverter<double>
     {
         public override double Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
             reader.TokenType != JsonTokenType.Number ? throw new JsonException("a number is expected")

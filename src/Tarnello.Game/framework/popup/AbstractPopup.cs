@@ -19,9 +19,9 @@ public abstract class AbstractPopup : Component
     /// <summary>The black cover in a popup template; a popup without one shows no cover.</summary>
     public static readonly BoundPath<Image> BlackBg = new("imageBlackBg");
 
-    private readonly float _nStartAlphaAtShow = 0f;
+    private float _nStartAlphaAtShow = 0f;
     private float _nTargetAlphaAtShow;
-    private readonly float _nTargetAlphaAtHide = 0f;
+    private float _nTargetAlphaAtHide = 0f;
     private bool _bSilent;
     private TaskHandle? _coverFade;
 
@@ -117,11 +117,52 @@ public abstract class AbstractPopup : Component
         Owner.SetActive(true);
         if (!_bSilent)
             VKSound.Instance.effect.Play(SoundFileName.popup_open);
-        // A show during the fade restarts it; two fades at once would double its pace.
-        StopTask(_coverFade);
-        if (IsActiveAndEnabled)
-            _coverFade = StartTask(BlackBgAnimationTask(true, _nTargetAlphaAtShow));
+        FadeCover(true, _nTargetAlphaAtShow);
     }
+
+    /// <summary>Clears the shown flag and nothing else.</summary>
+    protected void HideState() => bNowShow = false;
+
+    /// <summary>True when the cover is there and nearly faded out (alpha at most 0.1).</summary>
+    protected bool IsBlockBgFadeOut() => imageBlackBg is not null && imageBlackBg.Alpha <= 0.1f;
+
+    protected void SetBlockBgAlphaStartValueAtShow(float nAlpha_) => _nStartAlphaAtShow = nAlpha_;
+
+    protected void SetBlockBgAlphaTargetValueAtShow(float nAlpha_) => _nTargetAlphaAtShow = nAlpha_;
+
+    protected void SetBlockBgAlphaTargetValueAtHide(float nAlpha_) => _nTargetAlphaAtHide = nAlpha_;
+
+    /// <summary>The cover towards its show or hide alpha: faded with <paramref name="bTween_"/>, else set at once.</summary>
+    protected void BlackBgCrossFadeAlpha(bool bShow_, bool bTween_)
+    {
+        var target = bShow_ ? _nTargetAlphaAtShow : _nTargetAlphaAtHide;
+        if (bTween_)
+        {
+            FadeCover(bShow_, target);
+        }
+        else
+        {
+            StopTask(_coverFade);
+            SetBlockingBgAlpha(target);
+        }
+    }
+
+    /// <summary>The cover's alpha, its colour kept; nothing without a cover.</summary>
+    protected void SetBlockingBgAlpha(float nAlpha_)
+    {
+        if (imageBlackBg is not null)
+            imageBlackBg.Alpha = nAlpha_;
+    }
+
+    /// <summary>Stops every task of the popup (a fade under way among them), then sets the cover's alpha.</summary>
+    public void SetBlockingBgAlphaImmediately(float nAlpha_)
+    {
+        StopAllTasks();
+        SetBlockingBgAlpha(nAlpha_);
+    }
+
+    /// <summary>The cover's fade-out towards its hide alpha, for popups that fade their cover when they leave.</summary>
+    private protected void FadeCoverOut() => FadeCover(false, _nTargetAlphaAtHide);
 
     protected virtual void OnShow()
     {
@@ -183,8 +224,13 @@ public abstract class AbstractPopup : Component
         }
     }
 
-    /// <summary>The cover's hide fade, for popups that fade their cover out.</summary>
-    protected IEnumerator BlackBgFadeOut() => BlackBgAnimationTask(false, _nTargetAlphaAtHide);
+    /// <summary>Starts a cover fade; one under way stops first, since two at once would double its pace.</summary>
+    private void FadeCover(bool bShow_, float nTargetAlpha_)
+    {
+        StopTask(_coverFade);
+        if (IsActiveAndEnabled)
+            _coverFade = StartTask(BlackBgAnimationTask(bShow_, nTargetAlpha_));
+    }
 
     protected sealed override void Awake()
     {
