@@ -67,7 +67,10 @@ internal static class GameRun
         for (var attempt = 1; ; attempt++)
         {
             var run = RunWithOutput(xvfbRun, ["-a", "-s", "-screen 0 1280x1024x24", .. command]);
-            var serverFailed = run.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal);
+            // xvfb-run also replaces the game's exit code with its own when it cannot remove its
+            // temporary folder afterwards; the run says nothing about the game then either.
+            var serverFailed = run.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal)
+                || run.Stderr.Contains("xvfb-run: error: problem while cleaning up", StringComparison.Ordinal);
             if (attempt == 3 || !(serverFailed || run.Exit == SegmentationFault))
                 return run;
         }

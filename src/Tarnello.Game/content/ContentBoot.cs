@@ -63,6 +63,7 @@ public sealed class ContentBoot
         var scripts = new ScriptRegistry();
         FrameworkScripts.Register(scripts);
         StandInScripts.Register(scripts);
+        ShellScripts.Register(scripts);
         return scripts;
     }
 
@@ -160,6 +161,11 @@ public sealed class ContentBoot
         catch (VKDataException e)
         {
             Fail(e.Message);
+            return false;
+        }
+        if (VKDataManager.Instance.MissingTables is [var missing, ..])
+        {
+            Fail($"the data table {missing} is missing");
             return false;
         }
         if (!loaded)

@@ -78,6 +78,8 @@ public static class GameFramework
         OutsideServices.Reset();
         VKHttp.Instance.Forget();
         UrlImageLoader.Instance.Forget();
+        GlobalManager.SystemCulture = GlobalManager.DeviceCulture;
+        GlobalManager.StartUpTimeoutSeconds = GlobalManager.DefaultStartUpTimeoutSeconds;
     }
 
     /// <summary>

@@ -32,6 +32,9 @@ public sealed class GameSettings
     /// <summary>The page the quit box's "more games" button opens (http, https or mailto).</summary>
     public string? MoreGamesUrl => GetString("more_games_url");
 
+    /// <summary>The page about consent and personalised ads that the consent dialog's "learn more" opens.</summary>
+    public string? ConsentInfoUrl => GetString("consent_info_url");
+
     /// <summary>The ads service's unit of rewarded ads; an empty text means none is set.</summary>
     public string RewardedAdUnit => GetText("rewarded_ad_unit", "tarnello-desktop-rewarded");
 

@@ -63,7 +63,7 @@ public sealed class ContentBootTests
     {
         { "JsonData/Android/Android", ContentBootStep.JsonVersionCheck },
         { "JsonData/Android/jsontable.manifest", ContentBootStep.JsonDownload },
-        { "JsonData/Android/jsontable", ContentBootStep.GameConfig },
+        { "JsonData/Android/jsontable", ContentBootStep.Tables },
         { "AssetBundles/Android/Android", ContentBootStep.ResourceVersionCheck },
         { "AssetBundles/Android/_manifestTotalInfo.json", ContentBootStep.ResourceDownload },
         { "JsonData/Android/jsoncommon", ContentBootStep.SoundTable },

@@ -48,6 +48,11 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
 
     public bool isLoadComplete => _bLoadComplete;
 
+    private readonly List<string> _missingTables = [];
+
+    /// <summary>The tables the last load found no text for, by name; start-up stops on the first.</summary>
+    public IReadOnlyList<string> MissingTables => _missingTables;
+
     /// <summary>
     /// Loads, indexes, links and prepares every table, then calls <paramref name="del"/> once. A load
     /// without a callback is not marked complete, so a later call loads again.
@@ -58,6 +63,7 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
         if (_bLoadComplete)
             return;
         delegateLoadComplete = del;
+        _missingTables.Clear();
         adsDatabase = LoadData<VKData_ads>();
         coinRandomBoxDatabase = LoadData<VKData_coinRandomBox>();
         collectionDatabase = LoadData<VKData_collection>();
@@ -379,6 +385,7 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
             if (prepared.IsMissing)
             {
                 VKDebug.LogError("txtJson is null");
+                _missingTables.Add(name);
                 return null;
             }
             if (prepared.Table is null)
@@ -390,6 +397,7 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
         if (txtJson is null)
         {
             VKDebug.LogError("txtJson is null");
+            _missingTables.Add(name);
             return null;
         }
         try
