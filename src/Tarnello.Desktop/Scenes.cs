@@ -8,11 +8,12 @@ namespace Tarnello.Desktop;
 /// <summary>The scenes the executable can start with, by the name given to --scene.</summary>
 internal static class Scenes
 {
-    /// <summary>What runs without --scene; the demo until the game boots itself.</summary>
-    public const string Default = "demo";
+    /// <summary>What runs without --scene: the game as it starts on a phone, logos, title, then the lobby.</summary>
+    public const string Default = "game";
 
     public static readonly IReadOnlyDictionary<string, Action<GameHost>> All = new Dictionary<string, Action<GameHost>>
     {
+        ["game"] = static _ => VeskSoft.GlobalManager.Instance.StartUp(),
         ["demo"] = DemoScene.Build,
         ["gallery"] = GalleryScene.Build,
         ["services"] = ServicesScene.Build,

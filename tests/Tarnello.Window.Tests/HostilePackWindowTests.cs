@@ -22,7 +22,7 @@ public sealed class HostilePackWindowTests : IDisposable
     /// </summary>
     private const string EscapeThenClick = """
         game="$1"; data="$2"; shot="$3"; x="$4"; y="$5"
-        dotnet "$game" --frames 400 --back-at 30 --data-dir "$data" --screenshot "$shot" &
+        dotnet "$game" --scene demo --frames 400 --back-at 30 --data-dir "$data" --screenshot "$shot" &
         pid=$!
         win=$(xdotool search --sync --onlyvisible --name '^Tarnello$' | head -n 1)
         eval "$(xdotool getwindowgeometry --shell "$win")"
@@ -65,7 +65,7 @@ public sealed class HostilePackWindowTests : IDisposable
         var game = CopyGame(bundle: "font_default", entry: "default_font_bold.ttf", ZeroEm);
         var shot = Path.Combine(_folder, "quit.png");
 
-        var (exit, stderr) = GameRun.InWindowOf(game, "--frames", "90", "--back-at", "30", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
+        var (exit, stderr) = GameRun.InWindowOf(game, "--scene", "demo", "--frames", "90", "--back-at", "30", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
 
         Assert.True(exit == 0, $"exit {exit}: {stderr}");
         var reports = stderr.Split('\n').Count(l => l.StartsWith("[error] font check:", StringComparison.Ordinal));
