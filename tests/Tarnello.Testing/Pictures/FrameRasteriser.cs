@@ -98,7 +98,14 @@ public sealed class FrameRasteriser(IFontMetrics metrics) : IDisposable
         if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0f)
             return;
         var typeface = command.Font is null ? null : Typeface(command.Font);
-        using var font = new SKFont(typeface ?? SKTypeface.Default, command.FontSize);
+        // No hinting and plain anti-aliasing: glyphs then come out the same whatever the machine's
+        // font settings, so reference pictures hold on other machines too.
+        using var font = new SKFont(typeface ?? SKTypeface.Default, command.FontSize)
+        {
+            Hinting = SKFontHinting.None,
+            Edging = SKFontEdging.Antialias,
+            Subpixel = true,
+        };
         using var paint = new SKPaint { Color = Colour(command.Color), IsAntialias = true };
         var pen = new Vector2(command.Rect.X, command.Rect.Y);
         canvas.Translate(pen.X, pen.Y);
