@@ -329,11 +329,13 @@ public sealed partial class IngameManager
     }
 
     /// <summary>Step-wise: the next picture of the plan, with its pieces; touches come back once they exist.</summary>
-    private IEnumerator ChangeImage()
+    private IEnumerator ChangeImage(bool praise = true)
     {
         isImageChange = true;
         isTouchBlock = true;
         StopTimer();
+        if (praise)
+            yield return WaitPraise();
         yield return WaitCache.WaitForSeconds(0.5f);
         var row = _selectStageData!;
         for (var i = orignalPieceItems.Count - 1; i >= 0; i--)
@@ -370,7 +372,7 @@ public sealed partial class IngameManager
         EndFreeze();
         score.Add(score.TimeBonus(Clock.RemainTime, Clock.BonusTime));
         StartCount();
-        StageFlowPopups.Request(ClearPopup, null);
+        ShowClear();
     }
 
     public void OnTimeOver()
@@ -381,9 +383,9 @@ public sealed partial class IngameManager
         IsTimeOver = true;
         EndFreeze();
         Clock.Hold(ClockStop.Flow);
-        if (orignalPieceItems.Count > 0)
-            orignalPieceItems[0].GameOverHint();
-        StageFlowPopups.Request(ContinuePopup, null);
+        VKSound.Instance.bgm.Stop();
+        VKSound.Instance.effect.Play("stage_fail");
+        ShowTimeOver();
     }
 
     public void OnHurryUp()
@@ -417,7 +419,7 @@ public sealed partial class IngameManager
         if (orignalPieceItems.Count > 0)
             orignalPieceItems[0].SpeedModeHint();
         if (!isImageChange)
-            StartTask(ChangeImage());
+            StartTask(ChangeImage(false));
     }
 
     public void OnFreezeCooledDown() => StartTask(DelayProcces(0.3f, FrozenAniOff));

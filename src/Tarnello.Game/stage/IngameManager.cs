@@ -205,6 +205,7 @@ public sealed partial class IngameManager : VKSingletonForSceneObject<IngameMana
     protected override void VeskWake()
     {
         base.VeskWake();
+        StageFlow.Current = this;
         InitUI();
     }
 

@@ -25,7 +25,7 @@ public static class StageFlowPopups
             onClosed?.Invoke();
             return;
         }
-        PopupSingleton.Instance.Get(className, popup => popup.delegateOnHideComplete = onClosed is null ? null : () => onClosed(), true);
+        PopupHandOff.Show(className, null, onClosed);
     }
 
     /// <summary>Forgets what was told, with the rest of a game's static state.</summary>
