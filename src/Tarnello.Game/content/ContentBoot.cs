@@ -62,6 +62,7 @@ public sealed class ContentBoot
     {
         var scripts = new ScriptRegistry();
         FrameworkScripts.Register(scripts);
+        StageScripts.Register(scripts);
         StandInScripts.Register(scripts);
         ShellScripts.Register(scripts);
         return scripts;

@@ -67,6 +67,8 @@ public static class GameFramework
         VKEffectPlayer.effectMute = false;
         GameClock.Current = SystemClock.Instance;
         GameRandom.Current = GameRandom.System();
+        StageFlowPopups.Reset();
+        PopupLoading.Current = null;
         VKDate.LastHeartTime = static () => default;
         GamePrefs.CurrentUserId = static () => 0;
         MyInfo.LocalizationProperties.Forget();

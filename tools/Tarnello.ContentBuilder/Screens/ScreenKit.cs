@@ -261,7 +261,9 @@ public static class ScreenKit
         return button;
     }
 
-    private static ContentAsset Asset(string bundle, string name, TemplateFile file)
+    /// <summary>A finished template, held against the script table: a bound path the layout misses stops the build.</summary>
+    /// <exception cref="ContentBuildException">The layout lacks a path a script of it binds.</exception>
+    public static ContentAsset Asset(string bundle, string name, TemplateFile file)
     {
         var problems = Template.MissingPaths(file, Scripts.Value);
         if (problems.Count > 0)
@@ -307,7 +309,8 @@ public static class ScreenKit
 
     private static string SpriteOf(ButtonLook look) => "btn_" + look.ToString().ToLowerInvariant();
 
-    private static RectData Fill() => new() { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero };
+    /// <summary>A rectangle over the whole parent.</summary>
+    public static RectData Fill() => new() { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero };
 
     /// <summary>Show: the panel grows from 60 % past full size and settles; idle holds it; hide shrinks it.</summary>
     private static AnimatorController PopupAnimator(string panel) => new()
