@@ -14,6 +14,9 @@ internal sealed record DesktopOptions
           --gallery          the same as --scene gallery
           --map KIND:N       show map N of the content pack with its spots (KIND: different, hide)
           --back-at N        press the back key (Escape) once, on frame N, as a scripted run's input
+          --tap-at N:X,Y     tap the pixel X,Y of the 640x1136 frame on frame N (may be repeated)
+          --clock TIME       the device time the game sees: a fixed local time (2026-03-14T23:59:30)
+                             or an offset from the real one (+90m, -2h, +1d, +30s)
           --help             show this text
         """;
 
@@ -29,6 +32,12 @@ internal sealed record DesktopOptions
 
     /// <summary>The frame on which a scripted run presses the back key.</summary>
     public int? BackAt { get; init; }
+
+    /// <summary>The taps of a scripted run.</summary>
+    public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
+
+    /// <summary>The device time --clock asks for; null for the real clock.</summary>
+    public VeskSoft.IClock? Clock { get; init; }
 
     /// <summary>The map --map shows instead of a scene.</summary>
     public MapChoice? Map { get; init; }
@@ -51,6 +60,8 @@ internal sealed record DesktopOptions
                 "--scene" => options with { Scene = Value() },
                 "--gallery" => options with { Scene = "gallery" },
                 "--map" => options with { Map = MapChoice.Parse(Value()) },
+                "--clock" => options with { Clock = ParseClock(Value()) },
+                "--tap-at" => options with { Taps = [.. options.Taps, ScriptedTap.Parse(Value())] },
                 "--back-at" => options with { BackAt = int.TryParse(Value(), out var f) && f > 0 ? f : throw new ArgumentException("--back-at needs a whole number above 0") },
                 _ => throw new ArgumentException($"unknown option {arg}"),
             };
@@ -58,6 +69,28 @@ internal sealed record DesktopOptions
         if (!Scenes.All.ContainsKey(options.Scene))
             throw new ArgumentException($"no scene named '{options.Scene}'; there are: {string.Join(", ", Scenes.All.Keys)}");
         return options;
+    }
+
+    /// <summary>A fixed local time (yyyy-MM-ddTHH:mm:ss), or a signed offset of whole seconds, minutes, hours or days.</summary>
+    /// <exception cref="ArgumentException">Neither form.</exception>
+    public static VeskSoft.IClock ParseClock(string text)
+    {
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (DateTime.TryParseExact(text, "yyyy-MM-dd'T'HH:mm:ss", culture, System.Globalization.DateTimeStyles.None, out var fixedTime))
+            return new VeskSoft.ManualClock(fixedTime);
+        if (text.Length >= 3 && text[0] is '+' or '-' && "smhd".Contains(text[^1], StringComparison.Ordinal)
+            && int.TryParse(text.AsSpan(1, text.Length - 2), System.Globalization.NumberStyles.None, culture, out var amount))
+        {
+            var span = text[^1] switch
+            {
+                's' => TimeSpan.FromSeconds(amount),
+                'm' => TimeSpan.FromMinutes(amount),
+                'h' => TimeSpan.FromHours(amount),
+                _ => TimeSpan.FromDays(amount),
+            };
+            return new VeskSoft.OffsetClock(VeskSoft.SystemClock.Instance, text[0] == '-' ? -span : span);
+        }
+        throw new ArgumentException($"--clock needs a local time like 2026-03-14T23:59:30 or an offset like +90m, -2h, +1d; not '{text}'");
     }
 
     public static string UsageText => string.Format(System.Globalization.CultureInfo.InvariantCulture, Usage, string.Join(", ", Scenes.All.Keys));

@@ -23,6 +23,8 @@ if (options.Help)
 try
 {
     VeskSoft.GameFramework.Start(options.DataDir);
+    if (options.Clock is { } clock)
+        VeskSoft.GameClock.Current = clock;
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
@@ -44,7 +46,7 @@ RaylibPlatform.ConnectionLost = VeskSoft.GameFramework.Stop;
 using var signals = new VeskSoft.ExitSignals(platform.RequestClose);
 using (platform)
 {
-    var host = new GameHost(options.BackAt is { } backAt ? new ScriptedBackKey(platform, backAt) : platform, VeskSoft.GameFramework.HostSettings);
+    var host = new GameHost(options.BackAt is null && options.Taps.Count == 0 ? platform : new ScriptedInput(platform, options.BackAt, options.Taps), VeskSoft.GameFramework.HostSettings);
     try
     {
         // Texts whose font cannot be read are drawn in the system's Korean font instead.

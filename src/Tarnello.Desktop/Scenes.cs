@@ -1,5 +1,6 @@
 using Tarnello.Desktop.Demo;
 using Tarnello.Desktop.Gallery;
+using Tarnello.Desktop.Services;
 using Tarnello.Engine;
 
 namespace Tarnello.Desktop;
@@ -14,5 +15,6 @@ internal static class Scenes
     {
         ["demo"] = DemoScene.Build,
         ["gallery"] = GalleryScene.Build,
+        ["services"] = ServicesScene.Build,
     };
 }

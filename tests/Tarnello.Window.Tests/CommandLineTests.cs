@@ -15,6 +15,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--map sideways:3", "--map needs different:N or hide:N")]
     [InlineData("--scene nowhere", "no scene named 'nowhere'")]
     [InlineData("--loud", "unknown option --loud")]
+    [InlineData("--clock tomorrow", "--clock needs a local time like 2026-03-14T23:59:30 or an offset like +90m, -2h, +1d; not 'tomorrow'")]
+    [InlineData("--clock +5y", "--clock needs a local time")]
     public void ABadCommandLineIsNamedWithTheUsageAndExitCode2(string args, string message)
     {
         var (exit, stderr) = Game(args.Split(' '));

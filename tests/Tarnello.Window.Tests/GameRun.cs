@@ -29,22 +29,33 @@ internal static class GameRun
     /// InitWindow with a segmentation fault before the game has run a line; that run is tried
     /// again too. A crash of the game itself repeats on every attempt and still fails the test.
     /// </summary>
-    public static (int Exit, string Stderr) InWindow(params string[] gameArgs) => InXvfb(["dotnet", Repository.Executable(), .. gameArgs]);
+    public static (int Exit, string Stderr) InWindow(params string[] gameArgs)
+    {
+        var (exit, stderr, _) = InXvfb(["dotnet", Repository.Executable(), .. gameArgs]);
+        return (exit, stderr);
+    }
+
+    /// <summary>As <see cref="InWindow"/>, with what the game wrote to standard output (its log lines).</summary>
+    public static (int Exit, string Stderr, string Stdout) InWindowWithOutput(params string[] gameArgs) =>
+        InXvfb(["dotnet", Repository.Executable(), .. gameArgs]);
 
     /// <summary>
     /// Runs a shell script in a fresh virtual X server, as a person at the desk would: it starts
     /// the game itself (the executable's path is its first argument, <c>$1</c>) and drives it with
     /// tools such as xdotool.
     /// </summary>
-    public static (int Exit, string Stderr) ScriptInWindow(string script, params string[] args) =>
-        InXvfb(["sh", "-c", script, "sh", Repository.Executable(), .. args]);
+    public static (int Exit, string Stderr) ScriptInWindow(string script, params string[] args)
+    {
+        var (exit, stderr, _) = InXvfb(["sh", "-c", script, "sh", Repository.Executable(), .. args]);
+        return (exit, stderr);
+    }
 
-    private static (int Exit, string Stderr) InXvfb(string[] command)
+    private static (int Exit, string Stderr, string Stdout) InXvfb(string[] command)
     {
         var xvfbRun = RequireXvfbRun();
         for (var attempt = 1; ; attempt++)
         {
-            var run = Run(xvfbRun, ["-a", "-s", "-screen 0 1280x1024x24", .. command]);
+            var run = RunWithOutput(xvfbRun, ["-a", "-s", "-screen 0 1280x1024x24", .. command]);
             var serverFailed = run.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal);
             if (attempt == 3 || !(serverFailed || run.Exit == SegmentationFault))
                 return run;
@@ -60,6 +71,13 @@ internal static class GameRun
     /// <param name="environment">Variables to set for the run; a null value removes the variable.</param>
     public static (int Exit, string Stderr) Run(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
+        var (exit, stderr, _) = RunWithOutput(file, args, environment);
+        return (exit, stderr);
+    }
+
+    /// <summary>As <see cref="Run"/>, with what the program wrote to standard output.</summary>
+    public static (int Exit, string Stderr, string Stdout) RunWithOutput(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
         var start = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in args)
             start.ArgumentList.Add(a);
@@ -72,7 +90,7 @@ internal static class GameRun
         }
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
-        _ = process.StandardOutput.ReadToEndAsync();
+        var stdout = process.StandardOutput.ReadToEndAsync();
         // A bound on a hung run, not a measure of speed.
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
         {
@@ -80,7 +98,7 @@ internal static class GameRun
             var said = stderr.Wait(TimeSpan.FromSeconds(10)) ? stderr.Result : "(nothing)";
             throw new TimeoutException($"the game did not quit after its frames; it said: {said}");
         }
-        return (process.ExitCode, stderr.Result);
+        return (process.ExitCode, stderr.Result, stdout.Result);
     }
 
     public static string? FindOnPath(string name) =>

@@ -26,6 +26,8 @@ public sealed class AdManager : VKSingleton<AdManager>
 
     private static IAdsService Ads => OutsideServices.Ads;
 
+    private static MyInfo.AccountProperties Account => MyInfo.Instance.account;
+
     private static IConsentService Consent => OutsideServices.Consent;
 
     /// <summary>Whether a rewarded ad has been asked for in this run.</summary>
@@ -65,7 +67,7 @@ public sealed class AdManager : VKSingleton<AdManager>
     /// <summary>Preloads the stage's interstitial, unless the player bought no ads.</summary>
     public void RequestInterstitialAD()
     {
-        if (ServicePlayer.NoAds())
+        if (Account.ad_remove_user)
             return;
         _interstitial?.Destroy();
         _interstitial = null;
@@ -86,13 +88,13 @@ public sealed class AdManager : VKSingleton<AdManager>
     public void ShowInterstitialAD(Action? _delegateComplete, bool _isCheckInterval)
     {
         _delegateOnInterstitialComplete = _delegateComplete;
-        if (ServicePlayer.NoAds())
+        if (Account.ad_remove_user)
         {
             CompleteInterstitial();
             return;
         }
         var section = FirebaseManager.GetRemoteConfig(E_REMOTE_CONFIG.ads_interstitial_no_ads_section);
-        if (ServicePlayer.OpenDifferentIndex() < section + 2 && ServicePlayer.OpenHideIndex() < section + 2)
+        if (Account.OpenDifferentIndex < section + 2 && Account.OpenHideIndex < section + 2)
         {
             CompleteInterstitial();
             return;

@@ -113,6 +113,53 @@ public static class FirebaseManager
             SetPushValue(key, value);
     }
 
+    /// <summary>
+    /// The lobby's push gift: grants the first pending kind, in the order hearts, coins, hints,
+    /// added time, easier combo, shields, stops, through the account's adders (which save), and
+    /// answers what it granted for the reward popup; null when nothing is pending. The values stay
+    /// until <see cref="InitPushReward"/>, which the lobby runs when the popup closes.
+    /// </summary>
+    public static (E_Goods_Type Type, int Count)? GrantPushReward()
+    {
+        var account = MyInfo.Instance.account;
+        if (heart_value != NONE)
+        {
+            account.AddHeartAndCheckMax = heart_value;
+            return (E_Goods_Type.Heart, heart_value);
+        }
+        if (coin_value != NONE)
+        {
+            account.AddCoinAndCheckMax = coin_value;
+            return (E_Goods_Type.Coin, coin_value);
+        }
+        if (hint_value != NONE)
+        {
+            account.UpdateHintItemCount = hint_value;
+            return (E_Goods_Type.Hint, hint_value);
+        }
+        if (addtime_value != NONE)
+        {
+            account.UpdateAddTimeItemCount = addtime_value;
+            return (E_Goods_Type.ADDPlayTime, addtime_value);
+        }
+        if (easycombo_value != NONE)
+        {
+            account.UpdateAddComboTimeItemCount = easycombo_value;
+            return (E_Goods_Type.ADDComboTime, easycombo_value);
+        }
+        if (misstouch_value != NONE)
+        {
+            account.UpdateShieldItemCount = misstouch_value;
+            return (E_Goods_Type.Shield, misstouch_value);
+        }
+        if (stop_value != NONE)
+        {
+            account.UpdateStopItemCount = stop_value;
+            return (E_Goods_Type.Stop, stop_value);
+        }
+        return null;
+    }
+
     public static void InitPushReward()
     {
         hint_value = NONE;

@@ -21,6 +21,13 @@ public sealed partial class GlobalManager
         return heartRegenTime;
     }
 
-    /// <summary>The remote period; with no remote configuration on this build the period in hand stands.</summary>
-    private int RemoteHeartPeriod() => heartRegenTime;
+    /// <summary>The remote period; one below a minute is taken for a mistake, logged, and read as the default.</summary>
+    private static int RemoteHeartPeriod()
+    {
+        var period = FirebaseManager.GetRemoteConfig(E_REMOTE_CONFIG.heart_cooltime);
+        if (period >= MinHeartPeriod)
+            return period;
+        VKDebug.LogError($"remote heart_cooltime {period} is below {MinHeartPeriod} seconds; {GameConfig.HEART_CHARGING_TIME} is used");
+        return GameConfig.HEART_CHARGING_TIME;
+    }
 }

@@ -37,6 +37,8 @@ public static class VKGpgs
 
     private static IGameServicesPlatform Platform => OutsideServices.GameServices;
 
+    private static MyInfo.AccountProperties Account => MyInfo.Instance.account;
+
     public static bool IsLogin => Platform.IsAuthenticated;
 
     /// <summary>A save or a load has been asked for and has not answered yet.</summary>
@@ -77,8 +79,8 @@ public static class VKGpgs
     {
         if (!IsLogin)
             return;
-        ReportReached(ServicePlayer.OpenDifferentIndex(), DifferenceAchievements);
-        ReportReached(ServicePlayer.OpenHideIndex(), HiddenAchievements);
+        ReportReached(Account.OpenDifferentIndex, DifferenceAchievements);
+        ReportReached(Account.OpenHideIndex, HiddenAchievements);
     }
 
     /// <summary>The achievements an open stage has unlocked, in order.</summary>
@@ -92,7 +94,7 @@ public static class VKGpgs
     public static void UploadStoryRankingScore(Action? actionSuccess, Action<string>? actionFailed)
     {
         var hide = GlobalManager.Instance.isHideMode;
-        ReportScore(hide ? ServicePlayer.OpenHideIndex() : ServicePlayer.OpenDifferentIndex(), actionSuccess, actionFailed);
+        ReportScore(hide ? Account.OpenHideIndex : Account.OpenDifferentIndex, actionSuccess, actionFailed);
     }
 
     public static void ReportScore(int iScore, Action? actionSuccess, Action<string>? actionFailed)
@@ -119,13 +121,13 @@ public static class VKGpgs
                 GPGSLoadFailMessage(status);
                 return;
             }
-            var data = Encoding.UTF8.GetBytes(ServicePlayer.CloudText());
+            var data = Encoding.UTF8.GetBytes(VKUtility.ConvertJsonFromUserAccount());
             Platform.CommitUpdate(game, SaveDec, GameClock.Now.TimeOfDay, data, OnMain<E_SavedGameRequestStatus>(committed =>
             {
                 if (committed != E_SavedGameRequestStatus.Success)
                     GPGSLoadFailMessage(committed);
                 else
-                    EndRequest(ref _actionLoadGameDataSuccess, ServicePlayer.CloudText());
+                    EndRequest(ref _actionLoadGameDataSuccess, VKUtility.ConvertJsonFromUserAccount());
             }));
         }));
     }
@@ -150,6 +152,23 @@ public static class VKGpgs
                     EndRequest(ref _actionLoadGameDataSuccess, Encoding.UTF8.GetString(data));
             }));
         }));
+    }
+
+    /// <summary>
+    /// Puts a loaded cloud text into the live account: all of it or, for a text that is no valid
+    /// save, nothing (false). The heart entry then restarts from the loaded heart time, so the
+    /// regeneration follows the loaded account, and the account is saved at once.
+    /// </summary>
+    public static bool ApplyLoadedGameData(string text)
+    {
+        var account = MyInfo.Instance.account;
+        if (!VKUtility.SetUserAccountFromJsonData(account, text))
+            return false;
+        account.SetCardSkillList();
+        VKDate.Instance.RemoveDateCallBack(E_DateCallBackInfoType.HEART_REGEN);
+        VKDate.Instance.AddDateCallBack(account.lastHeartTime);
+        account.SaveData();
+        return true;
     }
 
     /// <summary>The failure of the pending save or load, as the message its status calls for.</summary>
@@ -193,7 +212,8 @@ public static class VKGpgs
                 return;
             }
             SignOut();
-            ServicePlayer.DisableAutoSave();
+            MyInfo.Instance.option.isAutoSave = false;
+            PrefsStore.SetInt(PrefsAutoSaveKey, 0);
             StoreLogin(false);
             actionFailed?.Invoke(Message(90034));
         }));

@@ -28,6 +28,14 @@ public sealed class ManualClock(DateTime now) : IClock
     public void Advance(TimeSpan span) => Now += span;
 }
 
+/// <summary>Another clock moved by a fixed span: the device time as a user asked to see it.</summary>
+public sealed class OffsetClock(IClock inner, TimeSpan offset) : IClock
+{
+    public TimeSpan Offset => offset;
+
+    public DateTime Now => inner.Now + offset;
+}
+
 public static class GameClock
 {
     public static IClock Current { get; set; } = SystemClock.Instance;

@@ -80,15 +80,17 @@ public sealed class AccountMutatorTests
     }
 
     [Fact]
-    public void ASpendFromFullHeartsTakesThePeriodFromTheStoredCopy()
+    public void ASpendFromFullHeartsRestartsWithTheRemotePeriodAndStoresIt()
     {
         using var world = new AccountWorld();
         world.Account.HeartCoolTime = 600;
 
         world.Account.AddHeartAndCheckMax = -1;
 
-        Assert.Equal(AccountWorld.Now.AddSeconds(600), world.Account.lastHeartTime);
-        Assert.Equal(600, world.Plugin.Notifications.Single().Seconds);
+        // No remote value is set, so the period is the remote default, which replaces the stored copy.
+        Assert.Equal(AccountWorld.Now.AddSeconds(1800), world.Account.lastHeartTime);
+        Assert.Equal(1800, world.Account.HeartCoolTime);
+        Assert.Equal(1800, world.Plugin.Notifications.Single().Seconds);
     }
 
     [Fact]

@@ -133,9 +133,9 @@ public sealed class AdManagerTests : IDisposable
         _world.App.Server["ads_interstitial_no_ads_section"] = section.ToString(System.Globalization.CultureInfo.InvariantCulture);
         FirebaseManager.Init(null);
         _world.Pump();
-        ServicePlayer.NoAds = () => noAds;
-        ServicePlayer.OpenDifferentIndex = () => openDifferent;
-        ServicePlayer.OpenHideIndex = () => openHide;
+        _world.Account.ad_remove_user = noAds;
+        _world.Account.open_different_no = openDifferent;
+        _world.Account.open_hide_no = openHide;
         ServiceLinks.ADIntervalCount = clears;
         var completions = 0;
 
@@ -161,7 +161,7 @@ public sealed class AdManagerTests : IDisposable
     [Fact]
     public void AnInterstitialThatIsNotReadyLogsAndCompletesAtOnce()
     {
-        ServicePlayer.OpenDifferentIndex = () => 100;
+        _world.Account.open_different_no = 100;
         var completions = 0;
 
         Ads.ShowInterstitialAD(() => completions++, false);
@@ -173,7 +173,7 @@ public sealed class AdManagerTests : IDisposable
     [Fact]
     public void ALateInterstitialCloseNeverPaysARewardedAd()
     {
-        ServicePlayer.OpenDifferentIndex = () => 100;
+        _world.Account.open_different_no = 100;
         var completions = 0;
         Ads.RequestInterstitialAD();
         _world.Pump();

@@ -18,7 +18,7 @@ public sealed class SavedGameCrashTests
     public void TheSavedGameIsAWholeCopyAfterTheWriterIsKilledMidSave()
     {
         var folder = Directory.CreateTempSubdirectory("tarnello-save-crash").FullName;
-        var path = Path.Combine(folder, VKGpgs.SaveDataFile);
+        var path = new DesktopGameServices(folder, StandInSettings.Empty).SavedGamePath(VKGpgs.SaveDataFile);
         var random = new Random(4321);
         try
         {

@@ -1,3 +1,4 @@
+using Tarnello.Game.Tests.Account;
 using Tarnello.Game.Tests.Popups;
 using VeskSoft;
 
@@ -30,6 +31,9 @@ public sealed class ServiceWorld : IDisposable
         OutsideServices.Connection = Connection;
         ServiceLinks.MessageText = id => $"#{id}";
         GameClock.Current = Clock;
+        AndroidPluginReceiver.BridgeFactory = () => Plugin;
+        MyInfo.Instance.ClearAll();
+        Account.LoadData();
         Queue = MainThreadQueue.Instance;
         MainThread = Environment.CurrentManagedThreadId;
     }
@@ -50,7 +54,13 @@ public sealed class ServiceWorld : IDisposable
 
     public ManualClock Clock { get; } = new(Start);
 
+    /// <summary>The plugin bridge: notifications are recorded, never shown or written.</summary>
+    public RecordingBridge Plugin { get; } = new();
+
     public MainThreadQueue Queue { get; }
+
+    /// <summary>The live account, fresh with its stored defaults.</summary>
+    public MyInfo.AccountProperties Account => MyInfo.Instance.account;
 
     public int MainThread { get; }
 
@@ -62,6 +72,9 @@ public sealed class ServiceWorld : IDisposable
     public void Dispose()
     {
         OutsideServices.Reset();
+        MyInfo.Instance.ClearAll();
+        AndroidPluginReceiver.BridgeFactory = null;
+        AndroidPluginReceiver.Instance.Release();
         MainThreadQueue.Instance.Release();
         GameClock.Current = _previousClock;
         Popups.Dispose();

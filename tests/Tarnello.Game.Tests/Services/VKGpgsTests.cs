@@ -118,7 +118,8 @@ public sealed class VKGpgsTests : IDisposable
     [Fact]
     public void ASaveCommitsTheAccountTextWithItsDescriptionAndTimeOfDayAndALoadReadsItBack()
     {
-        ServicePlayer.CloudText = () => "{\"common\":[{\"coin\":\"7\"}]}";
+        _world.Account.coin = 7;
+        var text = VKUtility.ConvertJsonFromUserAccount();
         _world.Clock.Now = new DateTime(2026, 3, 14, 23, 59, 0);
 
         VKGpgs.SaveGameData(_successes.Add, _failures.Add);
@@ -127,7 +128,8 @@ public sealed class VKGpgsTests : IDisposable
         _world.Pump();
 
         Assert.Equal(("TarnelloSaveData", new TimeSpan(23, 59, 0)), _world.Games.Committed);
-        Assert.Equal(["{\"common\":[{\"coin\":\"7\"}]}", "{\"common\":[{\"coin\":\"7\"}]}"], _successes);
+        Assert.Contains("\"coin\":\"7\"", text, StringComparison.Ordinal);
+        Assert.Equal([text, text], _successes);
         Assert.Empty(_failures);
     }
 
@@ -174,8 +176,8 @@ public sealed class VKGpgsTests : IDisposable
     [MemberData(nameof(Achievements))]
     public void TheOpenStagesUnlockTheirAchievementsInOrder(int openDifferent, int openHide, string[] expected)
     {
-        ServicePlayer.OpenDifferentIndex = () => openDifferent;
-        ServicePlayer.OpenHideIndex = () => openHide;
+        _world.Account.open_different_no = openDifferent;
+        _world.Account.open_hide_no = openHide;
 
         VKGpgs.CheckAchievements();
         Assert.Empty(_world.Games.Reported);
@@ -190,8 +192,8 @@ public sealed class VKGpgsTests : IDisposable
     [InlineData(true, 12, "tarnello_board_hidden")]
     public void TheRankingScoreIsTheOpenStageOfTheCurrentKindOnItsBoard(bool hideMode, int score, string board)
     {
-        ServicePlayer.OpenDifferentIndex = () => 33;
-        ServicePlayer.OpenHideIndex = () => 12;
+        _world.Account.open_different_no = 33;
+        _world.Account.open_hide_no = 12;
         GlobalManager.Instance.isHideMode = hideMode;
 
         VKGpgs.UploadStoryRankingScore(() => _successes.Add("ok"), _failures.Add);

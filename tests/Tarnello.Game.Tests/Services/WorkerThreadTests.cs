@@ -37,7 +37,6 @@ public sealed class WorkerThreadTests : IDisposable
         Assert.DoesNotContain(_ran, r => r.What == "rewarded");
         _world.Pump();
 
-        ServicePlayer.CloudText = () => "text";
         _world.Games.IsAuthenticated = false;
         VKGpgs.GpgsLogin(() => Ran("signed in"), _ => Ran("sign-in failed"));
         _world.Pump();
@@ -50,6 +49,6 @@ public sealed class WorkerThreadTests : IDisposable
         Assert.All(_ran, r => Assert.Equal(_world.MainThread, r.Thread));
         Assert.NotEmpty(_world.Delivery.Threads);
         Assert.DoesNotContain(_world.MainThread, _world.Delivery.Threads);
-        Assert.Equal("text", Encoding.UTF8.GetString(_world.Games.Stored));
+        Assert.Equal(VKUtility.ConvertJsonFromUserAccount(), Encoding.UTF8.GetString(_world.Games.Stored));
     }
 }

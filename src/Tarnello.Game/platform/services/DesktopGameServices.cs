@@ -4,9 +4,10 @@ using System.Text.Json;
 namespace VeskSoft;
 
 /// <summary>
-/// The desktop stand-in of the game-services platform. Sign-in, unlocked achievements, best
-/// leaderboard scores and the saved game's description and played time live in
-/// "game_services.json"; the saved game's data is "TarnelloSaveData.txt". Both are written
+/// The desktop stand-in of the game-services platform, keeping its "cloud" in the data folder's
+/// "game_services" folder. Sign-in, unlocked achievements, best leaderboard scores and the saved
+/// game's description and played time live in "state.json"; the saved game's data is
+/// "TarnelloSaveData.txt" there (apart from the game's own local save of that name). Both are written
 /// atomically, so a kill mid-save leaves the old or the new copy. Our own screens stand for the
 /// platform's built-in ones. The "game_services" section of the stand-in settings: "sign_in"
 /// ("ask": asked once in an overlay; "auto": signed in without asking; "fail"), "ui" (the status
@@ -17,7 +18,8 @@ namespace VeskSoft;
 public sealed class DesktopGameServices(string dataFolder, StandInSettings settings) : IGameServicesPlatform
 {
     public const string Section = "game_services";
-    public const string StateFileName = "game_services.json";
+    public const string FolderName = "game_services";
+    public const string StateFileName = "state.json";
     public const long MaxStateBytes = 256 * 1024;
 
     private static readonly string[] s_uiStatuses = ["valid", "timeout", "internal_error", "not_authorized", "ui_busy", "version_update_required"];
@@ -27,9 +29,11 @@ public sealed class DesktopGameServices(string dataFolder, StandInSettings setti
     private readonly object _lock = new();
     private volatile bool _signedIn;
 
-    public string StatePath => Path.Combine(dataFolder, StateFileName);
+    public string Folder => Path.Combine(dataFolder, FolderName);
 
-    public string SavedGamePath(string name) => Path.Combine(dataFolder, name);
+    public string StatePath => Path.Combine(Folder, StateFileName);
+
+    public string SavedGamePath(string name) => Path.Combine(Folder, name);
 
     public bool IsAuthenticated => _signedIn;
 
@@ -109,7 +113,10 @@ public sealed class DesktopGameServices(string dataFolder, StandInSettings setti
 
     public void OpenSavedGame(string name, Action<E_SavedGameRequestStatus, SavedGameHandle?> done)
     {
-        var status = _signedIn ? Request("open") : E_SavedGameRequestStatus.AuthenticationError;
+        // The name becomes a file name in the services' folder: anything but a plain name is refused.
+        var status = !_signedIn ? E_SavedGameRequestStatus.AuthenticationError
+            : name.Length == 0 || Path.GetFileName(name) != name || name is "." or ".." ? E_SavedGameRequestStatus.BadInputError
+            : Request("open");
         var saved = ReadState().saved_game;
         Task.Run(() => done(status, status == E_SavedGameRequestStatus.Success
             ? new SavedGameHandle(name, saved?.description ?? "", TimeSpan.FromSeconds(saved?.played_seconds ?? 0))
@@ -124,7 +131,10 @@ public sealed class DesktopGameServices(string dataFolder, StandInSettings setti
             try
             {
                 lock (_lock)
+                {
+                    Directory.CreateDirectory(Folder);
                     AtomicFile.WriteAllBytes(SavedGamePath(game.Name), data);
+                }
                 if (!Update(state => state.saved_game = new SavedGameState { description = description, played_seconds = playedTime.TotalSeconds, saved_at = Stamp() }))
                     status = E_SavedGameRequestStatus.InternalError;
             }
@@ -246,6 +256,7 @@ public sealed class DesktopGameServices(string dataFolder, StandInSettings setti
             change(state);
             try
             {
+                Directory.CreateDirectory(Folder);
                 AtomicFile.WriteAllText(StatePath, JsonSerializer.Serialize(state, s_json));
                 return true;
             }

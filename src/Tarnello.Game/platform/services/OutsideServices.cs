@@ -44,7 +44,6 @@ public static class OutsideServices
         AdManager.Instance.Reset();
         VKGpgs.Reset();
         ServiceLinks.Reset();
-        ServicePlayer.Reset();
         StandInOverlay.Reset();
     }
 
