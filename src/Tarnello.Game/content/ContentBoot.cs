@@ -56,6 +56,7 @@ public sealed class ContentBoot
         var scripts = new ScriptRegistry();
         FrameworkScripts.Register(scripts);
         StandInScripts.Register(scripts);
+        LobbyScripts.Register(scripts);
         return scripts;
     }
 

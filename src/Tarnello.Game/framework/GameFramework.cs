@@ -74,6 +74,8 @@ public static class GameFramework
         OutsideServices.Reset();
         VKHttp.Instance.Forget();
         UrlImageLoader.Instance.Forget();
+        ScreenRequests.Reset();
+        PopupReady.Forget();
     }
 
     /// <summary>

@@ -10,5 +10,7 @@ public static class PackSources
         .. Art.ArtSources.All(),
         new Screens.StockBoxScreens(),
         new Screens.StandInScreens(),
+        new Art.LobbyIconSource(),
+        new Screens.LobbyScreens(),
     ];
 }
