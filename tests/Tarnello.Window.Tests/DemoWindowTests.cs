@@ -58,7 +58,7 @@ public sealed class DemoWindowTests : IDisposable
     private (FramePicture Picture, string Stderr) Shot(int frames)
     {
         var shot = Path.Combine(_folder, $"demo-{frames}.png");
-        var (exit, stderr) = GameRun.InWindow("--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
+        var (exit, stderr) = GameRun.InWindow("--scene", "demo", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
         Assert.True(exit == 0, $"the game exited with {exit}: {stderr}");
         return (new FramePicture(Png.Decode(File.ReadAllBytes(shot))), stderr);
     }

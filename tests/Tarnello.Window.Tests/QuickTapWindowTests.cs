@@ -21,7 +21,7 @@ public sealed class QuickTapWindowTests : IDisposable
     /// </summary>
     private const string TapUntilQuit = """
         game="$1"; data="$2"; x="$3"; y="$4"
-        dotnet "$game" --frames 2400 --back-at 30 --data-dir "$data" &
+        dotnet "$game" --scene demo --frames 2400 --back-at 30 --data-dir "$data" &
         pid=$!
         win=$(xdotool search --sync --onlyvisible --name '^Tarnello$' | head -n 1)
         for tap in $(seq 1 120); do

@@ -26,7 +26,7 @@ public sealed partial class LobbyUI
         });
     }
 
-    /// <summary>The event page, once per run, when it is on, not declined for today and the network answers.</summary>
+    /// <summary>The event page, once per run, when it is on, not declined for today and the network answers (the reachability probe).</summary>
     public void CheckWebView()
     {
         if (isFirstLogin)
@@ -41,7 +41,7 @@ public sealed partial class LobbyUI
             return;
         }
         shell.LoadingPopup?.SetActive(true);
-        VKUtility.SetStartTask(VKUtility.GetInternetState(online =>
+        VKUtility.SetStartTask(OutsideServices.Connection.Check(online =>
         {
             if (!online)
             {
@@ -82,7 +82,17 @@ public sealed partial class LobbyUI
 
     public void OnComplete() => GlobalManager.Instance.isStartComplete = true;
 
-    /// <summary>The reward popup with <paramref name="next"/> as its on-hide action; when it cannot show, <paramref name="next"/> runs at once.</summary>
-    private static void ShowReward(E_Goods_Type type, int count, Action next) =>
-        ScreenRequests.Open(nameof(PopupADReward), popup => ((PopupADReward)popup).InitData(type, count), next);
+    /// <summary>
+    /// The reward popup; <paramref name="next"/> runs once it has closed (at once when it cannot
+    /// show). The step after a gift may open the same popup class, so it waits for the frame after
+    /// the close, when the closed popup is gone.
+    /// </summary>
+    private void ShowReward(E_Goods_Type type, int count, Action next) =>
+        ScreenRequests.Open(nameof(PopupADReward), popup => ((PopupADReward)popup).InitData(type, count), () => StartTask(NextFrame(next)));
+
+    private static System.Collections.IEnumerator NextFrame(Action next)
+    {
+        yield return null;
+        next();
+    }
 }

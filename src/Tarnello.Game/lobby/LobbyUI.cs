@@ -137,8 +137,13 @@ public sealed partial class LobbyUI : VKSingletonForSceneObjectFromAssetBundle<L
                 onMade?.Invoke(null);
                 return;
             }
-            var tree = prefab.Instantiate(parent);
+            // Made under an inactive holder, so the tree wakes only when the app shell shows it.
+            var holder = new SceneObject("LobbyHolder", parent);
+            holder.SetActive(false);
+            var tree = prefab.Instantiate(holder);
             tree.SetActive(false);
+            tree.SetParent(parent);
+            SceneObject.Destroy(holder);
             // Behind the popups, the touch blocker and the spinner.
             tree.SetAsFirstSibling();
             GlobalManager.Instance.LobbyUI = tree;

@@ -270,12 +270,19 @@ public sealed partial class PopupReady : AbstractPopup
         var list = Get(StageList);
         list.PoolSize = pool.Count;
         list.RowFactory = _ => pool[next++].GetComponent<StageItem>()!;
-        _timeRoutine = StartTask(HeartTask());
         if (GlobalManager.Instance.isFirstDay)
             FirebaseManager.EventLog("new_user", "name", "준비하기");
     }
 
     protected override void SetPopupShowType() => _ePopupShowType = E_PopupShowType.SEMI_HIDE;
+
+    /// <summary>The show; the heart task starts with the first one and runs until the screen is destroyed.</summary>
+    public override void Show()
+    {
+        base.Show();
+        if (_timeRoutine is not { IsRunning: true })
+            _timeRoutine = StartTask(HeartTask());
+    }
 
     protected override void OnShow()
     {

@@ -331,10 +331,11 @@ public sealed class LobbyScreens : IContentSource
             Label("card_text", At(-95, 10), Size(330, 80), NeedCardText, 20, Navy, TextAlignment.MiddleCenter),
             SpriteButton("btn_closet", "lobby_cards", At(160, 50), Size(90, 90)),
             Group("card_deck", At(-95, -100), Size(260, 54), decks),
-            Button(new BoundPath<Button>("btn_play"), ButtonLook.Green, At(180, -70), Size(220, 104),
-                Value("text", At(14, 18), Size(200, 40), 30, White, TextAlignment.MiddleCenter,
-                    Picture("icon", "mode_icon_normal", At(-96, 0), Size(40, 40))),
-                Label("caption", At(0, -24), Size(200, 40), ReadyPlayText, 34, White, TextAlignment.MiddleCenter)));
+            Button(new BoundPath<Button>("btn_play"), ButtonLook.Green, At(180, -70), Size(230, 116),
+                Picture("plate", "panel_white", At(0, 22), Size(200, 46), sliced: true),
+                Value("text", At(14, 22), Size(160, 40), 28, White, TextAlignment.MiddleCenter,
+                    Picture("icon", "mode_icon_normal", At(-96, 0), Size(38, 38))),
+                Label("caption", At(0, -26), Size(200, 44), ReadyPlayText, 36, White, TextAlignment.MiddleCenter)));
     }
 
     private static TemplateNode CardSlot(string name, float x)
