@@ -1,3 +1,6 @@
 using BenchmarkDotNet.Running;
 
+if (args.Length > 0 && args[0] == "--frame-times")
+    return Tarnello.Bench.FrameTimes.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Tarnello.Bench.FrameBench).Assembly).Run(args);
+return 0;

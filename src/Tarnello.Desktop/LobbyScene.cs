@@ -21,7 +21,7 @@ internal static class LobbyScene
                     return;
                 MyInfo.Instance.account.LoadData();
                 shell.isLoadComplete = true;
-                LobbyBoot.Load(host.Root, tree => tree?.SetActive(true));
+                LobbyBoot.Load(tree => tree?.SetActive(true));
             },
         }.Start();
     }

@@ -44,7 +44,7 @@ internal static class MapScene
         var background = new SceneObject("Background", host.Root);
         background.Rect.Fill();
         background.AddComponent<Image>().Color = new Color(0.16f, 0.18f, 0.3f);
-        new ContentBoot { Finished = boot => Show(boot, map) }.Start();
+        new ContentBoot { ParseTablesOnWorker = true, Finished = boot => Show(boot, map) }.Start();
     }
 
     private static void Show(ContentBoot boot, MapChoice map)
@@ -55,7 +55,8 @@ internal static class MapScene
         var whole = loader.GetAssetFromAssetBundle<Sprite>(StageMapNames.WholePicture(map.Kind, map.Number), true, true);
         if (whole is null)
         {
-            VKDebug.LogError($"the pack has no map {StageMapNames.AssetName(map.Kind, map.Number)}; build the content first");
+            // A bundle that is there but damaged has been reported as such by now.
+            VKDebug.LogError($"the pack gives no map {StageMapNames.AssetName(map.Kind, map.Number)}; if the pack was never built, build the content first");
             return;
         }
         var scale = Math.Min(600f / whole.Size.X, 500f / whole.Size.Y);

@@ -18,6 +18,10 @@ internal sealed class GlyphAtlases(TrueTypeMetrics metrics) : IDisposable
     // fill many pages with glyphs that headlines rarely show.
     private const int LargestWarmedSize = 48;
 
+    // Expected characters are rasterised a few a frame, after the ones texts need now: a language
+    // is a thousand glyphs or more, which in one go would be the very stall the warming avoids.
+    private const int WarmGlyphsPerFrame = 48;
+
     private readonly Dictionary<(Font Font, int Size), Atlas> _atlases = [];
     private readonly List<Atlas> _waiting = [];
     private readonly HashSet<int> _expected = [];
@@ -44,7 +48,7 @@ internal sealed class GlyphAtlases(TrueTypeMetrics metrics) : IDisposable
             _atlases[(font, sizeClass)] = atlas;
             if (sizeClass <= LargestWarmedSize)
                 atlas.Expect(_expected);
-            if (atlas.HasMisses)
+            if (atlas.HasWork)
                 Wait(atlas);
         }
         return atlas;
@@ -59,32 +63,46 @@ internal sealed class GlyphAtlases(TrueTypeMetrics metrics) : IDisposable
 
     /// <summary>
     /// Characters that texts will show soon (a language's string table, while it loads): they are
-    /// added to the body-text atlases there are and to every one made later, so their first
-    /// appearance on screen does not stall a frame.
+    /// added, a few a frame, to the body-text atlases there are and to every one made later, so
+    /// their first appearance on screen does not stall a frame.
     /// </summary>
     public void Expect(string characters)
     {
-        var added = false;
+        var added = new HashSet<int>();
         foreach (var rune in characters.EnumerateRunes())
-            added |= Atlas.Drawn(rune) && _expected.Add(rune.Value);
-        if (!added)
+        {
+            if (Atlas.Drawn(rune) && _expected.Add(rune.Value))
+                added.Add(rune.Value);
+        }
+        if (added.Count == 0)
             return;
         foreach (var atlas in _atlases.Values)
         {
-            if (atlas.EmPixels <= LargestWarmedSize)
-                Require(atlas, characters);
+            if (atlas.EmPixels > LargestWarmedSize)
+                continue;
+            atlas.Expect(added);
+            Wait(atlas);
         }
     }
 
-    /// <summary>Rasterises the misses noted since the last call, one pass per atlas.</summary>
+    /// <summary>
+    /// Rasterises the misses noted since the last call, one pass per atlas, and a few expected
+    /// characters; atlases with expected ones left stay listed for the next frame.
+    /// </summary>
     public void RasteriseMisses()
     {
+        var warmBudget = WarmGlyphsPerFrame;
+        var kept = 0;
         for (var i = 0; i < _waiting.Count; i++)
         {
-            _waiting[i].Waiting = false;
-            _waiting[i].AddMissing();
+            var atlas = _waiting[i];
+            atlas.AddMissing(ref warmBudget);
+            if (atlas.HasWork)
+                _waiting[kept++] = atlas;
+            else
+                atlas.Waiting = false;
         }
-        _waiting.Clear();
+        _waiting.RemoveRange(kept, _waiting.Count - kept);
     }
 
     private void Wait(Atlas atlas)
@@ -122,6 +140,7 @@ internal sealed class GlyphAtlases(TrueTypeMetrics metrics) : IDisposable
         private readonly Font _font;
         private readonly Dictionary<int, Slot> _slots = [];
         private readonly HashSet<int> _missing = [];
+        private readonly Queue<int> _warm = [];
         private readonly List<Page> _pages = [];
         private readonly int _baseSize;
 
@@ -173,13 +192,15 @@ internal sealed class GlyphAtlases(TrueTypeMetrics metrics) : IDisposable
             return _missing.Count > 0;
         }
 
-        internal void Expect(HashSet<int> codepoints)
+        /// <summary>Queues characters to rasterise when a frame has room, in code point order.</summary>
+        internal void Expect(IEnumerable<int> codepoints)
         {
-            foreach (var c in codepoints)
-                _missing.Add(c);
+            foreach (var c in codepoints.Order())
+                _warm.Enqueue(c);
         }
 
-        internal bool HasMisses => _missing.Count > 0;
+        /// <summary>Characters are missing now or expected.</summary>
+        internal bool HasWork => _missing.Count > 0 || _warm.Count > 0;
 
         /// <summary>The glyph of a character, if the atlas has one, and the texture it is on.</summary>
         public bool TryGlyph(int codepoint, out Slot slot, out RL.Texture2D texture)
@@ -199,8 +220,13 @@ internal sealed class GlyphAtlases(TrueTypeMetrics metrics) : IDisposable
         /// The packing is our own rather than raylib's atlas builder, whose size estimate can fall
         /// short for large glyphs and then reads past its image.
         /// </summary>
-        internal void AddMissing()
+        internal void AddMissing(ref int warmBudget)
         {
+            while (warmBudget > 0 && _warm.TryDequeue(out var expected))
+            {
+                if (!_slots.ContainsKey(expected) && _missing.Add(expected))
+                    warmBudget--;
+            }
             if (_missing.Count == 0)
                 return;
             var codepoints = new int[_missing.Count];

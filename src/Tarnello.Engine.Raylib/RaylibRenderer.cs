@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using RL = Raylib_cs;
 
@@ -15,17 +16,33 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly GlyphAtlases _glyphs;
     private readonly HashSet<int> _failedTextures = [];
 
+    // Pictures decode on the thread pool as soon as they are made (raylib's PNG decoder needs no
+    // GL context) and are uploaded a few a frame ahead of their first draw, so a screen that
+    // brings twenty pictures at once neither decodes them one by one inside a frame nor uploads
+    // them all in one.
+    private readonly ConcurrentQueue<(int Id, Decoding Decoding)> _arrivals = new();
+    private readonly Dictionary<int, Decoding> _decoding = [];
+    private readonly List<int> _uploadOrder = [];
+    private const int UploadsAheadPerFrame = 4;
+
     private readonly Vector2 _frameSize;
 
     public RaylibRenderer(TrueTypeMetrics metrics, Vector2 frameSize)
     {
         _glyphs = new GlyphAtlases(metrics);
         _frameSize = frameSize;
+        Texture.Created += StartDecoding;
     }
 
     public void Draw(DrawList frame)
     {
+        while (_arrivals.TryDequeue(out var arrival))
+        {
+            _decoding[arrival.Id] = arrival.Decoding;
+            _uploadOrder.Add(arrival.Id);
+        }
         FreeReleasedTextures();
+        UploadAhead();
         // Mirrored transforms (a negative scale) would otherwise lose their back-facing quads.
         RL.Rlgl.DisableBackfaceCulling();
         _clips.Clear();
@@ -73,6 +90,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        Texture.Created -= StartDecoding;
+        while (_arrivals.TryDequeue(out var arrival))
+            _decoding[arrival.Id] = arrival.Decoding;
+        foreach (var decoding in _decoding.Values)
+            Discard(decoding);
+        _decoding.Clear();
         foreach (var texture in _textures.Values)
             RL.Raylib.UnloadTexture(texture);
         _textures.Clear();
@@ -177,19 +200,71 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             return true;
         if (_failedTextures.Contains(texture.Id))
             return false;
-        var image = RL.Raylib.LoadImageFromMemory(".png", texture.Png);
+        // Decoded on a worker when it was made. One whose decoding has not finished, or that was
+        // made before the window, decodes now: the frame never waits on a worker.
+        RL.Image image;
+        if (_decoding.Remove(texture.Id, out var decoding) && decoding.Image.IsCompleted)
+        {
+            image = FinishedTask.ResultOf(decoding.Image);
+        }
+        else
+        {
+            if (decoding is not null)
+                Discard(decoding);
+            image = Decode(texture.Png);
+        }
+        return Upload(texture.Id, texture.Name, image, out uploaded);
+    }
+
+    private bool Upload(int id, string name, RL.Image image, out RL.Texture2D uploaded)
+    {
+        uploaded = default;
         if (image.Width == 0)
         {
             // Reported once; the sprite is left out rather than failing every frame.
-            _failedTextures.Add(texture.Id);
-            EngineErrors.Report(new InvalidDataException($"texture '{texture.Name}' could not be decoded; it is not drawn"), "picture decoder");
+            _failedTextures.Add(id);
+            EngineErrors.Report(new InvalidDataException($"texture '{name}' could not be decoded; it is not drawn"), "picture decoder");
             return false;
         }
         uploaded = RL.Raylib.LoadTextureFromImage(image);
         RL.Raylib.UnloadImage(image);
         RL.Raylib.SetTextureFilter(uploaded, RL.TextureFilter.Bilinear);
-        _textures[texture.Id] = uploaded;
+        _textures[id] = uploaded;
         return true;
+    }
+
+    private static RL.Image Decode(byte[] png) => RL.Raylib.LoadImageFromMemory(".png", png);
+
+    private void StartDecoding(Texture texture)
+    {
+        var png = texture.Png;
+        _arrivals.Enqueue((texture.Id, new Decoding(texture.Name, Task.Run(() => Decode(png)))));
+    }
+
+    /// <summary>Frees a decoded picture nobody will upload, once its worker is done with it.</summary>
+    private static void Discard(Decoding decoding) =>
+        decoding.Image.ContinueWith(static t => RL.Raylib.UnloadImage(FinishedTask.ResultOf(t)), TaskScheduler.Default);
+
+    /// <summary>Uploads a few pictures whose decoding has finished, oldest first, before anything draws them.</summary>
+    private void UploadAhead()
+    {
+        var uploads = 0;
+        for (var i = 0; i < _uploadOrder.Count && uploads < UploadsAheadPerFrame; i++)
+        {
+            var id = _uploadOrder[i];
+            if (!_decoding.TryGetValue(id, out var decoding))
+            {
+                // Drawn (and so uploaded) or released since.
+                _uploadOrder.RemoveAt(i--);
+                continue;
+            }
+            if (!decoding.Image.IsCompleted)
+                continue;
+            _decoding.Remove(id);
+            _uploadOrder.RemoveAt(i--);
+            Upload(id, decoding.Name, FinishedTask.ResultOf(decoding.Image), out _);
+            uploads++;
+        }
     }
 
     private void FreeReleasedTextures()
@@ -198,7 +273,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             if (_textures.Remove(id, out var texture))
                 RL.Raylib.UnloadTexture(texture);
+            if (_decoding.Remove(id, out var decoding))
+                Discard(decoding);
             _failedTextures.Remove(id);
         }
     }
+
+    /// <summary>A picture being decoded on the thread pool, with its name for the error report.</summary>
+    private sealed record Decoding(string Name, Task<RL.Image> Image);
 }

@@ -48,7 +48,7 @@ public sealed class DemoWindowTests : IDisposable
         var file = Path.Combine(_folder, "file");
         File.WriteAllText(file, "");
         var shot = Path.Combine(file, "shot.png");
-        var (exit, stderr) = GameRun.InWindow("--frames", "2", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
+        var (exit, stderr) = GameRun.InWindow("--scene", "demo", "--frames", "2", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
 
         Assert.Equal(1, exit);
         Assert.Contains($"tarnello: the screenshot could not be written to {shot}", stderr);

@@ -44,9 +44,20 @@ internal static class GameRun
     /// the game itself (the executable's path is its first argument, <c>$1</c>) and drives it with
     /// tools such as xdotool.
     /// </summary>
-    public static (int Exit, string Stderr) ScriptInWindow(string script, params string[] args)
+    public static (int Exit, string Stderr) ScriptInWindow(string script, params string[] args) =>
+        ScriptInWindowOf(Repository.Executable(), script, args);
+
+    /// <summary>As <see cref="ScriptInWindow"/>, with another copy of the game (one whose pack a test changed).</summary>
+    public static (int Exit, string Stderr) ScriptInWindowOf(string executable, string script, params string[] args)
     {
-        var (exit, stderr, _) = InXvfb(["sh", "-c", script, "sh", Repository.Executable(), .. args]);
+        var (exit, stderr, _) = InXvfb(["sh", "-c", script, "sh", executable, .. args]);
+        return (exit, stderr);
+    }
+
+    /// <summary>As <see cref="InWindow"/>, with another copy of the game (one whose pack a test changed).</summary>
+    public static (int Exit, string Stderr) InWindowOf(string executable, params string[] gameArgs)
+    {
+        var (exit, stderr, _) = InXvfb(["dotnet", executable, .. gameArgs]);
         return (exit, stderr);
     }
 
@@ -56,7 +67,10 @@ internal static class GameRun
         for (var attempt = 1; ; attempt++)
         {
             var run = RunWithOutput(xvfbRun, ["-a", "-s", "-screen 0 1280x1024x24", .. command]);
-            var serverFailed = run.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal);
+            // xvfb-run also replaces the game's exit code with its own when it cannot remove its
+            // temporary folder afterwards; the run says nothing about the game then either.
+            var serverFailed = run.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal)
+                || run.Stderr.Contains("xvfb-run: error: problem while cleaning up", StringComparison.Ordinal);
             if (attempt == 3 || !(serverFailed || run.Exit == SegmentationFault))
                 return run;
         }

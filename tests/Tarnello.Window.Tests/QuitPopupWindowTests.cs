@@ -34,7 +34,7 @@ public sealed class QuitPopupWindowTests : IDisposable
     private FramePicture Shot(int frames)
     {
         var shot = Path.Combine(_folder, $"quit-{frames}.png");
-        var (exit, stderr) = GameRun.InWindow("--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--back-at", BackFrame.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        var (exit, stderr) = GameRun.InWindow("--scene", "demo", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--back-at", BackFrame.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
         Assert.True(exit == 0, $"the game exited with {exit}: {stderr}");
         // The pack, its tables and the box's template, sprites, fonts and sounds all resolve.

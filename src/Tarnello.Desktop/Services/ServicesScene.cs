@@ -26,6 +26,7 @@ internal static class ServicesScene
         ("SignIn", "Sign in to game services", -110f),
         ("Achievements", "Achievements", -230f),
         ("Leaderboards", "Leaderboards", -350f),
+        ("ConsentDialog", "The game's consent dialog", -470f),
     ];
 
     private static readonly Color ButtonColor = Color.FromBytes(0x3A, 0x7B, 0xD5);
@@ -38,7 +39,7 @@ internal static class ServicesScene
         background.AddComponent(new Image { Color = GalleryScene.Background });
         GalleryScene.Label(host.Root, "Title", "Outside services", font, 44f, new Vector2(0, 470), new Vector2(600, 60), Color.White);
         var coins = GalleryScene.Label(host.Root, "Coins", "", font, 36f, new Vector2(0, 380), new Vector2(600, 50), Color.FromBytes(0xFF, 0xD8, 0x4A));
-        var status = GalleryScene.Label(host.Root, "Status", "", font, 24f, new Vector2(0, -460), new Vector2(600, 40), Color.FromBytes(0xB8, 0xC8, 0xE8));
+        var status = GalleryScene.Label(host.Root, "Status", "", font, 24f, new Vector2(0, -540), new Vector2(600, 40), Color.FromBytes(0xB8, 0xC8, 0xE8));
 
         var account = MyInfo.Instance.account;
         account.LoadData();
@@ -63,6 +64,8 @@ internal static class ServicesScene
             ["SignIn"] = () => VKGpgs.GpgsLogin(() => Say("signed in"), Say),
             ["Achievements"] = () => VKGpgs.ShowAchievementsUI(() => Say("achievements closed"), Say),
             ["Leaderboards"] = () => VKGpgs.ShowLeaderboardUI(() => Say("leaderboards closed"), Say),
+            // Option mode: in title mode a close without agreement leaves the game.
+            ["ConsentDialog"] = () => PopupSingleton.Instance.Show<PopupGDPR>(null, popup => ((PopupGDPR)popup).Set(false), true),
         };
         foreach (var (name, caption, y) in Buttons)
         {
@@ -77,6 +80,7 @@ internal static class ServicesScene
         var shell = ShellObjects.Create(host);
         new ContentBoot
         {
+            ParseTablesOnWorker = true,
             Finished = boot =>
             {
                 shell.isLoadComplete = boot.Succeeded;

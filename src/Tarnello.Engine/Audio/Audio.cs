@@ -47,10 +47,17 @@ public sealed class NullAudioDevice : IAudioDevice
     /// <summary>Voices started and not yet finished or stopped.</summary>
     public IReadOnlyList<IAudioVoice> Playing => _voices;
 
+    /// <summary>
+    /// When set, the name of every clip started is added to it, so a test can read what sounded
+    /// even after a short effect has ended; null (the default) keeps nothing.
+    /// </summary>
+    public List<string>? StartedClips { get; set; }
+
     public IAudioVoice Play(AudioClip clip, float volume, bool loop)
     {
         var voice = new Voice(clip) { Volume = volume, Loop = loop };
         _voices.Add(voice);
+        StartedClips?.Add(clip.Name);
         return voice;
     }
 

@@ -18,7 +18,14 @@ public sealed class Texture
         if (Width <= 0 || Height <= 0 || (long)Width * Height > MaxPixels)
             throw new InvalidDataException($"the picture claims {Width} × {Height} pixels; at most {MaxPixels} are read");
         Id = Interlocked.Increment(ref s_nextId);
+        Created?.Invoke(this);
     }
+
+    /// <summary>
+    /// Raised, on the thread that made it, for every texture made: a window backend starts
+    /// decoding it then, away from the frame, so its first draw only uploads it.
+    /// </summary>
+    public static event Action<Texture>? Created;
 
     /// <summary>A process-unique id the renderer keys its uploads by.</summary>
     public int Id { get; }

@@ -13,16 +13,11 @@ namespace Tarnello.Engine.Templates;
 /// </summary>
 public static class Template
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-        WriteIndented = true,
-        NewLine = "\n",
-        Converters = { new JsonStringEnumConverter(), new Vector2Converter(), new ColorConverter() },
-        // A null for a member that is never null (a name, a rect, a list) is refused on reading.
-        RespectNullableAnnotations = true,
-    };
+    // Members in camelCase, enumerations by name, vectors and colours by the converters below, and
+    // a null for a member that is never null (a name, a rect, a list) refused on reading: the
+    // settings live on the generated context, whose metadata is written at compile time, so the
+    // first template of a run reads without reflection mapping every template type.
+    private static readonly JsonSerializerOptions Options = TemplateJsonContext.Default.Options;
 
     public static string Write(TemplateFile file) => JsonSerializer.Serialize(file, Options);
 
@@ -175,12 +170,21 @@ public static class Template
             Walk(child, $"{(path.Length == 0 ? node.Name : path)}/{child.Name}", visit);
     }
 
-    private sealed class Vector2Converter : JsonConverter<Vector2>
+    internal sealed class Vector2Converter : JsonConverter<Vector2>
     {
         public override Vector2 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
-            var values = JsonSerializer.Deserialize<float[]>(ref reader);
-            if (values is not { Length: 2 })
+            if (reader.TokenType != JsonTokenType.StartArray)
+                throw new JsonException("a vector is [x, y]");
+            Span<float> values = stackalloc float[2];
+            var count = 0;
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            {
+                if (reader.TokenType != JsonTokenType.Number || count == 2)
+                    throw new JsonException("a vector is [x, y]");
+                values[count++] = reader.GetSingle();
+            }
+            if (count != 2)
                 throw new JsonException("a vector is [x, y]");
             return new Vector2(values[0], values[1]);
         }
@@ -194,7 +198,7 @@ public static class Template
         }
     }
 
-    private sealed class ColorConverter : JsonConverter<Color>
+    internal sealed class ColorConverter : JsonConverter<Color>
     {
         public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
             Color.FromHex(reader.GetString()) ?? throw new JsonException("a colour is \"#RRGGBB\" or \"#RRGGBBAA\"");

@@ -212,7 +212,11 @@ internal static class CloudSaveText
         return null;
     }
 
-    private static string? ReadCoin(string text, Account a) => ReadInt(text, 0, GameConfig.max_coin, v => a.coin = v);
+    /// <summary>
+    /// Coin packs and packages credit past <c>max_coin</c>, so a balance above the cap is one the
+    /// game itself writes; only a negative one is refused.
+    /// </summary>
+    private static string? ReadCoin(string text, Account a) => ReadInt(text, 0, int.MaxValue, v => a.coin = v);
 
     /// <summary>The heart time must be a real date of 14 digits.</summary>
     private static string? ReadHeartTime(string text, Account a)

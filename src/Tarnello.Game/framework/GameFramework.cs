@@ -34,8 +34,12 @@ public static class GameFramework
         OutsideServices.UseDesktop(dataFolder);
     }
 
-    /// <summary>Call once the frame loop has ended: values set without a save are written now.</summary>
-    public static void Stop() => PrefsStore.Close();
+    /// <summary>Call once the frame loop has ended: values set without a save are written now, and the crash reports' counts.</summary>
+    public static void Stop()
+    {
+        PrefsStore.Close();
+        (VKDebug.CrashReports as IDisposable)?.Dispose();
+    }
 
     /// <summary>
     /// Puts every process-wide hook of the game back as a fresh process has it: the registered
@@ -63,6 +67,8 @@ public static class GameFramework
         VKEffectPlayer.effectMute = false;
         GameClock.Current = SystemClock.Instance;
         GameRandom.Current = GameRandom.System();
+        StageFlowPopups.Reset();
+        PopupLoading.Current = null;
         VKDate.LastHeartTime = static () => default;
         GamePrefs.CurrentUserId = static () => 0;
         MyInfo.LocalizationProperties.Forget();
@@ -74,6 +80,8 @@ public static class GameFramework
         OutsideServices.Reset();
         VKHttp.Instance.Forget();
         UrlImageLoader.Instance.Forget();
+        GlobalManager.SystemCulture = GlobalManager.DeviceCulture;
+        GlobalManager.StartUpTimeoutSeconds = GlobalManager.DefaultStartUpTimeoutSeconds;
         ScreenRequests.Reset();
         PopupReady.Forget();
     }

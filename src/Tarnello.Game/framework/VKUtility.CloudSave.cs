@@ -97,7 +97,7 @@ public static partial class VKUtility
         var path = GetPath(name);
         try
         {
-            return File.Exists(path) ? File.ReadAllText(path, s_utf8) : "";
+            return File.Exists(path) ? Tarnello.Engine.OutsideFile.ReadAllText(path) : "";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

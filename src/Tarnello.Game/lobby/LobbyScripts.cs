@@ -27,6 +27,5 @@ public static class LobbyScripts
             coinImageList = args.GetSprites(nameof(PopupHeartEffect.coinImageList)),
         }, PopupHeartEffect.Paths);
         scripts.Register(_ => new AnimationEventScript());
-        scripts.Register(args => new PhotoCardImage { photoCardImgList = args.GetSprites(nameof(PhotoCardImage.photoCardImgList)) });
     }
 }

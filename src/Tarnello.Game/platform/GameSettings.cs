@@ -11,6 +11,9 @@ public sealed class GameSettings
 {
     public const string FileName = "settings.json";
 
+    /// <summary>The largest settings file read; a settings file is a few lines.</summary>
+    public const long MaxBytes = 1L << 20;
+
     private readonly Dictionary<string, JsonElement> _values;
 
     private GameSettings(Dictionary<string, JsonElement> values) => _values = values;
@@ -32,6 +35,9 @@ public sealed class GameSettings
     /// <summary>The page the quit box's "more games" button opens (http, https or mailto).</summary>
     public string? MoreGamesUrl => GetString("more_games_url");
 
+    /// <summary>The page about consent and personalised ads that the consent dialog's "learn more" opens.</summary>
+    public string? ConsentInfoUrl => GetString("consent_info_url");
+
     /// <summary>The ads service's unit of rewarded ads; an empty text means none is set.</summary>
     public string RewardedAdUnit => GetText("rewarded_ad_unit", "tarnello-desktop-rewarded");
 
@@ -45,7 +51,7 @@ public sealed class GameSettings
             return Empty;
         try
         {
-            return Parse(File.ReadAllText(path));
+            return Parse(Tarnello.Engine.OutsideFile.ReadAllText(path, MaxBytes));
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {

@@ -57,7 +57,7 @@ public sealed class LocalNotificationFile(string? path)
                 return [];
             if (info.Length > MaxFileBytes)
                 throw new InvalidDataException($"{info.Length} bytes");
-            using var document = JsonDocument.Parse(File.ReadAllText(Path));
+            using var document = JsonDocument.Parse(Tarnello.Engine.OutsideFile.ReadAllText(Path, MaxFileBytes));
             var list = new List<LocalNotification>();
             foreach (var entry in document.RootElement.GetProperty("notifications").EnumerateArray())
             {

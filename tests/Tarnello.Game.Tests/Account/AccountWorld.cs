@@ -3,7 +3,6 @@ using System.Reflection;
 using System.Text;
 using Tarnello.Engine;
 using Tarnello.Game.Tests.Content;
-using Tarnello.Game.Tests.Support;
 using VeskSoft;
 
 namespace Tarnello.Game.Tests.Account;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using Tarnello.Game.Tests.Support;
 using VeskSoft;
@@ -173,8 +174,7 @@ public sealed class CloudSaveTextTests
         { "\"hint\" is not a text", t => Member(t, "hint", "@").Replace("\"@\"", "0", StringComparison.Ordinal) },
         { "\"lastHeartTime\": \"20260230120000\" is not a 14-digit date", t => Member(t, "lastHeartTime", "20260230120000") },
         { "\"lastHeartTime\": \"2026\" is not a 14-digit date", t => Member(t, "lastHeartTime", "2026") },
-        { "\"coin\": 100000 is outside 0..99999", t => Member(t, "coin", "100000") },
-        { "\"coin\": -1 is outside 0..99999", t => Member(t, "coin", "-1") },
+        { "\"coin\": -1 is outside 0..2147483647", t => Member(t, "coin", "-1") },
         { "\"heart\": 6 is outside 0..5", t => Member(t, "heart", "6") },
         { "\"selectDeckIndex\": 9 is outside 1..4", t => Member(t, "selectDeckIndex", "9") },
         { "\"PhotoCardList\": card 1001 with 1 copies at level 40 is out of range", t => Member(t, "PhotoCardList", "{\\\"PhotoCardList\\\":[{\\\"index\\\":\\\"1001\\\",\\\"count\\\":\\\"1\\\",\\\"plus\\\":\\\"40\\\"}]}") },
@@ -201,6 +201,17 @@ public sealed class CloudSaveTextTests
 
         Assert.Equal(before, AccountWorld.Snapshot(world.Account));
         Assert.Contains(world.Log.Errors, e => e.Contains(reason, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ABalanceAboveTheCapFromAnUncappedPackLoads()
+    {
+        using var world = new AccountWorld();
+        var text = Member(GoodText(), "coin", (AccountWorld.MaxCoin + 2500).ToString(CultureInfo.InvariantCulture));
+
+        Assert.True(VKUtility.SetUserAccountFromJsonData(world.Account, text));
+
+        Assert.Equal(AccountWorld.MaxCoin + 2500, world.Account.coin);
     }
 
     [Theory]

@@ -1,6 +1,5 @@
 using System.Text;
 using Tarnello.Engine;
-using Tarnello.Game.Tests.Support;
 using VeskSoft;
 
 namespace Tarnello.Game.Tests.Content;

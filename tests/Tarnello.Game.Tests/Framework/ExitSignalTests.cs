@@ -24,11 +24,29 @@ public sealed class ExitSignalTests : IDisposable
     [InlineData("INT", 130)]
     public async Task ASignalSavesThePendingValueAndExitsWithItsUsualCode(string signal, int code)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        // A test run started in the background inherits SIGINT ignored, and an ignored signal stays
+        // ignored in every child; env gives the game the default disposition a terminal would.
+        var start = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add("--default-signal=INT,TERM,HUP");
+        start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(typeof(ExitSignalTests).Assembly.Location);
         start.ArgumentList.Add(TargetCommand);
         start.ArgumentList.Add(_folder);
         using var game = Process.Start(start)!;
+        try
+        {
+            await SignalAndCheck(game, signal, code);
+        }
+        finally
+        {
+            // A game that never answered must not outlive the test.
+            if (!game.HasExited)
+                game.Kill(entireProcessTree: true);
+        }
+    }
+
+    private async Task SignalAndCheck(Process game, string signal, int code)
+    {
         var stderr = game.StandardError.ReadToEndAsync();
         // Bounds on a hung helper, not measures of speed.
         var ready = await game.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromMinutes(1));

@@ -1,7 +1,6 @@
 using Tarnello.Engine;
 using Tarnello.Engine.Templates;
 using Tarnello.Game.Tests.Services;
-using Tarnello.Game.Tests.Support;
 using VeskSoft;
 
 namespace Tarnello.Game.Tests.Lobby;
@@ -36,7 +35,7 @@ public sealed class LobbyWorld : IDisposable
         beforeShow?.Invoke(this);
         SceneObject? tree = null;
         var made = false;
-        LobbyBoot.Load(Host.Root, t =>
+        LobbyBoot.Load(t =>
         {
             tree = t;
             made = true;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tarnello.Engine;
-using Tarnello.Testing;
 
 namespace Tarnello.Game.Tests.Pictures;
 

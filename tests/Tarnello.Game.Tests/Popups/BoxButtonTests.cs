@@ -16,15 +16,12 @@ public sealed class BoxButtonTests
             world.Manager.ShowNormal("hello", PopupNormal.E_ButtonType.CANCEL_OK, () => runs++, () => runs++, () => runs++);
             world.Settle();
             var box = world.Manager.Get<PopupNormal>()!;
-            var voices = world.Sound.Voices.Count;
-
-            press(box);
+            var sounds = world.SoundsOf(() => press(box));
 
             Assert.Equal(PopupNormal.E_ButtonType.CANCEL_OK, box._currentButtonType);
             Assert.False(box.Owner.ActiveSelf);
             Assert.Equal(0, runs);
-            Assert.Equal(voices + 1, world.Sound.Voices.Count);
-            Assert.Equal(SoundFileName.menu_select, world.Sound.Voices[^1].Clip.Name);
+            Assert.Equal([PopupWorld.ClipOf(SoundFileName.menu_select)], sounds);
         }
     }
 
@@ -43,6 +40,6 @@ public sealed class BoxButtonTests
 
         Assert.Equal(opened is null ? [] : [opened], opener.Opened);
         Assert.Equal(error, world.Errors.Count > 0);
-        Assert.Equal(opened is null && !error, world.Sound.Log.Lines.Any(l => l.Text.Contains("more_games_url", StringComparison.Ordinal)));
+        Assert.Equal(opened is null && !error, world.Log.Lines.Any(l => l.Text.Contains("more_games_url", StringComparison.Ordinal)));
     }
 }

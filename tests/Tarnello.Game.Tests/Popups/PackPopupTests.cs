@@ -1,4 +1,3 @@
-using Tarnello.Engine;
 using Tarnello.Game.Tests.Support;
 using VeskSoft;
 
@@ -8,24 +7,9 @@ namespace Tarnello.Game.Tests.Popups;
 [Collection(GlobalState.Name)]
 public sealed class PackPopupTests : IDisposable
 {
-    private readonly FreshGame _fresh = new();
-    private readonly LogCapture _log = new();
-    private readonly HeadlessHost _host = new(GameFramework.HostSettings);
+    private readonly GameWorld _world = new();
 
-    public PackPopupTests()
-    {
-        AssetBundleUtility.dataPath = Path.Combine(AppContext.BaseDirectory, "content");
-        ShellObjects.Create(_host.Host);
-        var boot = new ContentBoot().Start();
-        Assert.True(_host.RunUntil(() => boot.IsDone, 100), $"the boot stands at {boot.Step}");
-        Assert.True(boot.Succeeded, boot.Error);
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _fresh.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 
     [Fact]
     public void APreloadedPopupStillOpensAFrameAfterTheRequestAndThePreloadMakesNone()
@@ -34,7 +18,7 @@ public sealed class PackPopupTests : IDisposable
         var preloaded = false;
         manager.PreloadAsync<PopupNormal>(() => preloaded = true);
         Assert.False(preloaded);
-        Assert.True(_host.RunUntil(() => preloaded, 10));
+        Assert.True(_world.Headless.RunUntil(() => preloaded, 10));
         Assert.Empty(manager.popups);
         Assert.Empty(manager.Owner.Children);
 
@@ -42,9 +26,9 @@ public sealed class PackPopupTests : IDisposable
         manager.Show<PopupNormal>(null, p => opened = (PopupNormal)p, true);
 
         Assert.Null(opened);
-        Assert.True(_host.RunUntil(() => opened is not null, 5));
+        Assert.True(_world.Headless.RunUntil(() => opened is not null, 5));
         Assert.Same(manager.Owner, opened!.Owner.Parent);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(_world.Log.Errors);
     }
 
     [Fact]
@@ -53,10 +37,10 @@ public sealed class PackPopupTests : IDisposable
         var preloaded = false;
 
         PopupSingleton.Instance.PreloadAsync<MissingPopup>(() => preloaded = true);
-        _host.RunFrames(5);
+        _world.Headless.RunFrames(5);
 
         Assert.False(preloaded);
-        Assert.NotEmpty(_log.Errors);
+        Assert.NotEmpty(_world.Log.Errors);
     }
 
     private sealed class MissingPopup : AbstractPopup;

@@ -97,7 +97,8 @@ public sealed class PopupManagerTests
 
         Assert.False(ran);
         Assert.False(world.Blocked);
-        Assert.Equal(["Popup is null - strClass_: PlainPopup"], world.Errors);
+        // The pack's loader names the missing asset first.
+        Assert.Equal("Popup is null - strClass_: PlainPopup", world.Errors[^1]);
         Assert.Empty(world.Manager.popups);
     }
 
@@ -171,15 +172,16 @@ public sealed class TouchBlockerTests
 
         world.Manager.Show<PopupQuit>(null, null, true);
         Note("requested");
-        world.Host.RunFrames(1);
+        Assert.True(world.Host.RunUntil(() => world.Manager.Get<PopupQuit>() is not null, 5));
         var quit = world.Manager.Get<PopupQuit>()!;
         var animator = quit.animatorRoot!;
-        world.Host.RunSeconds(TemplateShelf.StateSeconds * 0.8);
+        float Length(string state) => animator.Controller!.FindState(state)!.Clip!.Length;
+        world.Host.RunSeconds(Length(AnimatorPopup.ShowStateName) * 0.8);
         Note($"{animator.CurrentStateName}");
         world.Settle();
         Note($"{animator.CurrentStateName}");
         quit.Hide();
-        world.Host.RunSeconds(TemplateShelf.StateSeconds * 0.8);
+        world.Host.RunSeconds(Length(AnimatorPopup.HideStateName) * 0.8);
         Note($"{animator.CurrentStateName}");
         world.Settle();
         Note("hidden");

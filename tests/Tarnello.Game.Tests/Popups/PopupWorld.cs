@@ -1,48 +1,58 @@
-using System.Numerics;
 using Tarnello.Engine;
-using Tarnello.Engine.Animation;
 using Tarnello.Engine.Templates;
 using Tarnello.Engine.UI;
-using Tarnello.Game.Tests.Sound;
 using VeskSoft;
 
 namespace Tarnello.Game.Tests.Popups;
 
 /// <summary>
-/// A headless scene with the app shell's touch blocker and spinner, the popup manager and a
-/// template loader that builds the popups of this fixture in code and hands each copy out on the
-/// frame after the request, as the bundle loader does. Sounds come from <see cref="SoundWorld"/>.
+/// The popup manager on the built pack (a <see cref="GameWorld"/>): the stock boxes open from the
+/// pack's own templates, and the fixture's popups below (<see cref="PlainPopup"/> and the others,
+/// which the pack has no templates for) come from a shelf in front of the pack's loader.
 /// </summary>
 public sealed class PopupWorld : IDisposable
 {
     public PopupWorld()
     {
-        Sound = new SoundWorld();
-        Shell = GlobalManager.Instance;
-        Shell.isLoadComplete = true;
-        Manager = PopupSingleton.Instance;
-        Manager.Owner.Rect.Fill();
-        Shell.LoadingPopup = Overlay("LoadingPopup");
-        Shell.TouchBlockPopup = Overlay("TouchBlockPopup");
-        Templates = new SceneObject("Templates").AddComponent<TemplateShelf>();
+        World = new GameWorld();
+        Templates = new SceneObject("Templates", Host.Root).AddComponent<TemplateShelf>();
+        Templates.Pack = SceneTemplates.Loader;
         SceneTemplates.Loader = Templates;
-        // The cover fade steps by the frame's length, so the clock has to have ticked once.
-        Host.RunFrames(1);
     }
 
-    public SoundWorld Sound { get; }
+    public GameWorld World { get; }
 
-    public HeadlessHost Host => Sound.Host;
+    public HeadlessHost Host => World.Headless;
 
-    public GlobalManager Shell { get; }
+    public GlobalManager Shell => World.Shell;
 
-    public PopupSingleton Manager { get; }
+    public PopupSingleton Manager => World.Popups;
 
     public TemplateShelf Templates { get; }
 
+    public LogCapture Log => World.Log;
+
     public bool Blocked => Shell.TouchBlockPopup!.ActiveSelf;
 
-    public List<string> Errors => [.. Sound.Log.Errors];
+    public List<string> Errors => [.. Log.Errors];
+
+    /// <summary>The clips started so far, oldest first.</summary>
+    public List<string> Sounds => World.Sounds;
+
+    /// <summary>
+    /// The clips an action starts: it runs, then a few frames, since a clip loads from its
+    /// bundle before it sounds.
+    /// </summary>
+    public List<string> SoundsOf(Action action)
+    {
+        var before = Sounds.Count;
+        action();
+        Host.RunFrames(3);
+        return Sounds[before..];
+    }
+
+    /// <summary>The clip an effect of the pack's sound table sounds with.</summary>
+    public static string ClipOf(string effect) => ((VKEffectPlayer)VKSound.Instance.effect).dicEffectItem[effect].listIndex[0];
 
     /// <summary>Opens a popup and runs frames until its set-up action has run.</summary>
     public TPopup Open<TPopup>(Action<TPopup>? setUp = null) where TPopup : AbstractPopup
@@ -74,47 +84,23 @@ public sealed class PopupWorld : IDisposable
         Host.RunFrames(2);
     }
 
-    public void Dispose() => Sound.Dispose();
-
-    private static SceneObject Overlay(string name)
-    {
-        var overlay = new SceneObject(name);
-        overlay.Rect.Fill();
-        overlay.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
-        overlay.SetActive(false);
-        return overlay;
-    }
+    public void Dispose() => World.Dispose();
 }
 
 /// <summary>
-/// The fixture's template loader: each known class name is a prefab that builds its popup in code,
-/// handed out on the next frame; unknown names answer with nothing.
+/// The fixture's template loader, in front of the pack's: each class name it knows is a prefab
+/// that builds the popup in code, handed out on the next frame; other names go to the pack.
 /// </summary>
 public sealed class TemplateShelf : Component, ISceneTemplateLoader
 {
     private readonly List<(string Name, Action<Prefab?> OnLoaded)> _pending = [];
 
+    /// <summary>The pack's loader, for every name the shelf does not build.</summary>
+    public ISceneTemplateLoader? Pack { get; set; }
+
     /// <summary>Builds a popup's tree under the parent it is given.</summary>
     public Dictionary<string, Func<SceneObject, SceneObject>> Builders { get; } = new()
     {
-        [nameof(PopupNormal)] = parent => Animated<PopupNormal>(parent, root =>
-        {
-            Text(root, PopupNormal.DescText.Path);
-            Button(root, PopupNormal.CloseButton.Path, new Vector2(250f, 150f));
-            Button(root, PopupNormal.OneButton.Path, new Vector2(0f, -150f));
-        }),
-        [nameof(PopupOkCancel)] = parent => Animated<PopupOkCancel>(parent, root =>
-        {
-            Text(root, PopupOkCancel.Message.Path);
-            Button(root, PopupOkCancel.CloseButton.Path, new Vector2(250f, 150f));
-            Text(Button(root, PopupOkCancel.OkButton.Path, new Vector2(100f, -150f)), PopupOkCancel.CaptionName);
-            Text(Button(root, PopupOkCancel.CancelButton.Path, new Vector2(-100f, -150f)), PopupOkCancel.CaptionName);
-        }),
-        [nameof(PopupQuit)] = parent => Animated<PopupQuit>(parent, root =>
-        {
-            Button(root, PopupQuit.QuitButton.Path, new Vector2(100f, -150f));
-            Button(root, PopupQuit.CancelButton.Path, new Vector2(-100f, -150f));
-        }),
         [nameof(PlainPopup)] = parent => Build<PlainPopup>(parent, _ => { }),
         [nameof(KeptPopup)] = parent => Build<KeptPopup>(parent, _ => { }),
         [nameof(RefusingPopup)] = parent => Build<RefusingPopup>(parent, _ => { }),
@@ -127,10 +113,18 @@ public sealed class TemplateShelf : Component, ISceneTemplateLoader
     public void LoadPrefabAsync(string assetName, Action<Prefab?> onLoaded)
     {
         Requests++;
-        _pending.Add((assetName, onLoaded));
+        if (Builders.ContainsKey(assetName) || Pack is null)
+            _pending.Add((assetName, onLoaded));
+        else
+            Pack.LoadPrefabAsync(assetName, onLoaded);
     }
 
-    public void UnloadAsset(string assetName) => Unloaded.Add(assetName);
+    public void UnloadAsset(string assetName)
+    {
+        Unloaded.Add(assetName);
+        if (!Builders.ContainsKey(assetName))
+            Pack?.UnloadAsset(assetName);
+    }
 
     protected override void Update()
     {
@@ -140,62 +134,17 @@ public sealed class TemplateShelf : Component, ISceneTemplateLoader
             onLoaded(Builders.TryGetValue(name, out var build) ? new Prefab(name, build) : null);
     }
 
-    /// <summary>The length of the fixture's show and hide states.</summary>
-    public const float StateSeconds = 0.25f;
-
-    private static SceneObject Build<TPopup>(SceneObject parent, Action<SceneObject> content, bool animated = false) where TPopup : Component, new()
+    /// <summary>A popup root over the whole screen with the cover the base fades, and a panel.</summary>
+    private static SceneObject Build<TPopup>(SceneObject parent, Action<SceneObject> content) where TPopup : Component, new()
     {
         var root = new SceneObject(typeof(TPopup).Name, parent);
         root.Rect.Fill();
-        if (animated)
-            root.AddComponent<Animator>().Controller = PopupStates();
         var cover = new SceneObject(AbstractPopup.BlackBg.Path, root);
         cover.Rect.Fill();
         cover.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
         content(new SceneObject("Panel", root));
         root.AddComponent<TPopup>();
         return root;
-    }
-
-    private static SceneObject Animated<TPopup>(SceneObject parent, Action<SceneObject> content) where TPopup : Component, new() => Build<TPopup>(parent, content, animated: true);
-
-    /// <summary>Show and hide states that scale the panel; an idle state that holds it.</summary>
-    private static AnimatorController PopupStates()
-    {
-        static AnimatorState State(string name, float from, float to, bool loop = false) => new()
-        {
-            Name = name,
-            Clip = new AnimationClip
-            {
-                Name = name,
-                Length = StateSeconds,
-                Loop = loop,
-                Curves = [new ClipCurve { Path = "Panel", Property = CurveProperty.ScaleX, Keys = [new() { Time = 0f, Value = from }, new() { Time = StateSeconds, Value = to }] }],
-            },
-        };
-        return new AnimatorController
-        {
-            Name = "popup",
-            DefaultState = AnimatorPopup.IdleStateName,
-            States = [State(AnimatorPopup.ShowStateName, 0.5f, 1f), State(AnimatorPopup.IdleStateName, 1f, 1f, loop: true), State(AnimatorPopup.HideStateName, 1f, 0.5f)],
-        };
-    }
-
-    private static SceneObject Text(SceneObject parent, string path)
-    {
-        var obj = new SceneObject(path.Split('/')[^1], parent);
-        obj.AddComponent<VKText>();
-        return obj;
-    }
-
-    private static SceneObject Button(SceneObject root, string path, Vector2 at)
-    {
-        var obj = new SceneObject(path.Split('/')[^1], root);
-        obj.Rect.SizeDelta = new Vector2(120f, 60f);
-        obj.Rect.AnchoredPosition = at;
-        obj.AddComponent<Image>();
-        obj.AddComponent<Button>();
-        return obj;
     }
 }
 

@@ -33,12 +33,12 @@ public sealed class StockBoxTests
         box = ShowNormal(world, m => m.ShowNormal("hello", () => log.Add($"ok, open {box!.Owner.ActiveSelf}"), () => log.Add($"close, open {box!.Owner.ActiveSelf}")));
         Assert.Equal("hello", box.descText!.text);
 
-        world.Tap(box.Owner.Find(button)!);
+        var sounds = world.SoundsOf(() => world.Tap(box.Owner.Find(button)!));
         box.Hide();
 
         Assert.Equal([$"{expected}, open False"], log);
         Assert.Same(box, world.Manager.popups[nameof(PopupNormal)]);
-        Assert.Equal(SoundFileName.menu_select, world.Sound.Voices[^1].Clip.Name);
+        Assert.Equal([PopupWorld.ClipOf(SoundFileName.menu_select)], sounds);
     }
 
     [Theory]
@@ -173,10 +173,9 @@ public sealed class StockBoxTests
 
         quit = world.Open<PopupQuit>();
         world.Settle();
-        var voices = world.Sound.Voices.Count;
-        ButtonAt(quit, PopupQuit.QuitButton.Path).OnClick.Invoke();
+        var sounds = world.SoundsOf(() => ButtonAt(quit, PopupQuit.QuitButton.Path).OnClick.Invoke());
 
         Assert.True(world.Host.Host.QuitRequested);
-        Assert.Equal(voices, world.Sound.Voices.Count);
+        Assert.Empty(sounds);
     }
 }

@@ -19,6 +19,7 @@ public sealed class StockTemplateTests
     [InlineData(nameof(PopupNormal))]
     [InlineData(nameof(PopupOkCancel))]
     [InlineData(nameof(PopupQuit))]
+    [InlineData(nameof(PopupGDPR))]
     public void EachBoxTemplateHasWhatItsClassBindsAndTheThreePopupStates(string popup)
     {
         var scripts = ContentBoot.GameScripts();

@@ -52,7 +52,7 @@ public sealed class HeartAndEventTests : IDisposable
 
         Assert.True((heartsAfter, Noon.AddSeconds(nextAfter), text) == (_world.Account.heart, _world.Account.lastHeartTime, shown), name);
         Assert.Equal(_world.Account.lastHeartTime, VKDate.Instance.GetDateCallBackInfo(E_DateCallBackInfoType.HEART_REGEN).targetTime);
-        Assert.Equal(warned, _world.Popups.Sound.Log.Lines.Any(l => l.Text.Contains("충전시간이 최대치를 넘김", StringComparison.Ordinal)));
+        Assert.Equal(warned, _world.Popups.Log.Lines.Any(l => l.Text.Contains("충전시간이 최대치를 넘김", StringComparison.Ordinal)));
     }
 
     [Theory]

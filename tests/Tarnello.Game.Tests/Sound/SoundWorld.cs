@@ -1,5 +1,4 @@
 using Tarnello.Engine;
-using Tarnello.Game.Tests.Support;
 using VeskSoft;
 
 namespace Tarnello.Game.Tests.Sound;

@@ -98,7 +98,14 @@ public sealed class FrameRasteriser(IFontMetrics metrics) : IDisposable
         if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0f)
             return;
         var typeface = command.Font is null ? null : Typeface(command.Font);
-        using var font = new SKFont(typeface ?? SKTypeface.Default, command.FontSize);
+        // No hinting and plain anti-aliasing: glyphs then come out the same whatever the machine's
+        // font settings, so reference pictures hold on other machines too.
+        using var font = new SKFont(typeface ?? SKTypeface.Default, command.FontSize)
+        {
+            Hinting = SKFontHinting.None,
+            Edging = SKFontEdging.Antialias,
+            Subpixel = true,
+        };
         using var paint = new SKPaint { Color = Colour(command.Color), IsAntialias = true };
         var pen = new Vector2(command.Rect.X, command.Rect.Y);
         canvas.Translate(pen.X, pen.Y);
@@ -106,12 +113,19 @@ public sealed class FrameRasteriser(IFontMetrics metrics) : IDisposable
         var x = 0f;
         foreach (var rune in command.Text.EnumerateRunes())
         {
-            // Without a font each character is a box of its laid-out width, so layouts still show.
+            // Each glyph sits in the middle of the width the host's metrics gave it, so the text
+            // reads evenly even where those metrics are not the font's. Without a font each
+            // character is a box of its laid-out width, so layouts still show.
             var advance = metrics.Advance(command.Font, rune.Value, command.FontSize);
             if (typeface is not null)
-                canvas.DrawText(rune.ToString(), x, 0, SKTextAlign.Left, font, paint);
+            {
+                var glyph = rune.ToString();
+                canvas.DrawText(glyph, x + (advance - font.MeasureText(glyph)) / 2f, 0, SKTextAlign.Left, font, paint);
+            }
             else if (!Rune.IsWhiteSpace(rune))
+            {
                 canvas.DrawRect(new SKRect(x + advance * 0.1f, -command.FontSize * 0.7f, x + advance * 0.9f, 0), paint);
+            }
             x += advance;
         }
     }

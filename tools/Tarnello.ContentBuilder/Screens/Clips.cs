@@ -1,17 +1,11 @@
 using Tarnello.Engine.Animation;
+using static Tarnello.ContentBuilder.Screens.ScreenKit;
 
 namespace Tarnello.ContentBuilder.Screens;
 
 /// <summary>Short builders for the animator controllers of the screens: states of keyed curves, trigger transitions.</summary>
 public static class Clips
 {
-    public static ClipCurve Curve(string path, CurveProperty property, params (float Time, float Value)[] keys) => new()
-    {
-        Path = path,
-        Property = property,
-        Keys = [.. keys.Select(k => new Keyframe { Time = k.Time, Value = k.Value })],
-    };
-
     /// <summary>A scale curve pair (x and y alike).</summary>
     public static IEnumerable<ClipCurve> Scale(string path, params (float Time, float Value)[] keys) =>
         [Curve(path, CurveProperty.ScaleX, keys), Curve(path, CurveProperty.ScaleY, keys)];

@@ -109,6 +109,92 @@ public static class ScreenKit
         return Asset(bundle, name, new TemplateFile { Root = root });
     }
 
+    /// <summary>
+    /// A popup whose root carries the popup's class and, when <paramref name="rootController"/> is
+    /// given, its own animator; the other controllers drive animators placed inside with
+    /// <see cref="Animated"/>. The black cover lies behind the children.
+    /// </summary>
+    /// <exception cref="ContentBuildException">The layout lacks a path the popup's class binds.</exception>
+    public static ContentAsset AnimatedPopup<TPopup>(string bundle, AnimatorController? rootController, IReadOnlyList<AnimatorController> controllers,
+        params TemplateNode[] children) where TPopup : AbstractPopup
+    {
+        var name = typeof(TPopup).Name;
+        var root = new TemplateNode
+        {
+            Name = name,
+            Rect = Fill(),
+            Components = rootController is null ? [new ScriptData { Name = name }] : [new AnimatorData { Controller = rootController.Name }, new ScriptData { Name = name }],
+            Children =
+            [
+                new TemplateNode
+                {
+                    Name = AbstractPopup.BlackBg.Name,
+                    Rect = Fill(),
+                    Components = [new ImageData { Color = new Color(0f, 0f, 0f, 0.7f) }],
+                },
+                .. children,
+            ],
+        };
+        var file = new TemplateFile { Root = root };
+        foreach (var controller in rootController is null ? controllers : [rootController, .. controllers])
+            file.Controllers[controller.Name] = controller;
+        return Asset(bundle, name, file);
+    }
+
+    /// <summary>The node with an animator over the named controller of its template.</summary>
+    public static TemplateNode Animated(TemplateNode node, AnimatorController controller)
+    {
+        node.Components.Insert(0, new AnimatorData { Controller = controller.Name });
+        return node;
+    }
+
+    /// <summary>The node switched off in the template; the code switches it on.</summary>
+    public static TemplateNode Inactive(TemplateNode node)
+    {
+        node.Active = false;
+        return node;
+    }
+
+    /// <summary>A full-parent picture or flat colour under its children: a screen's backdrop.</summary>
+    public static TemplateNode Backdrop(string name, Color color, string? sprite = null, params TemplateNode[] children) => new()
+    {
+        Name = name,
+        Rect = Fill(),
+        Components = [new ImageData { Sprite = sprite, Color = color, ImageType = sprite is null ? ImageType.Simple : ImageType.Sliced }],
+        Children = [.. children],
+    };
+
+    /// <summary>A gauge of the UI sheet: its trough, and the bar that fills from the left in the child <paramref name="fill"/>.</summary>
+    public static TemplateNode Gauge(string name, BoundPath<Image> fill, Vector2 at, Vector2 size) =>
+        Node(name, at, size, [new ImageData { Sprite = "gauge_bg", ImageType = ImageType.Sliced, HitTarget = false }],
+            Node(fill.Name, Vector2.Zero, size, [new ImageData { Sprite = "gauge_fill", ImageType = ImageType.Filled, FillMethod = FillMethod.Horizontal, FillAmount = 0f, HitTarget = false }]));
+
+    /// <summary>A picture that is a button (a card to tap).</summary>
+    public static TemplateNode PictureButton(string name, string sprite, Vector2 at, Vector2 size, params TemplateNode[] children) =>
+        Node(name, at, size, [new ImageData { Sprite = sprite, ImageType = ImageType.Sliced }, new ButtonData()], children);
+
+    /// <summary>A plain object at its place, to group what lies on it.</summary>
+    public static TemplateNode Group(string name, Vector2 at, Vector2 size, params TemplateNode[] children) => Node(name, at, size, [], children);
+
+    /// <summary>A text the code writes (a count, a credit line): bound, with no string-table row.</summary>
+    public static TemplateNode Written(string name, Vector2 at, Vector2 size, float fontSize = 30f, Color? color = null) =>
+        Node(name, at, size, [TextOf(0, fontSize, color ?? TextInk)]);
+
+    /// <summary>One animator state over one clip.</summary>
+    public static AnimatorState State(string name, float length, bool loop, params ClipCurve[] curves) => new()
+    {
+        Name = name,
+        Clip = new AnimationClip { Name = name, Length = length, Loop = loop, Curves = [.. curves] },
+    };
+
+    /// <summary>A curve of one property of the object at <paramref name="path"/> (from the animator's object).</summary>
+    public static ClipCurve Curve(string path, CurveProperty property, params (float Time, float Value)[] keys) => new()
+    {
+        Path = path,
+        Property = property,
+        Keys = [.. keys.Select(k => new Keyframe { Time = k.Time, Value = k.Value })],
+    };
+
     /// <summary>An empty object over the whole parent, to group what lies on it.</summary>
     public static TemplateNode Layer(string name, params TemplateNode[] children) => new()
     {
@@ -177,9 +263,6 @@ public static class ScreenKit
         button.Children.Add(Node(captionPath?.Name ?? CaptionName, Vector2.Zero, Size(190, 70), [TextOf(caption, 32f, Color.White)]));
         return button;
     }
-
-    /// <summary>An empty object at its place, to group and move what lies on it.</summary>
-    public static TemplateNode Group(string name, Vector2 at, Vector2 size, params TemplateNode[] children) => Node(name, at, size, [], children);
 
     public static TemplateNode Group<T>(BoundPath<T> path, Vector2 at, Vector2 size, params TemplateNode[] children) where T : class =>
         Group(path.Name, at, size, children);
@@ -282,7 +365,9 @@ public static class ScreenKit
         return node;
     }
 
-    private static ContentAsset Asset(string bundle, string name, TemplateFile file)
+    /// <summary>A finished template, held against the script table: a bound path the layout misses stops the build.</summary>
+    /// <exception cref="ContentBuildException">The layout lacks a path a script of it binds.</exception>
+    public static ContentAsset Asset(string bundle, string name, TemplateFile file)
     {
         var problems = Template.MissingPaths(file, Scripts.Value);
         if (problems.Count > 0)
@@ -328,7 +413,8 @@ public static class ScreenKit
 
     private static string SpriteOf(ButtonLook look) => "btn_" + look.ToString().ToLowerInvariant();
 
-    private static RectData Fill() => new() { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero };
+    /// <summary>A rectangle over the whole parent.</summary>
+    public static RectData Fill() => new() { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero };
 
     /// <summary>Show: the panel grows from 60 % past full size and settles; idle holds it; hide shrinks it.</summary>
     private static AnimatorController PopupAnimator(string panel) => new()

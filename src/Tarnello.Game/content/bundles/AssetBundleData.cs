@@ -128,13 +128,19 @@ public sealed class AssetBundleData
             ReadyReferenceList();
             IncreaseReference(strRequester_);
             assetbundle = OpenBundleFile();
-            assetBundleDataState = E_AssetBundleDataState.LOADED;
+            // A bundle that did not open stays unloaded, so a later request tries the file again.
+            assetBundleDataState = assetbundle is null ? E_AssetBundleDataState.UNLOAD : E_AssetBundleDataState.LOADED;
             _listUsingAsset.Clear();
         }
         if (!bLoadWithDependencies_)
             return;
         foreach (var dependency in dependencyNames)
-            _assetBundleLoaderBase.GetAssetBundleData(dependency)?.LoadAssetBundle(true, assetBundleName);
+        {
+            if (_assetBundleLoaderBase.GetAssetBundleData(dependency) is { } record)
+                record.LoadAssetBundle(true, assetBundleName);
+            else
+                VKDebug.LogError("AssetBundleData is null [ assetBundleName = " + dependency + " (a dependency of " + assetBundleName + ")");
+        }
     }
 
     internal IEnumerator LoadAssetBundleAsync(bool bLoadWithDependencies_, DelegateAssetBundleLoadComplete? delegateComplete_, string strRequester_, DependencyAssetBundleLoadState? loadState_)
@@ -145,7 +151,8 @@ public sealed class AssetBundleData
         {
             case E_AssetBundleDataState.LOADING:
                 IncreaseReference(strRequester_);
-                while (assetBundleDataState != E_AssetBundleDataState.LOADED)
+                // The load under way either opens the bundle or gives up (back to unloaded).
+                while (assetBundleDataState == E_AssetBundleDataState.LOADING)
                     yield return WaitCache.WaitForSeconds(0.1f);
                 delegateComplete_?.Invoke();
                 yield break;
@@ -168,7 +175,7 @@ public sealed class AssetBundleData
                 var record = _assetBundleLoaderBase.GetAssetBundleData(dependency);
                 if (record is null)
                 {
-                    VKDebug.LogError("AssetBundleData is null [ assetBundleName = " + dependency);
+                    VKDebug.LogError("AssetBundleData is null [ assetBundleName = " + dependency + " (a dependency of " + assetBundleName + ")");
                     continue;
                 }
                 ResourceManager.RunTask(record.LoadAssetBundleAsync(true, null, assetBundleName, _dependencyAssetBundleLoadState));
@@ -180,9 +187,9 @@ public sealed class AssetBundleData
                 _dependencyAssetBundleLoadState.isLoading = false;
             }
         }
-        while (waitList.Exists(r => r.assetBundleDataState != E_AssetBundleDataState.LOADED))
+        while (waitList.Exists(r => r.assetBundleDataState == E_AssetBundleDataState.LOADING))
             yield return WaitCache.WaitForSeconds(0.1f);
-        assetBundleDataState = E_AssetBundleDataState.LOADED;
+        assetBundleDataState = assetbundle is null ? E_AssetBundleDataState.UNLOAD : E_AssetBundleDataState.LOADED;
         _listUsingAsset.Clear();
         waitList.Clear();
         VKObjectPool<List<AssetBundleData>>.Instance.Release(waitList);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace VeskSoft;
 
@@ -90,12 +91,27 @@ public static class VKDataJson
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
         RespectNullableAnnotations = true,
         Converters = { new FiniteSingle(), new FiniteDouble() },
+        // The formats the game reads have metadata written at compile time; anything else read
+        // with these options (a configuration field of its own type) falls back to reflection.
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(GameJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     /// <summary>The table mapped from its text, or null (logged) when the text does not parse.</summary>
     public static T? Parse<T>(string tableName, string text) where T : VKData_Base
     {
-        var where = "";
+        var table = TryParse<T>(text, out var where);
+        if (table is null)
+            LogParseError(tableName, where);
+        return table;
+    }
+
+    /// <summary>
+    /// The table mapped from its text, or null with where it broke (empty when the reader does not
+    /// say). Logs nothing, so a worker thread may call it; the caller logs on the main thread.
+    /// </summary>
+    public static T? TryParse<T>(string text, out string where) where T : VKData_Base
+    {
+        where = "";
         try
         {
             var table = JsonSerializer.Deserialize<T>(text, Options);
@@ -107,9 +123,12 @@ public static class VKDataJson
             if (e is NotFiniteException || e.InnerException is NotFiniteException)
                 where = ": " + Cell(text, e.Path) + " is not a finite number";
         }
-        VKDebug.LogError(tableName + ".json  Parse error[" + ParseCheckPage + "]" + where);
         return null;
     }
+
+    /// <summary>The parse error of a table, in the one wording the game logs it with.</summary>
+    public static void LogParseError(string tableName, string where) =>
+        VKDebug.LogError(tableName + ".json  Parse error[" + ParseCheckPage + "]" + where);
 
     /// <summary>"row 12 (number 3), column rate" for a reader's path such as "$.listshopRow[2].rate".</summary>
     private static string Cell(string text, string? path)
@@ -135,7 +154,7 @@ public static class VKDataJson
 
     // A number too large for its column (1e400) reads as infinity; the game would carry it into
     // every sum, so the table is refused instead.
-    private sealed class FiniteSingle : JsonConverter<float>
+    internal sealed class FiniteSingle : JsonConverter<float>
     {
         public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
             reader.TokenType != JsonTokenType.Number ? throw new JsonException("a number is expected")
@@ -144,7 +163,7 @@ public static class VKDataJson
         public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options) => writer.WriteNumberValue(value);
     }
 
-    private sealed class FiniteDouble : JsonConverter<double>
+    internal sealed class FiniteDouble : JsonConverter<double>
     {
         public override double Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
             reader.TokenType != JsonTokenType.Number ? throw new JsonException("a number is expected")

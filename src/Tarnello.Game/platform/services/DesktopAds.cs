@@ -82,7 +82,7 @@ public sealed class DesktopConsent(string dataFolder, StandInSettings settings) 
             {
                 if (!File.Exists(Path) || new FileInfo(Path).Length > 1024)
                     return null;
-                var text = File.ReadAllText(Path).Trim();
+                var text = Tarnello.Engine.OutsideFile.ReadAllText(Path, 1024).Trim();
                 return text is "agreed" or "declined" ? text : null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

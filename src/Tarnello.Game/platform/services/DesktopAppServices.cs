@@ -82,7 +82,7 @@ public sealed class DesktopAppServices(string dataFolder, StandInSettings settin
                 return;
             try
             {
-                File.AppendAllText(AnalyticsPath, line + "\n");
+                Tarnello.Engine.OutsideFile.AppendAllText(AnalyticsPath, line + "\n");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -144,7 +144,7 @@ public sealed class DesktopAppServices(string dataFolder, StandInSettings settin
                 VKDebug.LogError($"push message {Path.GetFileName(file)} is larger than {MaxPushFileBytes} bytes; dropped");
                 return null;
             }
-            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            using var doc = JsonDocument.Parse(Tarnello.Engine.OutsideFile.ReadAllText(file, MaxPushFileBytes));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 VKDebug.LogError($"push message {Path.GetFileName(file)} is not a JSON object; dropped");

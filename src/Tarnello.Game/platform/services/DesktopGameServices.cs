@@ -157,7 +157,7 @@ public sealed class DesktopGameServices(string dataFolder, StandInSettings setti
             {
                 var path = SavedGamePath(game.Name);
                 if (File.Exists(path))
-                    data = File.ReadAllBytes(path);
+                    data = Tarnello.Engine.OutsideFile.ReadAllBytes(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -192,7 +192,7 @@ public sealed class DesktopGameServices(string dataFolder, StandInSettings setti
                     VKDebug.LogError($"{StateFileName} is larger than {MaxStateBytes} bytes; read as empty");
                     return new GameServicesState();
                 }
-                return JsonSerializer.Deserialize<GameServicesState>(File.ReadAllText(StatePath)) ?? new GameServicesState();
+                return JsonSerializer.Deserialize<GameServicesState>(Tarnello.Engine.OutsideFile.ReadAllText(StatePath)) ?? new GameServicesState();
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
             {

@@ -218,7 +218,7 @@ public sealed class StandInListScreen : StandInOverlay
     }
 }
 
-/// <summary>The stand-in screens' entries of the template script table, with the paths each binds.</summary>
+/// <summary>The template script table's entries of the services' screens (the stand-ins and the game's consent dialog), with the paths each binds.</summary>
 public static class StandInScripts
 {
     public static void Register(ScriptRegistry scripts)
@@ -226,5 +226,6 @@ public static class StandInScripts
         scripts.Register(_ => new StandInAdScreen(), StandInAdScreen.Paths);
         scripts.Register(_ => new StandInDialog(), StandInDialog.Paths);
         scripts.Register(_ => new StandInListScreen(), StandInListScreen.Paths);
+        scripts.Register(_ => new PopupGDPR(), PopupGDPR.Paths);
     }
 }

@@ -33,7 +33,7 @@ public sealed class StandInSettings
                 VKDebug.LogError($"{FileName} is larger than {MaxFileBytes} bytes; the stand-ins use no settings");
                 return Empty;
             }
-            return Parse(File.ReadAllText(path));
+            return Parse(Tarnello.Engine.OutsideFile.ReadAllText(path, MaxFileBytes));
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

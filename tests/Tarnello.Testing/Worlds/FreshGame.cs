@@ -1,6 +1,6 @@
 using VeskSoft;
 
-namespace Tarnello.Game.Tests.Support;
+namespace Tarnello.Testing;
 
 /// <summary>
 /// Puts the game back as a fresh process has it when made and again when disposed: every static

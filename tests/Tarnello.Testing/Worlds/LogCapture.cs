@@ -1,14 +1,7 @@
 using System.Collections.Concurrent;
 using VeskSoft;
 
-namespace Tarnello.Game.Tests.Support;
-
-/// <summary>Tests that swap process-wide hooks (log sinks, the clock, singletons) run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GlobalState
-{
-    public const string Name = "Global state";
-}
+namespace Tarnello.Testing;
 
 /// <summary>
 /// Catches what <see cref="VKDebug"/> writes and records while it is in use, and puts the previous

@@ -1,0 +1,260 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Tarnello.Engine;
+using VeskSoft;
+
+namespace Tarnello.Testing;
+
+/// <summary>
+/// The game as a player meets it, without a window: a fresh data folder, the real built content
+/// pack booted through the game's own content boot, the app shell's overlays, the popup manager
+/// and the game's script table. A scenario is a list of steps on the world, written as a player
+/// would say them:
+/// <code>
+/// world.PressBack();
+/// world.RunUntil("the quit box is up", () => world.Shows&lt;PopupQuit&gt;());
+/// world.Tap("PopupSingleton/PopupQuit/Panel/_buttonCancel");
+/// </code>
+/// Steps are numbered as they run. A step that fails, waits longer than its frame budget, or
+/// during which the game logs an error, fails the test with its number, its words, its budget
+/// and the frame it had reached. The world starts and ends with a fresh game
+/// (<see cref="GameFramework.Reset"/>); tests using it run in a non-parallel collection.
+/// </summary>
+public sealed class GameWorld : IDisposable
+{
+    /// <summary>Frames the content boot may take.</summary>
+    public const int BootFrames = 200;
+
+    /// <summary>Frames a <see cref="RunUntil"/> waits at most unless told otherwise: three seconds of play.</summary>
+    public const int DefaultBudget = 120;
+
+    private readonly FreshGame _fresh = new();
+    private readonly FrameRasteriser _rasteriser;
+    private int _errorsSeen;
+
+    public GameWorld()
+    {
+        if (!Directory.Exists(Path.Combine(PackFolder, "AssetBundles")))
+            throw new DirectoryNotFoundException($"no built content pack under {PackFolder}: a test project using the world sets UsesContentPack");
+        DataFolder = Directory.CreateTempSubdirectory("tarnello-world-").FullName;
+        GameFramework.Start(DataFolder);
+        // After the start, which points crash reports at the data folder's file.
+        Log = new LogCapture();
+        UrlOpener.Current = Links;
+        AssetBundleUtility.dataPath = PackFolder;
+        Headless = new HeadlessHost(GameFramework.HostSettings);
+        Headless.Platform.NullAudio.StartedClips = Sounds;
+        Shell = ShellObjects.Create(Host);
+        _rasteriser = new FrameRasteriser(Headless.Platform.Metrics);
+        var boot = new ContentBoot().Start();
+        RunUntil("the content pack boots", () => boot.IsDone, BootFrames);
+        Check("the content pack booted", () => boot.Succeeded ? true : throw new InvalidOperationException(boot.Error));
+        Shell.isLoadComplete = true;
+    }
+
+    /// <summary>The built pack the test project carries in its output.</summary>
+    public static string PackFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public string DataFolder { get; }
+
+    public HeadlessHost Headless { get; }
+
+    public GameHost Host => Headless.Host;
+
+    public GlobalManager Shell { get; }
+
+    public PopupSingleton Popups => PopupSingleton.Instance;
+
+    public LogCapture Log { get; }
+
+    /// <summary>The names of the clips started so far, oldest first (nothing is heard).</summary>
+    public List<string> Sounds { get; } = [];
+
+    /// <summary>Addresses the game asked to open; nothing reaches a browser.</summary>
+    public RecordedLinks Links { get; } = new();
+
+    /// <summary>When set, errors the game logs do not fail the step they happen in.</summary>
+    public bool AllowErrors { get; set; }
+
+    /// <summary>The number of the last step that ran.</summary>
+    public int StepNumber { get; private set; }
+
+    /// <summary>True while neither the touch blocker nor the loading spinner is up: a player can touch the screen.</summary>
+    public bool Idle => !Shell.TouchBlockPopup!.ActiveSelf && !Shell.LoadingPopup!.ActiveSelf;
+
+    /// <summary>Whether a popup of the class is open (active under the popup manager).</summary>
+    public bool Shows<TPopup>() where TPopup : AbstractPopup => Popups.IsShow<TPopup>();
+
+    /// <summary>The open popup of the class; fails the step when there is none.</summary>
+    public TPopup Popup<TPopup>() where TPopup : AbstractPopup =>
+        Popups.Get<TPopup>() is { } popup && popup.Owner.ActiveInHierarchy
+            ? popup
+            : throw new InvalidOperationException($"no {typeof(TPopup).Name} is open");
+
+    /// <summary>
+    /// The object at a path of names from the scene's root, inactive ones included. Throws naming
+    /// the deepest part of the path that exists and what is there instead.
+    /// </summary>
+    public SceneObject Find(string path)
+    {
+        if (Host.Root.Find(path) is { } found)
+            return found;
+        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        var node = Host.Root;
+        var reached = new List<string>();
+        foreach (var part in parts)
+        {
+            if (node.Find(part) is not { } next)
+                break;
+            reached.Add(part);
+            node = next;
+        }
+        var under = reached.Count == 0 ? "the root" : string.Join('/', reached);
+        var children = string.Join(", ", node.Children.Select(c => c.Name));
+        throw new InvalidOperationException($"no object at {path}: under {under} there is only [{children}]");
+    }
+
+    /// <summary>
+    /// Taps the middle of an object as a finger would: the press on one frame, the release on the
+    /// next. The object must be active and be what the pointer hits there (it or one of its
+    /// children), so a tap never passes through a cover or blocker by accident.
+    /// </summary>
+    public void Tap(string path) => Step($"tap {path}", () =>
+    {
+        var point = Reachable(path);
+        Headless.Platform.Tap(point);
+        Headless.RunFrames(2);
+    });
+
+    /// <summary>Taps an object of the open popup of the class, by its path inside the popup.</summary>
+    public void Tap<TPopup>(string path) where TPopup : AbstractPopup =>
+        Tap(PathOf(Popups.Get<TPopup>()?.Owner ?? throw new ScenarioStepException($"step {StepNumber + 1}, tap {path}: no {typeof(TPopup).Name} has been made")) + "/" + path);
+
+    /// <summary>Presses an object's middle, moves the pointer by an offset over some frames, and lets go.</summary>
+    public void Drag(string path, Vector2 by, int frames = 10) => Step($"drag {path} by {by}", () =>
+    {
+        var from = Reachable(path);
+        Headless.Platform.Drag(from, from + by, frames);
+        Headless.RunFrames(frames + 2);
+    });
+
+    /// <summary>Taps a point of the screen in reference space, whatever is there.</summary>
+    public void TapAt(Vector2 point) => Step($"tap at {point}", () =>
+    {
+        Headless.Platform.Tap(point);
+        Headless.RunFrames(2);
+    });
+
+    /// <summary>Presses the back key (Escape) and runs that frame.</summary>
+    public void PressBack() => Step("press back", () =>
+    {
+        Headless.Platform.PressBack();
+        Headless.RunFrames(1);
+    });
+
+    /// <summary>Runs frames of play.</summary>
+    public void Wait(int frames) => Step($"run {frames} frames", () => Headless.RunFrames(frames));
+
+    /// <summary>Runs frames until the condition holds; fails when it does not within the budget.</summary>
+    public void RunUntil(string what, Func<bool> condition, int frames = DefaultBudget) => Step($"run until {what} (within {frames} frames)", () =>
+    {
+        if (!Headless.RunUntil(condition, frames))
+            throw new InvalidOperationException($"it did not happen within {frames} frames");
+    });
+
+    /// <summary>Checks that something holds now.</summary>
+    public void Check(string what, Func<bool> holds) => Step($"check {what}", () =>
+    {
+        if (!holds())
+            throw new InvalidOperationException("it does not hold");
+    });
+
+    /// <summary>Checks with assertions of the test's own.</summary>
+    public void Check(string what, Action assertions) => Step($"check {what}", assertions);
+
+    /// <summary>The frame last drawn, as a picture to look at in reference coordinates.</summary>
+    public FramePicture Picture() =>
+        new(_rasteriser.Rasterise(Headless.Platform.LastFrame ?? throw new InvalidOperationException("no frame has been drawn yet")));
+
+    /// <summary>Compares the frame last drawn with a reference picture kept in the calling test's project.</summary>
+    public void LooksLike(string reference, PictureTolerance? tolerance = null, [CallerFilePath] string caller = "") =>
+        Step($"compare the frame with the reference {reference}", () => ReferenceImages.AssertMatches(Picture().Image, reference, tolerance, caller));
+
+    /// <summary>
+    /// Runs one step of a scenario: numbered, and failing with its number and words when the
+    /// action throws or the game logs an error meanwhile.
+    /// </summary>
+    public void Step(string what, Action action)
+    {
+        var number = ++StepNumber;
+        try
+        {
+            action();
+        }
+        catch (Exception e) when (e is not ScenarioStepException)
+        {
+            throw new ScenarioStepException($"step {number}, {what}: {e.Message} (at frame {Host.Time.FrameCount})", e);
+        }
+        var errors = Log.Errors.Skip(_errorsSeen).ToList();
+        _errorsSeen += errors.Count;
+        if (errors.Count > 0 && !AllowErrors)
+            throw new ScenarioStepException($"step {number}, {what}: the game logged {string.Join(" | ", errors)} (at frame {Host.Time.FrameCount})");
+    }
+
+    public void Dispose()
+    {
+        _rasteriser.Dispose();
+        Log.Dispose();
+        GameFramework.Stop();
+        _fresh.Dispose();
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held open only leaves a folder in the temporary directory.
+        }
+    }
+
+    /// <summary>The middle of an object the pointer can reach: active, and the topmost hit there.</summary>
+    private Vector2 Reachable(string path)
+    {
+        var target = Find(path);
+        if (!target.ActiveInHierarchy)
+            throw new InvalidOperationException($"{path} is not active");
+        var point = target.Rect.WorldBounds().Center;
+        var hit = Host.Pointer.HitAt(point);
+        for (var o = hit; o is not null; o = o.Parent)
+        {
+            if (o == target)
+                return point;
+        }
+        throw new InvalidOperationException($"a tap on {path} at {point} would hit {PathOf(hit)} instead");
+    }
+
+    private static string PathOf(SceneObject? obj)
+    {
+        if (obj is null)
+            return "nothing";
+        var names = new Stack<string>();
+        for (var o = obj; o?.Parent is not null; o = o.Parent)
+            names.Push(o.Name);
+        return string.Join('/', names);
+    }
+}
+
+/// <summary>A scenario step that failed; its message names the step.</summary>
+public sealed class ScenarioStepException(string message, Exception? inner = null) : Exception(message, inner);
+
+/// <summary>Stands in for the system browser: it keeps the addresses it is handed.</summary>
+public sealed class RecordedLinks : IUrlOpener
+{
+    public List<Uri> Opened { get; } = [];
+
+    public bool Open(Uri address)
+    {
+        Opened.Add(address);
+        return true;
+    }
+}
