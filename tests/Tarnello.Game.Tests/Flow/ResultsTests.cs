@@ -102,7 +102,7 @@ public sealed class ResultsTests : IDisposable
     }
 
     [Fact]
-    public void AFirstClearWithAGiftGrantsItWithTheRecordAndTheMissingGiftBoxDoesNotHoldTheChain()
+    public void AFirstClearWithAGiftGrantsItWithTheRecordAndTheGiftBoxOnlyShowsIt()
     {
         _world.Stage.selectStageData = FlowWorld.Row(Stage, gift: (int)E_Goods_Type.Coin, giftCount: 70);
         _world.Stage.CurrentScore = 6000;
@@ -113,9 +113,12 @@ public sealed class ResultsTests : IDisposable
         var results = _world.Open<PopupGameClear>();
 
         Assert.Equal(coins + 70, account.coin);
-        Assert.True(_world.Host.RunUntil(() => results.isBackBtn, 600));
-        Assert.True(PopupHandOff.IsMissing(PopupGameClear.GiftBoxScreen));
+        var gift = _world.WaitFor<PopupGiftBox>(800);
+        Assert.False(results.isBackBtn);
         Assert.False(results.isFirstClear);
+        gift.HideImmediately();
+        Assert.True(_world.Host.RunUntil(() => results.isBackBtn, 100));
+        Assert.Equal(coins + 70, account.coin);
     }
 
     [Theory]
@@ -134,9 +137,16 @@ public sealed class ResultsTests : IDisposable
         _world.Tap(next ? results.btn_nextStage! : results.btn_home!);
         _world.WaitClosed<PopupGameClear>();
 
-        // Without a ready screen in the game the lobby stands in for it.
-        Assert.True(_world.Host.RunUntil(() => _world.Stage.Calls.Count > 0, 20));
-        Assert.Equal([nameof(IStageFlow.LeaveToLobby)], _world.Stage.Calls);
+        if (lastStage != 0)
+        {
+            Assert.True(_world.Host.RunUntil(() => _world.Stage.Calls.Count > 0, 20));
+            Assert.Equal([nameof(IStageFlow.LeaveToLobby)], _world.Stage.Calls);
+        }
+        else
+        {
+            _world.WaitFor<PopupReady>();
+            Assert.Empty(_world.Stage.Calls);
+        }
     }
 
     [Fact]

@@ -193,7 +193,7 @@ public sealed class StageFlowPopupTests : IDisposable
     }
 
     [Fact]
-    public void TheBackKeyDeclinesTheOfferOncePerPressAndTheFailureLeadsOnWithoutTheReadyScreen()
+    public void TheBackKeyDeclinesTheOfferOncePerPressAndTheFailureLeadsToTheReadyScreen()
     {
         _world.Open<PopupContinue>();
         _world.WaitFor<PopupContinue>();
@@ -204,10 +204,8 @@ public sealed class StageFlowPopupTests : IDisposable
         _world.WaitClosed<PopupContinue>();
         _world.PressBack();
         _world.WaitClosed<PopupGameFailed>();
-        Assert.True(_world.Host.RunUntil(() => _world.Stage.Calls.Count == 2, 20));
-        Assert.Equal([nameof(IStageFlow.InitScratchPool), nameof(IStageFlow.LeaveToLobby)], _world.Stage.Calls);
-        Assert.True(PopupHandOff.IsMissing("PopupReady"));
-        Assert.False(_world.Blocked);
+        _world.WaitFor<PopupReady>();
+        Assert.Equal([nameof(IStageFlow.InitScratchPool)], _world.Stage.Calls);
     }
 
     [Fact]
@@ -237,6 +235,8 @@ public sealed class StageFlowPopupTests : IDisposable
         pause = _world.WaitFor<PopupPause>();
         _world.Tap(pause.btnAgain!);
         _world.WaitClosed<PopupPause>();
+        _world.WaitFor<PopupReady>().HideImmediately();
+        _world.WaitClosed<PopupReady>();
 
         Pause();
         pause = _world.WaitFor<PopupPause>();
@@ -244,8 +244,7 @@ public sealed class StageFlowPopupTests : IDisposable
         _world.WaitClosed<PopupPause>();
 
         Assert.Equal(1, resumed);
-        // Without a ready screen in the game, Again leads to the lobby as Home does.
-        Assert.Equal([nameof(IStageFlow.FrozenAniOff), nameof(IStageFlow.LeaveToLobby), nameof(IStageFlow.FrozenAniOff), nameof(IStageFlow.LeaveToLobby)], _world.Stage.Calls);
+        Assert.Equal([nameof(IStageFlow.FrozenAniOff), nameof(IStageFlow.FrozenAniOff), nameof(IStageFlow.LeaveToLobby)], _world.Stage.Calls);
     }
 
     [Fact]

@@ -14,6 +14,8 @@ public static class PackSources
         new Screens.StandInScreens(),
         new Screens.StartUpScreens(),
         new Screens.ConsentScreens(),
+        new Art.LobbyIconSource(),
+        new Screens.LobbyScreens(),
         new Screens.FlowScreens(),
     ];
 }

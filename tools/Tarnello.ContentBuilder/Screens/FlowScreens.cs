@@ -68,7 +68,7 @@ public sealed class FlowScreens : IContentSource
                         Icon(PopupGameMission.ModeIcon.Name, "ui_star", At(-200, 0), Size(72, 72)))),
                 Panel("infomation_base1", PanelLook.White, At(0, -80), Size(460, 150),
                     Message(PopupGameMission.InfoDec, At(0, 0), Size(420, 130), 30))));
-        return Popup<PopupGameMission>(Bundle, panel, true,
+        return EventPopup<PopupGameMission>(Bundle, panel, true,
             PopupAnimator("AnimationRoot", 1.6f, Event(1.5f, "PopupGameMissionHide")));
     }
 
@@ -122,7 +122,7 @@ public sealed class FlowScreens : IContentSource
                 Event(0.2f, "PopupIngameItemSkillSoundReady"), Event(0.9f, "PopupIngameItemSkillSoundGO"),
                 Event(plainLength - 0.1f, nameof(PopupIngameItemSkill.PopupHide)),
             ]));
-        return Popup<PopupIngameItemSkill>(Bundle, root, true, controller.Name, controller);
+        return EventPopup<PopupIngameItemSkill>(Bundle, root, true, controller.Name, controller);
     }
 
     private static ContentAsset Tutorial()
@@ -156,7 +156,7 @@ public sealed class FlowScreens : IContentSource
             })],
         };
         // The overlay's parts sit straight under its root, where the class finds them.
-        var asset = Popup<PopupIngameTutorial>(Bundle, content, false, controller.Name, controller);
+        var asset = EventPopup<PopupIngameTutorial>(Bundle, content, false, controller.Name, controller);
         return asset;
     }
 
@@ -199,7 +199,7 @@ public sealed class FlowScreens : IContentSource
             Icon(PopupImageConvert.GreatParticles.Name, "ui_star", At(200, 90), Size(80, 80)),
             Icon(PopupImageConvert.TargetImage.Name, "ribbon", At(0, 0), Size(480, 130)).With(
                 Caption(PopupImageConvert.PraiseText.Name, At(0, 6), Size(440, 100), "", 54, Color.White))), controller);
-        return Popup<PopupImageConvert>(Bundle, panel, false, controller);
+        return EventPopup<PopupImageConvert>(Bundle, panel, false, controller);
     }
 
     private static ContentAsset TimeBonus()
@@ -216,7 +216,7 @@ public sealed class FlowScreens : IContentSource
                 Icon("star_l", "star_icon", At(-170, -80), Size(80, 80)),
                 Icon("star_m", "star_icon", At(0, -90), Size(100, 100)),
                 Icon("star_r", "star_icon", At(170, -80), Size(80, 80)))), controller);
-        return Popup<PopupTimebonus>(Bundle, panel, false, controller);
+        return EventPopup<PopupTimebonus>(Bundle, panel, false, controller);
     }
 
     private static ContentAsset TimeOver()
@@ -225,7 +225,7 @@ public sealed class FlowScreens : IContentSource
             Panel("banner", PanelLook.Cream, At(0, 40), Size(540, 220),
                 Icon("ribbon", "ribbon", At(0, 0), Size(480, 130)),
                 Label("text", At(0, 8), Size(440, 100), TimeOverText, 52, Color.White)));
-        return Popup<PopupTimeOver>(Bundle, panel, false, PopupAnimator("AnimationRoot", 1.4f, Event(1.3f, nameof(PopupTimeOver.PopupTimeOverHide))));
+        return EventPopup<PopupTimeOver>(Bundle, panel, false, PopupAnimator("AnimationRoot", 1.4f, Event(1.3f, nameof(PopupTimeOver.PopupTimeOverHide))));
     }
 
     private static ContentAsset Continue()
@@ -260,7 +260,7 @@ public sealed class FlowScreens : IContentSource
             Icon("star_l", "ui_star_empty", At(-120, -20), Size(90, 90)),
             Icon("star_m", "ui_star_empty", At(0, -10), Size(110, 110)),
             Icon("star_r", "ui_star_empty", At(120, -20), Size(90, 90)));
-        return Popup<PopupGameFailed>(Bundle, panel, false, PopupAnimator("AnimationRoot", 1.6f));
+        return EventPopup<PopupGameFailed>(Bundle, panel, false, PopupAnimator("AnimationRoot", 1.6f));
     }
 
     private static ContentAsset Clear()
@@ -306,7 +306,7 @@ public sealed class FlowScreens : IContentSource
                 Panel("AnimationRoot", PanelLook.Blue, At(0, 0), Size(480, 360),
                     Label("title", At(0, 100), Size(420, 80), NewEpisodeText, 38, Color.White),
                     Captioned(PopupGameClear.StoryButton, ButtonLook.Green, At(0, -90), WatchText)))), stars);
-        return Popup<PopupGameClear>(Bundle, panel, false, stars, gachaLook);
+        return EventPopup<PopupGameClear>(Bundle, panel, false, stars, gachaLook);
     }
 
     /// <summary>The results' stars: every way from the stars stored to the stars earned, one count and sound per new star, then the chain goes on.</summary>

@@ -27,7 +27,7 @@ public sealed class AnimationEventScript : Component, INamedActions
         ["PopupTimeBonusAnimation"] = Forward<PopupTimebonus>(static p => p.TimeBonusAnimation()),
         ["PopupTimeBonusHide"] = Forward<PopupTimebonus>(static p => p.Hide()),
         ["PopupTimeBonusScaleAni"] = Forward<PopupTimebonus>(static p => p.ScaleIngameScore()),
-        ["PopupHeartEffectMove"] = ForwardByName("PopupHeartEffect", "HeartMoveAni"),
+        ["PopupHeartEffectMove"] = Forward<PopupHeartEffect>(static p => p.HeartMoveAni()),
         ["PopupIngameItemSkillSoundReady"] = Sound("ready"),
         ["PopupIngameItemSkillSoundGO"] = Sound("go"),
         ["PopupIngameItemSkillSoundBuff"] = Sound("Shining_block"),

@@ -2,12 +2,11 @@ using Tarnello.Engine.Templates;
 
 namespace VeskSoft;
 
-/// <summary>The stage flow's entries of the game's template script table: its popups and the animation event receiver.</summary>
+/// <summary>The stage flow's entries of the game's template script table: its popups (the animation event receiver is the lobby's entry).</summary>
 public static class FlowScripts
 {
     public static void Register(ScriptRegistry scripts)
     {
-        scripts.Register(_ => new AnimationEventScript());
         scripts.Register(_ => new PopupGameMission(), PopupGameMission.Paths);
         scripts.Register(_ => new PopupIngameItemSkill(), PopupIngameItemSkill.Paths);
         scripts.Register(_ => new PopupIngameTutorial(), PopupIngameTutorial.Paths);

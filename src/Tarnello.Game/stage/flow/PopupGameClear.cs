@@ -323,7 +323,7 @@ public sealed class PopupGameClear : AbstractPopup
         account.coin = (int)Math.Min(int.MaxValue, (long)account.coin + amount);
         account.ad_coin++;
         account.SaveData();
-        PopupHandOff.Show(AdRewardScreen, popup => (popup as IRewardScreen)?.InitData((int)E_Goods_Type.Coin, amount), null);
+        PopupHandOff.Show(AdRewardScreen, popup => (popup as IRewardScreen)?.InitData(E_Goods_Type.Coin, amount), null);
         CheckADCoinBtn();
     }
 
@@ -394,7 +394,7 @@ public sealed class PopupGameClear : AbstractPopup
         }
         isFirstClear = false;
         EffOnOff(false);
-        PopupHandOff.Show(GiftBoxScreen, popup => (popup as IGiftBoxScreen)?.SetGiftData(result.giftId, result.giftCount), () =>
+        PopupHandOff.Show(GiftBoxScreen, popup => (popup as IGiftBoxScreen)?.SetGiftData((E_Goods_Type)result.giftId, result.giftCount), () =>
         {
             EffOnOff(true);
             isBackBtn = true;
