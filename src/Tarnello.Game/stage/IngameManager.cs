@@ -91,6 +91,9 @@ public sealed partial class IngameManager : VKSingletonForSceneObject<IngameMana
     public SceneObject? clockAni;
     public VKText? clockText;
     public SceneObject? scratchModeTrans;
+
+    /// <summary>The scratch cover: an image the brush rubs away.</summary>
+    public ErasableImage? scratchCover;
     public SceneObject? focusMoveDiffAni;
     public SceneObject? focusMoveHideAni;
     public SceneObject? pieceObjectTrans;
@@ -256,6 +259,7 @@ public sealed partial class IngameManager : VKSingletonForSceneObject<IngameMana
         clockAni = Bind(SpeedClock);
         clockText = Bind(SpeedClockText);
         scratchModeTrans = Bind(ScratchMode);
+        scratchCover = MakeErasable(Bind(ScratchCover));
         pieceObjectTrans = Bind(PieceObjectPool);
         checkObejctTrans = Bind(CheckObjectPool);
         stageLabel = Bind(StageLabel);
@@ -279,6 +283,16 @@ public sealed partial class IngameManager : VKSingletonForSceneObject<IngameMana
             hideIconList.Add(cell);
         pieceObjectTrans.SetActive(false);
         LoadTemplates();
+    }
+
+    /// <summary>The cover's picture as an erasable image in place of the template's plain one.</summary>
+    private static ErasableImage MakeErasable(SceneObject cover)
+    {
+        var plain = cover.GetComponent<Image>();
+        var erasable = new ErasableImage { Sprite = plain?.Sprite, Color = plain?.Color ?? Color.White, HitTarget = false, CellSize = 8f };
+        if (plain is not null)
+            Component.Destroy(plain);
+        return cover.AddComponent(erasable);
     }
 
     /// <summary>The piece, marker and spark templates; they sit in the stage screen's own bundle, loaded with it.</summary>

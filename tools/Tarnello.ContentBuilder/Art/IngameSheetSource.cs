@@ -50,13 +50,18 @@ public sealed class IngameSheetSource : IContentSource
         new("heart_found", 52, 52, [0, 0, 0, 0], (c, r) => Glyphs.Heart(c, Glyphs.Shrink(r, 0.1f), Palette.Red)),
         new("spark", 40, 40, [0, 0, 0, 0], (c, r) => Glyphs.Sparkle(c, r.MidX, r.MidY, r.Width * 0.45f, Palette.Sun)),
         new("focus_lens", 256, 256, [0, 0, 0, 0], Lens),
-        new("scratch_cover", 64, 64, [0, 0, 0, 0], (c, r) =>
-        {
-            Ink.FlatBox(c, r, 0, Palette.Stone);
-            for (var i = 0; i < 8; i++)
-                Ink.Line(c, r.Left + i * 9, r.Top, r.Left + i * 9 - 20, r.Bottom, Palette.Lighten(Palette.Stone, 0.3f), 2);
-        }),
+        new("scratch_cover", 160, 112, [0, 0, 0, 0], ScratchCover),
     ];
+
+    /// <summary>A silvery scratch-card sheet: soft diagonal sheen and a few sparkles.</summary>
+    private static void ScratchCover(SKCanvas c, SKRect r)
+    {
+        Ink.FlatBox(c, r, 0, Palette.Stone);
+        for (var i = -4; i < 12; i++)
+            Ink.Line(c, r.Left + i * 16, r.Top, r.Left + i * 16 + 60, r.Bottom, Palette.Lighten(Palette.Stone, 0.35f), 5);
+        foreach (var (x, y) in new[] { (0.2f, 0.3f), (0.7f, 0.2f), (0.5f, 0.7f), (0.85f, 0.8f), (0.15f, 0.85f) })
+            Glyphs.Sparkle(c, r.Left + r.Width * x, r.Top + r.Height * y, 7, Palette.White);
+    }
 
     private static void Ring(SKCanvas c, SKRect r, SKColor colour, float width)
     {

@@ -48,7 +48,7 @@ public sealed class StageScreens : IContentSource
                 Node("hide_picture", Vector2.Zero, Vector2.Zero, [], fill: true, children: [Picture("orignal", HidePictureAt, 800, lens: true)]),
                 Node("scratch_mode", Vector2.Zero, Vector2.Zero, [], fill: true, children:
                 [
-                    Node("bg_scratch", ComparePictureAt, new Vector2(600, 420), [new ImageData { Sprite = "scratch_cover", Color = new Color(1, 1, 1, 0.55f), HitTarget = false }, new BoxCollider2DData { Size = new Vector2(600, 420) }], tag: "scratch"),
+                    Node("bg_scratch", ComparePictureAt, new Vector2(600, 420), [new ImageData { Sprite = "scratch_cover", HitTarget = false }, new BoxCollider2DData { Size = new Vector2(600, 420) }], tag: "scratch"),
                 ]),
                 BottomUI(),
                 Node("hurry_up_redline", Vector2.Zero, Vector2.Zero, [new ImageData { Color = new Color(1f, 0.2f, 0.2f, 0.12f), HitTarget = false }], fill: true, active: false),
