@@ -551,8 +551,20 @@ public sealed partial class IngameManager
         return string.Format(CultureInfo.InvariantCulture, format is { Length: > 0 } && format.Contains("{0}", StringComparison.Ordinal) ? format : "Stage {0}", stage);
     }
 
-    private void ShowSpeedClock(float seconds) =>
-        clockText!.text = Math.Max(0, (int)seconds).ToString(CultureInfo.InvariantCulture);
+    /// <summary>The picture clock shows whole seconds with digit sprites: the tens only from 10 on.</summary>
+    private void ShowSpeedClock(float seconds)
+    {
+        var digits = GlobalManager.Instance.clockSpriteList;
+        if (digits.Count < 10)
+            return;
+        var t = Math.Clamp((int)seconds, 0, 99);
+        clockImgBefore10!.Owner.SetActive(t >= 10);
+        clockImgBefore10.Sprite = digits[t / 10];
+        clockImgBefore1!.Sprite = digits[t % 10];
+        clockImgBefore10.SetNativeSize();
+        clockImgBefore1.SetNativeSize();
+        clockImgBefore1.Rect.AnchoredPosition = new Vector2(t >= 10 ? 17f : 0f, 0f);
+    }
 
     private void StartCount()
     {
