@@ -78,6 +78,25 @@ public sealed partial class MyInfo
             SaveData();
         }
 
+        /// <summary>
+        /// One level up of an owned card below level 10 for <paramref name="price"/> coins, with the
+        /// spend, the level and (on reaching level 10) the mission counter in one save, so a quit
+        /// between them can neither take the coins without the level nor give the level for free.
+        /// False, and nothing changes, for a card not owned, at level 10, or coins short of the price.
+        /// </summary>
+        public bool LevelUpPhotoCard(int index, int price)
+        {
+            var card = FindCard(index);
+            if (card is null || card.plus >= GameConfig.MAX_SKILL_PLUS || price < 0 || coin < price)
+                return false;
+            coin -= price;
+            card.plus = Math.Max(card.plus, 0) + 1;
+            if (card.plus == GameConfig.MAX_SKILL_PLUS)
+                specialPhotoCardMax = SaturatingAdd(specialPhotoCardMax, 1);
+            SaveData();
+            return true;
+        }
+
         public bool CheckPhotoCardList(int index) => FindCard(index) is not null;
 
         public int GetPhotoCardCount(int index) => FindCard(index)?.count ?? 0;
