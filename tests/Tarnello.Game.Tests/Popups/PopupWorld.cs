@@ -74,8 +74,8 @@ public sealed class PopupWorld : IDisposable
     /// <summary>Presses the back key and runs that frame.</summary>
     public void PressBack() => World.PressBack();
 
-    /// <summary>Taps the middle of an object, which must be what the pointer hits there.</summary>
-    public void Tap(SceneObject target) => World.Tap(target);
+    /// <summary>Taps the middle of an object, whatever takes the touch there (a cover or an ad may).</summary>
+    public void Tap(SceneObject target) => World.TapAt(target.Rect.WorldBounds().Center);
 
     public void Dispose() => World.Dispose();
 }
