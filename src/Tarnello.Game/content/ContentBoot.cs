@@ -65,6 +65,7 @@ public sealed class ContentBoot
         StageScripts.Register(scripts);
         StandInScripts.Register(scripts);
         ShellScripts.Register(scripts);
+        LobbyScripts.Register(scripts);
         return scripts;
     }
 

@@ -82,6 +82,8 @@ public static class GameFramework
         UrlImageLoader.Instance.Forget();
         GlobalManager.SystemCulture = GlobalManager.DeviceCulture;
         GlobalManager.StartUpTimeoutSeconds = GlobalManager.DefaultStartUpTimeoutSeconds;
+        ScreenRequests.Reset();
+        PopupReady.Forget();
     }
 
     /// <summary>

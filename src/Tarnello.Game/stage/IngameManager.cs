@@ -128,7 +128,13 @@ public sealed partial class IngameManager : VKSingletonForSceneObject<IngameMana
     public bool isFrozenBtnLock;
     public bool isMissionAni;
     public bool isPause;
-    public int ADIntervalCount;
+
+    /// <summary>Stage clears since the last interstitial; kept where the ads manager reads it, which also outlives this object.</summary>
+    public int ADIntervalCount
+    {
+        get => ServiceLinks.ADIntervalCount;
+        set => ServiceLinks.ADIntervalCount = value;
+    }
 
     private readonly List<ChosenPiece> _chosen = [];
     private Prefab? _piecePrefab;

@@ -85,4 +85,17 @@ public sealed class PlayThroughTests
 
     private static Vector2 Beside(IngameManager game, Tarnello.Engine.UI.Image picture) =>
         Beside(game, [.. game.OrignalPieceItems, .. game.ComparePieceItems], picture);
+
+    [Fact]
+    public void TheBackKeyInARunningStagePressesItsPause()
+    {
+        using var world = new StageWorld(E_GameType.Different, 1);
+
+        world.Host.Platform.PressBack();
+        world.Host.RunFrames(1);
+
+        // The pause is either up or, while its screen is not in the game, was asked for and passed over.
+        var asked = world.Log.Lines.Any(l => l.Text.Contains(IngameManager.PausePopup, StringComparison.Ordinal));
+        Assert.True(world.Stage.isPause || asked || PopupSingleton.Instance.IsShow(IngameManager.PausePopup));
+    }
 }

@@ -14,5 +14,7 @@ public static class PackSources
         new Screens.StandInScreens(),
         new Screens.StartUpScreens(),
         new Screens.ConsentScreens(),
+        new Art.LobbyIconSource(),
+        new Screens.LobbyScreens(),
     ];
 }
