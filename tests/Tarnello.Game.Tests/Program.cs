@@ -15,6 +15,7 @@ public static class Program
         [AccountCrashTests.WriterCommand, var path] => AccountCrashTests.RunWriter(path),
         [Services.SavedGameCrashTests.WriterCommand, var folder] => Services.SavedGameCrashTests.RunWriter(folder),
         [ExitSignalTests.TargetCommand, var folder] => ExitSignalTests.RunTarget(folder),
+        [Flow.ResultsCrashTests.WriterCommand, var path] => Flow.ResultsCrashTests.RunWriter(path),
         _ => 2,
     };
 }

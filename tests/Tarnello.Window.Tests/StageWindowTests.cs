@@ -26,11 +26,12 @@ public sealed class StageWindowTests : IDisposable
         var (spots, beside) = FirstPicture(E_GameType.Different, 1);
         var script = Path.Combine(_folder, "play.txt");
         File.WriteAllText(script, string.Join('\n',
-            Tap(100, spots[0]),
-            Tap(130, spots[1]),
-            Tap(160, beside)) + "\n");
+            Tap(200, spots[0]),
+            Tap(230, spots[1]),
+            Tap(260, beside)) + "\n");
 
-        var picture = Shot("play.png", 185, "--stage", "D:1", "--input", script);
+        // The taps come after the mission banner and the ready panel have played.
+        var picture = Shot("play.png", 285, "--stage", "D:1", "--input", script);
 
         foreach (var spot in spots.Take(2))
             Assert.True(picture.Count(FramePicture.Around(spot, new Vector2(110, 110)), FramePicture.Near(Found, 0.08f)) > 150, $"no found ring at {spot}");
@@ -54,7 +55,8 @@ public sealed class StageWindowTests : IDisposable
     [MemberData(nameof(Modes))]
     public void EachModeShowsItsOwnLook(string stage, float x, float y, Func<Color, bool> look, int pixels)
     {
-        var picture = Shot(stage.Replace(':', '-') + ".png", 120, "--stage", stage);
+        // After the mission banner and the ready panel.
+        var picture = Shot(stage.Replace(':', '-') + ".png", 260, "--stage", stage);
 
         var area = FramePicture.Around(new Vector2(x, y), new Vector2(600, 420));
         Assert.True(picture.Count(area, look) > pixels, $"{stage} does not show its mode around ({x}, {y})");

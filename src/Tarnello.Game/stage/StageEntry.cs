@@ -34,6 +34,10 @@ public static class StageEntry
             }
             var room = shell.GameRoomUI ??= new SceneObject("GameRoomUI", parent);
             room.Rect.Fill();
+            // The popups, the touch blocker and the loading spinner draw and take taps over the stage.
+            PopupSingleton.Instance.Owner.SetAsLastSibling();
+            shell.TouchBlockPopup?.SetAsLastSibling();
+            shell.LoadingPopup?.SetAsLastSibling();
             onMade?.Invoke(prefab.Instantiate(room).GetComponent<IngameManager>());
         });
     }
