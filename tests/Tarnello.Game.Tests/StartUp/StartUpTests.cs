@@ -227,10 +227,11 @@ public sealed class StartUpTests : IDisposable
             world.Tap(ready.Owner.Find(PopupReady.PlayButton.Path)!);
             Assert.Equal(4, world.Account.heart);
 
-            // The stage as the hand-off enters it, found spot by spot.
+            // The hand-off enters the stage; it is found spot by spot.
             IngameManager? game = null;
-            StageEntry.Enter(world.Host.Root, E_GameType.Different, ready.StageIndex, made => game = made);
-            world.RunUntil("the stage taking taps", () => game is { IsReady: true, isTouchBlock: false }, 800);
+            world.RunUntil("the stage taking taps", () =>
+                (game = world.Shell.GameRoomUI?.GetComponentsInChildren<IngameManager>().FirstOrDefault()) is { IsReady: true, isTouchBlock: false }, 800);
+            Assert.False(world.Shell.LobbyUI!.ActiveSelf);
             for (var finds = 0; !game!.isGameDone && finds < 100; finds++)
             {
                 world.RunUntil("touches coming back", () => !game.isTouchBlock || game.isGameDone);
