@@ -57,6 +57,7 @@ public sealed class ContentBoot
         FrameworkScripts.Register(scripts);
         StandInScripts.Register(scripts);
         ShellScripts.Register(scripts);
+        CardScripts.Register(scripts);
         return scripts;
     }
 

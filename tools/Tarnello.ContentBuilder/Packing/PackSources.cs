@@ -12,5 +12,6 @@ public static class PackSources
         new Screens.StandInScreens(),
         new Screens.StartUpScreens(),
         new Screens.ConsentScreens(),
+        new Screens.CardScreens(),
     ];
 }
