@@ -13,8 +13,14 @@ internal sealed record DesktopOptions
           --scene NAME       start a scene by name instead of the game ({0})
           --gallery          the same as --scene gallery
           --map KIND:N       show map N of the content pack with its spots (KIND: different, hide)
-          --back-at N        press the back key (Escape) once, on frame N, as a scripted run's input
-          --tap-at N:X,Y     tap the pixel X,Y of the 640x1136 frame on frame N (may be repeated)
+          --stage KIND:N     play stage N straight away (KIND: D spot the difference, H hidden picture)
+          --seed N           start the game's random source from N, so a scripted run lays the same
+                             pieces every time
+          --input FILE       play a script of pointer presses, drags, releases and back-key presses:
+                             one "FRAME press|drag|release X Y" or "FRAME back" a line, X and Y in
+                             pixels of the 640x1136 frame from its top-left corner
+          --back-at N        a script of one line: the back key (Escape) on frame N
+          --tap-at N:X,Y     a tap in the script: press on frame N, release on N+1 (may be repeated)
           --clock TIME       the device time the game sees: a fixed local time (2026-03-14T23:59:30)
                              or an offset from the real one (+90m, -2h, +1d, +30s)
           --help             show this text
@@ -35,6 +41,15 @@ internal sealed record DesktopOptions
 
     /// <summary>The taps of a scripted run.</summary>
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
+
+    /// <summary>A scripted player's steps by frame, from --input.</summary>
+    public IReadOnlyDictionary<int, InputScript.Step>? Input { get; init; }
+
+    /// <summary>The random source's seed, from --seed.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>The stage --stage plays instead of a scene.</summary>
+    public StageChoice? Stage { get; init; }
 
     /// <summary>The device time --clock asks for; null for the real clock.</summary>
     public VeskSoft.IClock? Clock { get; init; }
@@ -61,6 +76,9 @@ internal sealed record DesktopOptions
                 "--gallery" => options with { Scene = "gallery" },
                 "--map" => options with { Map = MapChoice.Parse(Value()) },
                 "--clock" => options with { Clock = ParseClock(Value()) },
+                "--stage" => options with { Stage = StageChoice.Parse(Value()) },
+                "--seed" => options with { Seed = int.TryParse(Value(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var seed) ? seed : throw new ArgumentException("--seed needs a whole number") },
+                "--input" => options with { Input = ReadScript(Value()) },
                 "--tap-at" => options with { Taps = [.. options.Taps, ScriptedTap.Parse(Value())] },
                 "--back-at" => options with { BackAt = int.TryParse(Value(), out var f) && f > 0 ? f : throw new ArgumentException("--back-at needs a whole number above 0") },
                 _ => throw new ArgumentException($"unknown option {arg}"),
@@ -69,6 +87,43 @@ internal sealed record DesktopOptions
         if (!Scenes.All.ContainsKey(options.Scene))
             throw new ArgumentException($"no scene named '{options.Scene}'; there are: {string.Join(", ", Scenes.All.Keys)}");
         return options;
+    }
+
+    /// <summary>
+    /// Every scripted step of the command line in one script: the --input file's, then the back
+    /// press of --back-at and the press and release of each --tap-at; null when there are none.
+    /// </summary>
+    /// <exception cref="ArgumentException">Two steps on one frame.</exception>
+    public Dictionary<int, InputScript.Step>? ScriptSteps()
+    {
+        if (Input is null && BackAt is null && Taps.Count == 0)
+            return null;
+        var steps = new Dictionary<int, InputScript.Step>(Input ?? new Dictionary<int, InputScript.Step>());
+        void Add(int frame, InputScript.Step step)
+        {
+            if (!steps.TryAdd(frame, step))
+                throw new ArgumentException($"the scripted input has two steps on frame {frame}");
+        }
+        if (BackAt is { } back)
+            Add(back, new InputScript.Step(InputScript.Back, default));
+        foreach (var tap in Taps)
+        {
+            Add(tap.Frame, new InputScript.Step(InputScript.Press, tap.Reference));
+            Add(tap.Frame + 1, new InputScript.Step(InputScript.Release, tap.Reference));
+        }
+        return steps;
+    }
+
+    private static Dictionary<int, InputScript.Step> ReadScript(string file)
+    {
+        try
+        {
+            return InputScript.Parse(File.ReadAllText(file));
+        }
+        catch (IOException e)
+        {
+            throw new ArgumentException($"--input: {file} cannot be read: {e.Message}");
+        }
     }
 
     /// <summary>A fixed local time (yyyy-MM-ddTHH:mm:ss), or a signed offset of whole seconds, minutes, hours or days.</summary>

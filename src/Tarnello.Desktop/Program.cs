@@ -46,12 +46,16 @@ RaylibPlatform.ConnectionLost = VeskSoft.GameFramework.Stop;
 using var signals = new VeskSoft.ExitSignals(platform.RequestClose);
 using (platform)
 {
-    var host = new GameHost(options.BackAt is null && options.Taps.Count == 0 ? platform : new ScriptedInput(platform, options.BackAt, options.Taps), VeskSoft.GameFramework.HostSettings);
+    var host = new GameHost(options.ScriptSteps() is { } steps ? new ScriptedInput(platform, steps) : platform, VeskSoft.GameFramework.HostSettings);
     try
     {
         // Texts whose font cannot be read are drawn in the system's Korean font instead.
         platform.DefaultFont = SystemFonts.Korean;
-        if (options.Map is { } map)
+        if (options.Seed is { } seed)
+            VeskSoft.GameRandom.Current = new VeskSoft.RandomSource(seed);
+        if (options.Stage is { } stage)
+            StageScene.Build(host, stage);
+        else if (options.Map is { } map)
             MapScene.Build(host, map);
         else
             Scenes.All[options.Scene](host);

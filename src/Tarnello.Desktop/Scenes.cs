@@ -14,6 +14,7 @@ internal static class Scenes
     public static readonly IReadOnlyDictionary<string, Action<GameHost>> All = new Dictionary<string, Action<GameHost>>
     {
         ["game"] = static _ => VeskSoft.GlobalManager.Instance.StartUp(),
+        ["lobby"] = LobbyScene.Build,
         ["demo"] = DemoScene.Build,
         ["gallery"] = GalleryScene.Build,
         ["services"] = ServicesScene.Build,

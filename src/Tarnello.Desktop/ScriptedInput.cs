@@ -1,15 +1,20 @@
+using System.Globalization;
 using System.Numerics;
 using Tarnello.Engine;
 
 namespace Tarnello.Desktop;
 
 /// <summary>
-/// The window's platform with scripted input added, for scripted runs: one back-key press on a
-/// given frame, and taps (a press on one frame, the release on the next) at points of the frame.
+/// The window's platform with a scripted player on top: from an --input file, pointer presses,
+/// moves and releases and back-key presses at given frames. Between its lines the pointer rests
+/// where the script left it. A script with pointer steps owns the pointer; one with only key
+/// presses leaves the real mouse to the person (or the tool) at the window.
 /// </summary>
-internal sealed class ScriptedInput(IPlatform window, int? backAt, IReadOnlyList<ScriptedTap> taps) : IPlatform
+internal sealed class ScriptedInput(IPlatform window, IReadOnlyDictionary<int, InputScript.Step> steps) : IPlatform
 {
+    private readonly bool _ownsPointer = steps.Values.Any(s => s.Action != InputScript.Back);
     private int _polled;
+    private InputSnapshot _resting;
 
     public IFontMetrics Metrics => window.Metrics;
 
@@ -17,21 +22,78 @@ internal sealed class ScriptedInput(IPlatform window, int? backAt, IReadOnlyList
 
     public InputSnapshot PollInput()
     {
-        var input = window.PollInput();
-        _polled++;
-        if (_polled == backAt)
-            input = input with { BackPressed = true };
-        foreach (var tap in taps)
+        var real = window.PollInput();
+        var frame = ++_polled;
+        var back = false;
+        if (steps.TryGetValue(frame, out var step))
         {
-            if (_polled == tap.Frame || _polled == tap.Frame + 1)
-                input = input with { PointerPosition = tap.Reference, PointerHeld = _polled == tap.Frame };
+            switch (step.Action)
+            {
+                case InputScript.Press or InputScript.Drag:
+                    _resting = _resting with { PointerPosition = step.At, PointerHeld = true };
+                    break;
+                case InputScript.Release:
+                    _resting = _resting with { PointerPosition = step.At, PointerHeld = false };
+                    break;
+                case InputScript.Back:
+                    back = true;
+                    break;
+            }
         }
-        return input;
+        var input = _ownsPointer ? real with { PointerPosition = _resting.PointerPosition, PointerHeld = _resting.PointerHeld } : real;
+        return back ? input with { BackPressed = true } : input;
     }
 
     public void Present(DrawList frame) => window.Present(frame);
 }
 
+/// <summary>
+/// The --input file: one step a line, "FRAME ACTION [X Y]", where ACTION is press, drag (move with
+/// the pointer held), release or back, and X, Y are pixels of the 640 × 1136 game picture from its
+/// top-left corner (as a screenshot shows it). Blank lines and lines from '#' on are ignored.
+/// </summary>
+internal static class InputScript
+{
+    public const string Press = "press";
+    public const string Drag = "drag";
+    public const string Release = "release";
+    public const string Back = "back";
+
+    public readonly record struct Step(string Action, Vector2 At);
+
+    /// <exception cref="ArgumentException">A line that does not read, naming it.</exception>
+    public static Dictionary<int, Step> Parse(string text)
+    {
+        var steps = new Dictionary<int, Step>();
+        var number = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            number++;
+            var line = raw.Split('#')[0].Trim();
+            if (line.Length == 0)
+                continue;
+            var f = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (!int.TryParse(f[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+                throw new ArgumentException($"--input line {number}: \"{line}\" does not start with a frame number above 0");
+            var action = f.Length > 1 ? f[1] : "";
+            Vector2 at = default;
+            if (action is Press or Drag or Release)
+            {
+                if (f.Length != 4 || !float.TryParse(f[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) || !float.TryParse(f[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
+                    throw new ArgumentException($"--input line {number}: {action} needs X and Y, as in \"{frame} {action} 320 400\"");
+                // Screen pixels, top-left and y down, into the game's reference space (centre, y up).
+                at = new Vector2(x - 320f, 568f - y);
+            }
+            else if (action != Back || f.Length != 2)
+            {
+                throw new ArgumentException($"--input line {number}: \"{line}\" is not FRAME press|drag|release X Y or FRAME back");
+            }
+            if (!steps.TryAdd(frame, new Step(action, at)))
+                throw new ArgumentException($"--input line {number}: frame {frame} already has a step; press and release go on separate frames");
+        }
+        return steps;
+    }
+}
 /// <summary>A tap on a frame at a pixel of the 640 × 1136 frame, counted from its top left corner.</summary>
 internal sealed record ScriptedTap(int Frame, int X, int Y)
 {

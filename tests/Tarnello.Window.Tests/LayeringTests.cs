@@ -11,6 +11,9 @@ public class LayeringTests
     private const string RaylibPackage = "Raylib-cs";
     private const string RaylibProject = "src/Tarnello.Engine.Raylib/Tarnello.Engine.Raylib.csproj";
 
+    // The launch benchmark's peer: a bare raylib program, outside the engine and the game.
+    private const string BenchPeerProject = "bench/Tarnello.BareWindow/Tarnello.BareWindow.csproj";
+
     [Fact]
     public void OnlyTheRaylibBackendReferencesTheRaylibPackage()
     {
@@ -25,7 +28,7 @@ public class LayeringTests
         var referencing = files.Where(f => XDocument.Load(Path.Combine(Repository.Root, f))
             .Descendants()
             .Any(e => e.Name.LocalName == "PackageReference" && string.Equals((string?)e.Attribute("Include"), RaylibPackage, StringComparison.OrdinalIgnoreCase)));
-        Assert.Equal([RaylibProject], referencing);
+        Assert.Equal([BenchPeerProject, RaylibProject], referencing.Order(StringComparer.Ordinal));
     }
 
     [Fact]

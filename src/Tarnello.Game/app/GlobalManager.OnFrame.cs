@@ -8,7 +8,7 @@ public sealed partial class GlobalManager
 
     /// <summary>
     /// The back key closes the current popup when it allows it, and with no popup open asks to quit
-    /// in the lobby once loading has finished. A press while the spinner or the touch blocker is up
+    /// in the lobby once loading has finished; in a stage it pauses. A press while the spinner or the touch blocker is up
     /// is dropped, and no deferred action runs in that frame.
     /// </summary>
     public void OnFrame()
@@ -35,7 +35,10 @@ public sealed partial class GlobalManager
                 popup.Hide();
             return;
         }
-        if (currentScene == E_Scene.Lobby && isLoadComplete && BackKey.TryConsume(Host))
+        // The stage ignores the press itself while it is finished, blocked or showing its mission.
+        if (currentScene == E_Scene.InGame && BackKey.TryConsume(Host))
+            IngameManager.Instance.OnClickPauseBtn();
+        else if (currentScene == E_Scene.Lobby && isLoadComplete && BackKey.TryConsume(Host))
             PopupSingleton.Instance.Show<PopupQuit>(null, null, true);
     }
 }

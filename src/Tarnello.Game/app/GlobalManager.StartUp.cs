@@ -346,7 +346,8 @@ public sealed partial class GlobalManager
         }
     }
 
-    private void LoadLookups()
+    /// <summary>The shared picture lookups, then the lobby tree (inactive until the title hands over).</summary>
+    internal void LoadLookups()
     {
         if (SceneTemplates.Loader is not { } loader)
             return;
@@ -363,6 +364,8 @@ public sealed partial class GlobalManager
         Load<SkillIconInspecter>(nameof(SkillIconInspecter), c => skillIconList = c);
         Load<RewardIconInspecter>(nameof(RewardIconInspecter), c => rewardIconList = c);
         Load<GameModeIconInspecter>(nameof(GameModeIconInspecter), c => gameModeIconList = c);
+        if (LobbyUI is null)
+            VeskSoft.LobbyUI.Build(Host.Root);
     }
 
     /// <summary>The title tap: ignored until loading is over; then touches are blocked until the lobby shows.</summary>

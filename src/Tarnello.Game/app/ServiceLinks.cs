@@ -1,8 +1,8 @@
 namespace VeskSoft;
 
 /// <summary>
-/// What the outside services read and change of the player's state that lives elsewhere: the
-/// stage controller counts stage clears between interstitials here.
+/// What the outside services read and change of state that lives elsewhere: the stage clears
+/// between interstitials (the in-game controller's count, kept here so it outlives a stage).
 /// </summary>
 public static class ServiceLinks
 {

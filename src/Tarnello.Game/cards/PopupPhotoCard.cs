@@ -23,7 +23,7 @@ public sealed partial class PopupPhotoCard : AbstractPopup
     public const string MaxTrigger = "max";
     public const string CollectionClass = "PopupCollection";
     public const string ComposeClass = "PopupCompose";
-    public const string GachaClass = "PopupGacha";
+    public const string GachaClass = ScreenNames.Gacha;
     public const string TutorialClass = "PopupTutorial";
 
     private const string Root = "AnimationRoot/";
@@ -88,8 +88,6 @@ public sealed partial class PopupPhotoCard : AbstractPopup
     public int deck_count = DeckCount;
     public bool isClearStar;
     public List<Sprite>? btnImgList;
-
-    private static readonly HashSet<string> s_missingScreens = [];
 
     /// <summary>The card of the detail just closed into the swap choice; the choice acts on it.</summary>
     private VKData_photo_cardRow? _swapCard;
@@ -330,7 +328,7 @@ public sealed partial class PopupPhotoCard : AbstractPopup
             CloseSwap();
             return;
         }
-        RequestScreen(className, popup =>
+        ScreenRequests.Open(className, popup =>
         {
             isClearStar = false;
             popup.delegateOnHideComplete = Take(ref delegateOnHideComplete);
@@ -350,19 +348,27 @@ public sealed partial class PopupPhotoCard : AbstractPopup
         if (PopupSingleton.Instance.popups.ContainsKey(GachaClass))
             Hide();
         else
-            RequestScreen(GachaClass, null);
+            ScreenRequests.Open(GachaClass);
     }
 
     private void OnClickBtnHelp()
     {
         VKSound.Instance.effect.Play(SoundFileName.menu_select);
-        RequestScreen(TutorialClass, null);
+        ScreenRequests.Open(TutorialClass);
     }
 
     public void OnClickBtnClose()
     {
         VKSound.Instance.effect.Play(SoundFileName.menu_select);
         Hide();
+    }
+
+    /// <summary>The ready screen's slots and the lobby's counters follow what changed here.</summary>
+    protected override void OnHide()
+    {
+        PopupSingleton.Instance.Get<PopupReady>()?.SetPhotoSlot();
+        base.OnHide();
+        LobbyUI.Instance?.UpdateLobbyUI();
     }
 
     protected override void LateUpdate()
@@ -375,38 +381,6 @@ public sealed partial class PopupPhotoCard : AbstractPopup
             CloseSwap();
         else
             OnClickBtnClose();
-    }
-
-    /// <summary>A screen by class name; one the pack lacks is logged once and the album goes on as if it had opened and closed.</summary>
-    private static void RequestScreen(string className, Action<AbstractPopup>? shown)
-    {
-        if (s_missingScreens.Contains(className))
-            return;
-        if (SceneTemplates.Loader is not { } loader)
-        {
-            Missing(className);
-            return;
-        }
-        loader.LoadPrefabAsync(className, prefab =>
-        {
-            if (prefab is null)
-            {
-                Missing(className);
-                return;
-            }
-            PopupSingleton.Instance.Get(className, popup =>
-            {
-                popup.SetAsLastSibling();
-                popup.Show();
-                shown?.Invoke(popup);
-            }, true);
-        });
-    }
-
-    private static void Missing(string className)
-    {
-        if (s_missingScreens.Add(className))
-            VKDebug.LogError("[PopupPhotoCard] " + className + " is not in this build; the button does nothing");
     }
 
     private static string LocalText(int id) => id == 0 ? "" : VKDataManager.Instance.GetstringtableRow(id)?.GetLocalString() ?? "";

@@ -36,6 +36,13 @@ public sealed class ContentBoot
     /// <summary>Runs as each step begins, before its work.</summary>
     public Action<ContentBootStep>? StepStarted { get; init; }
 
+    /// <summary>
+    /// Parse the 22 tables on a worker while frames go on, so the window shows no stall; the
+    /// tables frame then only indexes and links them. Off by default: headless worlds count their
+    /// steps in frames, and a worker's wall-clock time would make that count vary.
+    /// </summary>
+    public bool ParseTablesOnWorker { get; init; }
+
     /// <summary>Runs once when the boot ends, after a success or at the step that failed.</summary>
     public Action<ContentBoot>? Finished { get; init; }
 
@@ -55,8 +62,10 @@ public sealed class ContentBoot
     {
         var scripts = new ScriptRegistry();
         FrameworkScripts.Register(scripts);
+        StageScripts.Register(scripts);
         StandInScripts.Register(scripts);
         ShellScripts.Register(scripts);
+        LobbyScripts.Register(scripts);
         CardScripts.Register(scripts);
         return scripts;
     }
@@ -98,6 +107,9 @@ public sealed class ContentBoot
             yield break;
 
         Begin(ContentBootStep.Tables);
+        // Parsed on a worker over the next frames; the load below then only indexes and links.
+        if (ParseTablesOnWorker)
+            yield return VKDataManager.Instance.PrepareAllData();
         if (!LoadTables())
             yield break;
 

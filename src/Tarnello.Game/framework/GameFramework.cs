@@ -67,6 +67,8 @@ public static class GameFramework
         VKEffectPlayer.effectMute = false;
         GameClock.Current = SystemClock.Instance;
         GameRandom.Current = GameRandom.System();
+        StageFlowPopups.Reset();
+        PopupLoading.Current = null;
         VKDate.LastHeartTime = static () => default;
         GamePrefs.CurrentUserId = static () => 0;
         MyInfo.LocalizationProperties.Forget();
@@ -80,6 +82,8 @@ public static class GameFramework
         UrlImageLoader.Instance.Forget();
         GlobalManager.SystemCulture = GlobalManager.DeviceCulture;
         GlobalManager.StartUpTimeoutSeconds = GlobalManager.DefaultStartUpTimeoutSeconds;
+        ScreenRequests.Reset();
+        PopupReady.Forget();
     }
 
     /// <summary>

@@ -29,6 +29,9 @@ public sealed class GameSettings
     /// <summary>The 8-character key text of the bundle file cipher; there is no built-in one, and it is never logged.</summary>
     public string? BundleCipherKey => GetString("bundle_cipher_key");
 
+    /// <summary>The event page's base address (http or https); without one the lobby shows no event page.</summary>
+    public string? EventPageUrl => GetString("event_page_url");
+
     /// <summary>The page the quit box's "more games" button opens (http, https or mailto).</summary>
     public string? MoreGamesUrl => GetString("more_games_url");
 

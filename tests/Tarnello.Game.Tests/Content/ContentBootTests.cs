@@ -30,6 +30,35 @@ public sealed class ContentBootTests
         Assert.Empty(world.Log.Errors);
     }
 
+    [Fact]
+    public void TablesParsedAheadOnAWorkerAreTheOnesTheLoadParsesItself()
+    {
+        using var world = new BootWorld();
+        Assert.True(world.Boot(new ContentBoot()).Succeeded);
+        var inline = Fingerprint();
+
+        VKDataManager.Instance.Release();
+        var prepare = VKDataManager.Instance.PrepareAllData();
+        // The worker's parse is waited out here, outside any frame.
+        while (prepare.MoveNext())
+            Thread.Yield();
+        var loaded = false;
+        VKDataManager.Instance.LoadAllData(() => loaded = true);
+
+        Assert.True(loaded);
+        Assert.Equal(inline, Fingerprint());
+        Assert.Empty(world.Log.Errors);
+    }
+
+    private static string Fingerprint()
+    {
+        var data = VKDataManager.Instance;
+        return string.Join(",",
+            data.GetAllstageDRow().Length, data.GetAllstageHRow().Length, data.GetAllgoodsRow().Length, data.GetAllphoto_cardRow().Length,
+            data.GetAllstringtableRow().Length, data.GetstringtableRow(VKData_stringtableRow.GPGS_CONNECT_FAIL)?.kor,
+            data.GetAllepisodeRow().Length, data.GetAllshopRow().Length);
+    }
+
     public static TheoryData<string, ContentBootStep> MissingFiles => new()
     {
         { "JsonData/Android/Android", ContentBootStep.JsonVersionCheck },

@@ -69,6 +69,23 @@ public sealed class ServiceWorld : IDisposable
     /// <summary>Runs fixed steps until the main-thread queue has carried everything posted so far, and a little more.</summary>
     public void Pump(double seconds = 1.5) => Popups.Host.RunSeconds(seconds);
 
+    /// <summary>
+    /// Runs frames until the condition holds, giving the desktop stand-ins' worker threads real
+    /// time to answer between frames; false when it does not hold within the bound.
+    /// </summary>
+    public bool Await(Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Popups.Host.RunFrames(1);
+            if (condition())
+                return true;
+            Thread.Sleep(1);
+        }
+        return false;
+    }
+
     public void Dispose()
     {
         OutsideServices.Reset();

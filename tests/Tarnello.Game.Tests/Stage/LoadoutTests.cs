@@ -156,15 +156,15 @@ public sealed class LoadoutTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 1f, 10f)]
-    [InlineData(true, 1f, 8f)]
-    [InlineData(false, 1.5f, 15f)]
+    [InlineData(false, 1f, 1f)]
+    [InlineData(true, 1f, 0.8f)]
+    [InlineData(false, 1.5f, 1.5f)]
     public void TheLensGrowsWithTheFocusSkill(bool hide, float range, float scale)
     {
         var loadout = new StageLoadout { _skillFocusRange = range, _skillScratchRange = range };
 
-        Assert.Equal(scale, loadout.FocusScale(hide));
-        Assert.Equal(10f * range, loadout.ScratchScale);
+        Assert.Equal(scale, loadout.FocusScale(hide), 4);
+        Assert.Equal(range, loadout.ScratchScale, 4);
     }
 
     /// <summary>A press on a surface, moves by the given offsets, a release; whether the tap counts and how many marks were painted.</summary>

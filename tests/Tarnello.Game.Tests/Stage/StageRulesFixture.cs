@@ -24,9 +24,9 @@ public sealed class StageRulesFixture : IDisposable
         GameConfig.ADDTimeBonus = 10;
         GameConfig.ADDComboTimeBonus = 2;
         GameConfig.ItemFrozenTime = 5;
-        GameConfig.scratch_mode_default_scale = 10;
-        GameConfig.focus_mode_default_scale_different = 10;
-        GameConfig.focus_mode_default_scale_hidden = 8;
+        GameConfig.scratch_mode_default_scale = 1;
+        GameConfig.focus_mode_default_scale_different = 1;
+        GameConfig.focus_mode_default_scale_hidden = 0.8f;
         (GameConfig.continue_fit_time_1, GameConfig.continue_fit_time_9, GameConfig.continue_fit_time_10) = (11, 19, 30);
         PrefsStore.Use(PrefsDatabase.InMemory());
         MyInfo.Instance.ClearAll();

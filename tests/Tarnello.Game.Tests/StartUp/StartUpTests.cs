@@ -164,6 +164,46 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(1, world.Account.specialDailyBouns);
     }
 
+    [Fact]
+    public void AfterARewardedAdASecondCardPaysIntoTheSecondLetterAndTheBackKeyWaitsForIt()
+    {
+        using (var first = Run(StartUpWorld.FirstDay))
+        {
+            first.ReachTitle();
+            first.Tap(first.Shell.PopupTitle!.Find(PopupTitle.Background.Path)!);
+            first.Opened<PopupIntroGacha>().Hide();
+            first.RunUntil("the lobby", () => first.AtLobby);
+        }
+        using var world = Run(StartUpWorld.FirstDay.AddDays(1));
+        world.ReachTitle();
+        world.Tap(world.Shell.PopupTitle!.Find(PopupTitle.Background.Path)!);
+        var pick = world.Opened<PopupCard>();
+        world.Host.Platform.PressBack();
+        world.Host.RunFrames(2);
+        Assert.False(pick.IsHide());
+
+        world.Tap(pick.cardBtnList[2]);
+        world.RunUntil("the first letter", () => pick.btn_ad!.Owner.ActiveInHierarchy);
+        world.Tap(pick.btn_ad);
+        world.RunUntil("the ad", () => world.Ads.Loaded.Count > 0 && world.Ads.Loaded[^1].Shown);
+        world.Ads.Loaded[^1].Close();
+        world.RunUntil("the cards again", () => pick.CanPick);
+        Assert.False(pick.isApplyAndroidBackButton);
+        Assert.False(pick.ani_open!.Owner.ActiveSelf);
+
+        var before = Goods(world.Account);
+        // The card already turned counts like any other.
+        world.Tap(pick.cardBtnList[2]);
+        world.RunUntil("the second letter", () => pick.btn_ok!.Owner.ActiveInHierarchy);
+        Assert.False(pick.btn_ad!.Owner.ActiveInHierarchy);
+        Assert.Equal(1, Goods(world.Account).Zip(before, (a, b) => a != b ? 1 : 0).Sum());
+        Assert.StartsWith("x", pick.text_letter2_count!.Value);
+        Assert.Equal(1, world.Account.specialDailyBouns);
+
+        world.Host.Platform.PressBack();
+        world.RunUntil("the lobby", () => world.AtLobby);
+    }
+
     private static int[] Goods(MyInfo.AccountProperties a) => [a.coin, a.heart + a.max_heart, a.addTime, a.shield, a.addComboTime, a.hint, a.stop];
 
     public static TheoryData<string, Func<byte[], byte[]>?, string> Faults => new()

@@ -156,13 +156,13 @@ public sealed class UiSheetSource : IContentSource
         return (placed, y + row + Padding);
     }
 
-    private static byte[] Table(IEnumerable<Placed> placed, int height)
+    public static byte[] Table(IEnumerable<Placed> placed, int height, string texture = Texture)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            w.WriteString("texture", Texture);
+            w.WriteString("texture", texture);
             w.WriteNumber("width", SheetWidth);
             w.WriteNumber("height", height);
             w.WriteStartArray("sprites");

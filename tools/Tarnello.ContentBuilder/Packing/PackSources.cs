@@ -9,9 +9,13 @@ public static class PackSources
         new Data.DataTablesSource(),
         .. Art.ArtSources.All(),
         new Screens.StockBoxScreens(),
+        new Art.IngameSheetSource(),
+        new Screens.StageScreens(),
         new Screens.StandInScreens(),
         new Screens.StartUpScreens(),
         new Screens.ConsentScreens(),
+        new Art.LobbyIconSource(),
+        new Screens.LobbyScreens(),
         new Screens.CardScreens(),
     ];
 }

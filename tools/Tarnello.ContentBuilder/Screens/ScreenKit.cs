@@ -63,7 +63,10 @@ public static class ScreenKit
     /// it away), the black cover behind, then the panel.
     /// </summary>
     /// <exception cref="ContentBuildException">The layout lacks a path the popup's class binds.</exception>
-    public static ContentAsset Popup<TPopup>(string bundle, TemplateNode panel) where TPopup : AbstractPopup
+    public static ContentAsset Popup<TPopup>(string bundle, TemplateNode panel) where TPopup : AbstractPopup =>
+        Asset(bundle, typeof(TPopup).Name, PopupFile<TPopup>(panel));
+
+    private static TemplateFile PopupFile<TPopup>(TemplateNode panel) where TPopup : AbstractPopup
     {
         var name = typeof(TPopup).Name;
         var animated = typeof(AnimatorPopup).IsAssignableFrom(typeof(TPopup));
@@ -86,7 +89,7 @@ public static class ScreenKit
         var file = new TemplateFile { Root = root };
         if (animated)
             file.Controllers[PopupController] = PopupAnimator(panel.Name);
-        return Asset(bundle, name, file);
+        return file;
     }
 
     /// <summary>
@@ -261,7 +264,110 @@ public static class ScreenKit
         return button;
     }
 
-    private static ContentAsset Asset(string bundle, string name, TemplateFile file)
+    public static TemplateNode Group<T>(BoundPath<T> path, Vector2 at, Vector2 size, params TemplateNode[] children) where T : class =>
+        Group(path.Name, at, size, children);
+
+    /// <summary>A picture that may take taps (a button's face, a backdrop) or, tinted, stand as a coloured plate.</summary>
+    public static TemplateNode Picture(string name, string? sprite, Vector2 at, Vector2 size, Color? tint = null, bool sliced = false, params TemplateNode[] children) =>
+        Node(name, at, size, [new ImageData { Sprite = sprite, Color = tint ?? Color.White, ImageType = sliced ? ImageType.Sliced : ImageType.Simple, HitTarget = false }], children);
+
+    public static TemplateNode Picture<T>(BoundPath<T> path, string? sprite, Vector2 at, Vector2 size, Color? tint = null, bool sliced = false, params TemplateNode[] children)
+        where T : class => Picture(path.Name, sprite, at, size, tint, sliced, children);
+
+    /// <summary>A text the code fills (a count, a time, a stage number): unbound, in the bold font.</summary>
+    public static TemplateNode Value(string name, Vector2 at, Vector2 size, float fontSize = 28f, Color? color = null,
+        TextAlignment alignment = TextAlignment.MiddleCenter, params TemplateNode[] children) =>
+        Node(name, at, size, [TextOf(0, fontSize, color ?? TextInk, alignment)], children);
+
+    public static TemplateNode Value(BoundPath<VKText> path, Vector2 at, Vector2 size, float fontSize = 28f, Color? color = null,
+        TextAlignment alignment = TextAlignment.MiddleCenter, params TemplateNode[] children) =>
+        Value(path.Name, at, size, fontSize, color, alignment, children);
+
+    /// <summary>A button drawn by its own sprite (an icon, a plate), with what lies on it.</summary>
+    public static TemplateNode SpriteButton(string name, string sprite, Vector2 at, Vector2 size, bool sliced = false, params TemplateNode[] children)
+    {
+        var button = Node(name, at, size, [new ImageData { Sprite = sprite, ImageType = sliced ? ImageType.Sliced : ImageType.Simple }, new ButtonData()], children);
+        return button;
+    }
+
+    public static TemplateNode SpriteButton(BoundPath<EngineButton> path, string sprite, Vector2 at, Vector2 size, bool sliced = false, params TemplateNode[] children) =>
+        SpriteButton(path.Name, sprite, at, size, sliced, children);
+
+    /// <summary>A bold outlined button with what lies on it (icons, texts of the code).</summary>
+    public static TemplateNode Button(BoundPath<EngineButton> path, ButtonLook look, Vector2 at, Vector2 size, params TemplateNode[] children)
+    {
+        var button = ButtonNode(path.Name, SpriteOf(look), at, size);
+        button.Children.AddRange(children);
+        return button;
+    }
+
+    /// <summary>A button with a white caption from the string table and what else lies on it.</summary>
+    public static TemplateNode Captioned(BoundPath<EngineButton> path, ButtonLook look, Vector2 at, Vector2 size, int caption, float fontSize, params TemplateNode[] children)
+    {
+        var button = ButtonNode(path.Name, SpriteOf(look), at, size);
+        button.Children.Add(Node(CaptionName, Vector2.Zero, size - new Vector2(12, 12), [TextOf(caption, fontSize, Color.White)]));
+        button.Children.AddRange(children);
+        return button;
+    }
+
+    /// <summary>The node with a further component (an animator, a script) added.</summary>
+    public static TemplateNode With(this TemplateNode node, params ComponentData[] components)
+    {
+        node.Components.AddRange(components);
+        return node;
+    }
+
+    /// <summary>The node switched off in the template.</summary>
+    public static TemplateNode Off(this TemplateNode node)
+    {
+        node.Active = false;
+        return node;
+    }
+
+    /// <summary>A text bound to the string table, placed with its alignment.</summary>
+    public static TemplateNode Label(string name, Vector2 at, Vector2 size, int stringId, float fontSize, Color color, TextAlignment alignment) =>
+        Node(name, at, size, [TextOf(stringId, fontSize, color, alignment)]);
+
+    /// <summary>A script component with its set fields (sprite lists, values).</summary>
+    public static ScriptData Script<TScript>(params (string Field, object Value)[] fields) where TScript : Component => new()
+    {
+        Name = typeof(TScript).Name,
+        Fields = fields.ToDictionary(f => f.Field, f => JsonSerializer.SerializeToElement(f.Value)),
+    };
+
+    /// <summary>A template that is no popup (a tree of the scene, a list cell), checked against its class like the popups.</summary>
+    public static ContentAsset Tree(string bundle, string name, TemplateNode root, Dictionary<string, AnimatorController>? controllers = null)
+    {
+        var file = new TemplateFile { Root = root };
+        foreach (var (key, controller) in controllers ?? [])
+            file.Controllers[key] = controller;
+        return Asset(bundle, name, file);
+    }
+
+    /// <summary>
+    /// A popup's template with animator controllers of its own beside the popup animator, and
+    /// <paramref name="under"/> laid between the black cover and the panel (a backdrop that takes taps).
+    /// </summary>
+    public static ContentAsset Popup<TPopup>(string bundle, TemplateNode panel, Dictionary<string, AnimatorController> controllers, params TemplateNode[] under)
+        where TPopup : AbstractPopup
+    {
+        var file = PopupFile<TPopup>(panel);
+        foreach (var (key, controller) in controllers)
+            file.Controllers[key] = controller;
+        file.Root.Children.InsertRange(1, under);
+        return Asset(bundle, typeof(TPopup).Name, file);
+    }
+
+    /// <summary>Anchors a node to its parent's whole area.</summary>
+    public static TemplateNode Filled(this TemplateNode node)
+    {
+        node.Rect = Fill();
+        return node;
+    }
+
+    /// <summary>A finished template, held against the script table: a bound path the layout misses stops the build.</summary>
+    /// <exception cref="ContentBuildException">The layout lacks a path a script of it binds.</exception>
+    public static ContentAsset Asset(string bundle, string name, TemplateFile file)
     {
         var problems = Template.MissingPaths(file, Scripts.Value);
         if (problems.Count > 0)
@@ -280,12 +386,12 @@ public static class ScreenKit
     private static TemplateNode ButtonNode(string name, string sprite, Vector2 at, Vector2 size) =>
         Node(name, at, size, [new ImageData { Sprite = sprite, ImageType = ImageType.Sliced }, new ButtonData()]);
 
-    private static TextData TextOf(int stringId, float fontSize, Color color) => new()
+    private static TextData TextOf(int stringId, float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter) => new()
     {
         Font = BoldFont,
         FontSize = fontSize,
         Color = color,
-        Alignment = TextAlignment.MiddleCenter,
+        Alignment = alignment,
         Overflow = TextOverflow.Wrap,
         HitTarget = false,
         Script = nameof(VKText),
@@ -307,7 +413,8 @@ public static class ScreenKit
 
     private static string SpriteOf(ButtonLook look) => "btn_" + look.ToString().ToLowerInvariant();
 
-    private static RectData Fill() => new() { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero };
+    /// <summary>A rectangle over the whole parent.</summary>
+    public static RectData Fill() => new() { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero };
 
     /// <summary>Show: the panel grows from 60 % past full size and settles; idle holds it; hide shrinks it.</summary>
     private static AnimatorController PopupAnimator(string panel) => new()

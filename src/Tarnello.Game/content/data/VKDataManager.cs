@@ -86,6 +86,8 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
         storyDatabase = LoadData<VKData_story>();
         stringtableDatabase = LoadData<VKData_stringtable>();
         upgradeDatabase = LoadData<VKData_upgrade>();
+        // What was parsed ahead is used once; a later load reads the bundles again.
+        _prepared = null;
 
         adsDatabase?.Reflection();
         coinRandomBoxDatabase?.Reflection();
@@ -312,9 +314,84 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
         del();
     }
 
+    // The tables' parsers by table name, for the parse that runs on a worker.
+    private static readonly (string Name, Func<string, PreparedTable> Parse)[] TableParsers =
+    [
+        Parser<VKData_ads>(),
+        Parser<VKData_coinRandomBox>(),
+        Parser<VKData_collection>(),
+        Parser<VKData_common>(),
+        Parser<VKData_daily_mission>(),
+        Parser<VKData_episode>(),
+        Parser<VKData_gacha>(),
+        Parser<VKData_goods>(),
+        Parser<VKData_imgsetD>(),
+        Parser<VKData_imgsetH>(),
+        Parser<VKData_package>(),
+        Parser<VKData_photo_card>(),
+        Parser<VKData_progressive_ads>(),
+        Parser<VKData_share>(),
+        Parser<VKData_shop>(),
+        Parser<VKData_skill>(),
+        Parser<VKData_special_mission>(),
+        Parser<VKData_stageD>(),
+        Parser<VKData_stageH>(),
+        Parser<VKData_story>(),
+        Parser<VKData_stringtable>(),
+        Parser<VKData_upgrade>(),
+    ];
+
+    private Dictionary<string, PreparedTable>? _prepared;
+
+    /// <summary>
+    /// Step-wise, before <see cref="LoadAllData"/>: reads the 22 table texts out of the data bundles
+    /// in this frame and parses them on a worker while frames go on; the load that follows takes
+    /// the parsed tables and only indexes and links them. Without it the load parses them itself.
+    /// </summary>
+    public System.Collections.IEnumerator PrepareAllData()
+    {
+        if (_bLoadComplete)
+            yield break;
+        var texts = new (string Name, Func<string, PreparedTable> Parse, string? Text)[TableParsers.Length];
+        for (var i = 0; i < texts.Length; i++)
+            texts[i] = (TableParsers[i].Name, TableParsers[i].Parse, ReadTableText(TableParsers[i].Name));
+        var parsing = Task.Run(() => texts.ToDictionary(t => t.Name, t => t.Text is null ? PreparedTable.Missing : t.Parse(t.Text)));
+        while (!parsing.IsCompleted)
+            yield return null;
+        _prepared = FinishedTask.ResultOf(parsing);
+    }
+
+    private static (string, Func<string, PreparedTable>) Parser<T>() where T : VKData_Base =>
+        (TableName<T>(), text => new PreparedTable(VKDataJson.TryParse<T>(text, out var where), where, false));
+
+    private static string TableName<T>() => typeof(T).Name["VKData_".Length..];
+
+    /// <summary>A table's text, read out of its bundle; the text asset is released at once, its bundle stays loaded.</summary>
+    private static string? ReadTableText(string name)
+    {
+        var loader = ResourceManager.Instance.assetBundleLoaderJsonData;
+        var txtJson = loader?.GetAssetFromAssetBundle<TextAsset>(name, true, false);
+        if (txtJson is null)
+            return null;
+        loader!.ReleaseLoadedAsset(name);
+        return txtJson.Text;
+    }
+
     private T? LoadData<T>() where T : VKData_Base
     {
-        var name = typeof(T).Name["VKData_".Length..];
+        var name = TableName<T>();
+        if (_prepared is not null && _prepared.Remove(name, out var prepared))
+        {
+            if (prepared.IsMissing)
+            {
+                VKDebug.LogError("txtJson is null");
+                _missingTables.Add(name);
+                return null;
+            }
+            if (prepared.Table is null)
+                VKDataJson.LogParseError(name, prepared.Where);
+            return prepared.Table as T;
+        }
         var loader = ResourceManager.Instance.assetBundleLoaderJsonData;
         var txtJson = loader?.GetAssetFromAssetBundle<TextAsset>(name, true, false);
         if (txtJson is null)
@@ -354,4 +431,10 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
             : string.Create(CultureInfo.InvariantCulture, $"VKData_{name} is null [ id = {id}, \nStackTraceInfo\n{Environment.StackTrace}"));
         return row;
     }
+}
+
+/// <summary>One table parsed ahead on a worker: the table, or why its text did not parse, or no text at all.</summary>
+internal sealed record PreparedTable(VKData_Base? Table, string Where, bool IsMissing)
+{
+    public static readonly PreparedTable Missing = new(null, "", true);
 }

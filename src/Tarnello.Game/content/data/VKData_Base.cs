@@ -99,7 +99,19 @@ public static class VKDataJson
     /// <summary>The table mapped from its text, or null (logged) when the text does not parse.</summary>
     public static T? Parse<T>(string tableName, string text) where T : VKData_Base
     {
-        var where = "";
+        var table = TryParse<T>(text, out var where);
+        if (table is null)
+            LogParseError(tableName, where);
+        return table;
+    }
+
+    /// <summary>
+    /// The table mapped from its text, or null with where it broke (empty when the reader does not
+    /// say). Logs nothing, so a worker thread may call it; the caller logs on the main thread.
+    /// </summary>
+    public static T? TryParse<T>(string text, out string where) where T : VKData_Base
+    {
+        where = "";
         try
         {
             var table = JsonSerializer.Deserialize<T>(text, Options);
@@ -111,9 +123,12 @@ public static class VKDataJson
             if (e is NotFiniteException || e.InnerException is NotFiniteException)
                 where = ": " + Cell(text, e.Path) + " is not a finite number";
         }
-        VKDebug.LogError(tableName + ".json  Parse error[" + ParseCheckPage + "]" + where);
         return null;
     }
+
+    /// <summary>The parse error of a table, in the one wording the game logs it with.</summary>
+    public static void LogParseError(string tableName, string where) =>
+        VKDebug.LogError(tableName + ".json  Parse error[" + ParseCheckPage + "]" + where);
 
     /// <summary>"row 12 (number 3), column rate" for a reader's path such as "$.listshopRow[2].rate".</summary>
     private static string Cell(string text, string? path)

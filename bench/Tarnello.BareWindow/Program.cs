@@ -1,0 +1,17 @@
+using Raylib_cs;
+
+// Opens the window as the game does (small first, resizable, escape not an exit key), draws
+// the number of frames asked for (default one) and closes: the peer the launch benchmark sets
+// the game against.
+var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 1;
+Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+Raylib.InitWindow(320, 568, "Tarnello");
+Raylib.SetExitKey(KeyboardKey.Null);
+for (var i = 0; i < frames; i++)
+{
+    Raylib.BeginDrawing();
+    Raylib.ClearBackground(Color.Black);
+    Raylib.EndDrawing();
+}
+Raylib.CloseWindow();

@@ -1,0 +1,47 @@
+namespace VeskSoft;
+
+/// <summary>
+/// The class names of the screens the lobby and the ready screen open. Screens that are in the
+/// pack are opened by type; these are asked for by name, so a screen still missing from the pack
+/// leaves its button harmless (<see cref="ScreenRequests"/>).
+/// </summary>
+public static class ScreenNames
+{
+    public const string Ready = nameof(PopupReady);
+    public const string Loading = "PopupLoading";
+    public const string HeartShop = "PopupHeartShop";
+    public const string Shop = "PopupShop";
+    public const string ItemShop = "PopupItemShop";
+    public const string StarInfo = "PopupStarInfo";
+    public const string Setting = "PopupSetting";
+    public const string Gacha = "PopupGacha";
+    public const string PhotoCard = "PopupPhotoCard";
+    public const string Ranking = "PopupRanking";
+    public const string Share = "PopupShare";
+    public const string StoryList = "PopupStoryList";
+    public const string LuckyBox = "PopupLuckyBox";
+    public const string OrderReward = "PopupOrderReward";
+    public const string CoinBank = "PopupCoinBank";
+    public const string DailyMission = "PopupDailyMission";
+    public const string WebView = nameof(PopupWebView);
+}
+
+/// <summary>A loading screen that can switch the scene's trees.</summary>
+public interface ISceneLoader
+{
+    void LoadScene(E_Scene scene);
+}
+
+/// <summary>
+/// The hand-over from the lobby's stage start to the stage: the loading popup comes up, the ready
+/// screen (open at this point) hides, and the loading popup switches to the in-game tree.
+/// </summary>
+public static class StageHandOff
+{
+    public static void Start(int stageIndex) =>
+        ScreenRequests.Open(ScreenNames.Loading, popup =>
+        {
+            PopupSingleton.Instance.Hide(ScreenNames.Ready);
+            (popup as ISceneLoader)?.LoadScene(E_Scene.InGame);
+        });
+}

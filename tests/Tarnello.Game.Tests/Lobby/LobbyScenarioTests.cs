@@ -1,0 +1,273 @@
+using System.Globalization;
+using Tarnello.Game.Tests.Support;
+using VeskSoft;
+
+namespace Tarnello.Game.Tests.Lobby;
+
+/// <summary>The lobby hub, the ready screen and the road to a stage on the real pack.</summary>
+[Collection(GlobalState.Name)]
+public sealed class LobbyScenarioTests
+{
+    private static string Today => LobbyWorld.Start.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
+
+    private static string Yesterday => LobbyWorld.Start.AddDays(-1).ToString("yyyyMMdd", CultureInfo.InvariantCulture);
+
+    public static TheoryData<string, Action<LobbyWorld>, Action<LobbyWorld>> RefreshCases => new()
+    {
+        {
+            "coins above the cap are kept",
+            w => w.Account.coin = GameConfig.max_coin + 1234,
+            w =>
+            {
+                Assert.Equal(GameConfig.max_coin + 1234, w.Account.coin);
+                Assert.Equal((GameConfig.max_coin + 1234).ToString(CultureInfo.InvariantCulture), w.Find(w.Tree, LobbyUI.CoinText).Value);
+            }
+        },
+        {
+            "hearts below five show the count and a countdown",
+            w => w.Account.heart = 3,
+            w =>
+            {
+                Assert.Equal("3", w.Find(w.Tree, LobbyUI.HeartCount).Value);
+                Assert.Matches(@"^\d\d:\d\d$", w.Find(w.Tree, LobbyUI.HeartText).Value);
+            }
+        },
+        {
+            "the spot-the-difference panel shows its open stage and the hidden-picture panel its own",
+            w =>
+            {
+                w.Account.open_different_no = 7;
+                w.Account.open_hide_no = 3;
+            },
+            w =>
+            {
+                Assert.EndsWith("7", w.Find(w.Tree, LobbyUI.DifferentStageText).Value);
+                Assert.EndsWith("3", w.Find(w.Tree, LobbyUI.HideStageText).Value);
+                Assert.Equal(7, MyInfo.Instance.stage.selectStageIndex);
+            }
+        },
+        {
+            "a sale running today shows its tag and one that ended yesterday does not",
+            w => w.Remote(("is_heart_sale", Today), ("is_gacha_sale", Yesterday)),
+            w =>
+            {
+                Assert.True(w.Find(w.Tree, LobbyUI.HeartSaleTag).ActiveSelf);
+                Assert.False(w.Find(w.Tree, LobbyUI.GachaSaleTag).ActiveSelf);
+            }
+        },
+        {
+            "a daily mission reached and not claimed lights the badge",
+            w => w.Account.dailyDifferentPlayCount = 99,
+            w =>
+            {
+                Assert.True(w.Find(w.Tree, LobbyUI.MissionBadge).ActiveSelf);
+                Assert.Equal("1", w.Find(w.Tree, LobbyUI.MissionBadgeText).Value);
+            }
+        },
+        {
+            "nothing to claim hides the badge and still writes its count",
+            _ => { },
+            w =>
+            {
+                Assert.False(w.Find(w.Tree, LobbyUI.MissionBadge).ActiveSelf);
+                Assert.Equal("0", w.Find(w.Tree, LobbyUI.MissionBadgeText).Value);
+            }
+        },
+        {
+            "a remote stage count above the stored one raises it",
+            w =>
+            {
+                w.Account.max_open_stage = 400;
+                w.Remote(("max_open_stage", "450"));
+            },
+            w => Assert.Equal(450, w.Account.max_open_stage)
+        },
+        {
+            "a remote stage count below the stored one leaves it",
+            w =>
+            {
+                w.Account.max_open_stage = 400;
+                w.Remote(("max_open_stage", "300"));
+            },
+            w => Assert.Equal(400, w.Account.max_open_stage)
+        },
+        {
+            "lucky boxes show their count and the ad ladder its button",
+            w =>
+            {
+                w.Account.randomBoxCount = 3;
+                w.Account.ADOrderReward = -999;
+            },
+            w =>
+            {
+                Assert.Equal("3", w.Find(w.Tree, LobbyUI.LuckyBoxCount).Value);
+                Assert.Equal(0, w.Account.ADOrderReward);
+                Assert.True(w.Find(w.Tree, LobbyUI.OrderRewardButton).Owner.ActiveSelf);
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefreshCases))]
+    public void TheLobbyRefreshShowsTheAccount(string because, Action<LobbyWorld> arrange, Action<LobbyWorld> check)
+    {
+        using var world = new LobbyWorld(arrange);
+
+        world.ShowLobby();
+
+        check(world);
+        Assert.True(world.Find(world.Tree, LobbyUI.TopUI).ActiveSelf, because);
+        Assert.Empty(world.Log.Errors);
+    }
+
+    [Fact]
+    public void AModeButtonOpensTheReadyScreenAndPlaySpendsAHeartAndHandsTheStageOn()
+    {
+        using var world = new LobbyWorld(w =>
+        {
+            w.Account.open_different_no = 4;
+            w.Shell.UseShieldItem = true;
+        });
+        world.ShowLobby();
+
+        world.Tap(world.Tree, LobbyUI.HideButton);
+        var ready = world.Open<PopupReady>();
+
+        Assert.False(world.Shell.isHideMode);
+        Assert.Equal(4, ready.StageIndex);
+        Assert.False(world.Find(world.Tree, LobbyUI.TopUI).ActiveSelf);
+        Assert.False(world.Shell.UseShieldItem);
+        world.Tap(ready.Owner, PopupReady.PlayButton);
+
+        Assert.Equal(4, world.Account.heart);
+        Assert.Equal(1, world.Account.dailyDifferentPlayCount);
+        Assert.Equal(4, MyInfo.Instance.stage.selectStageIndex);
+        Assert.Equal(E_GameMode.Normal, MyInfo.Instance.stage.CurrentGameMode);
+        world.Step("the touch blocker comes down", () => !world.Blocked);
+    }
+
+    [Fact]
+    public void PlayWithNoHeartAsksForTheHeartShopAndSpendsNothing()
+    {
+        using var world = new LobbyWorld(w => w.Account.heart = 0);
+        world.ShowLobby();
+        world.Tap(world.Tree, LobbyUI.DifferentButton);
+        var ready = world.Open<PopupReady>();
+
+        world.Tap(ready.Owner, PopupReady.PlayButton);
+        world.Host.RunFrames(3);
+        world.Tap(ready.Owner, PopupReady.PlayButton);
+        world.Host.RunFrames(3);
+
+        Assert.True(world.Shell.isHideMode);
+        Assert.Equal(0, world.Account.heart);
+        Assert.Equal(0, world.Account.dailyHidePlayCount);
+        Assert.True(ScreenRequests.IsMissing(ScreenNames.HeartShop));
+        Assert.Single(world.Log.Errors, e => e.Contains(ScreenNames.HeartShop, StringComparison.Ordinal) && e.Contains("[Screen]", StringComparison.Ordinal));
+        Assert.True(ready.Owner.ActiveInHierarchy);
+        Assert.False(world.Blocked);
+    }
+
+    [Fact]
+    public void CloseAndTheBackKeyHideTheReadyScreenAndBringThePanelsBack()
+    {
+        using var world = new LobbyWorld();
+        world.ShowLobby();
+        world.Tap(world.Tree, LobbyUI.HideButton);
+        var ready = world.Open<PopupReady>();
+        world.Tap(ready.Owner, PopupReady.CloseButton);
+        world.Closed<PopupReady>();
+        Assert.True(world.Find(world.Tree, LobbyUI.TopUI).ActiveSelf);
+
+        world.Tap(world.Tree, LobbyUI.HideButton);
+        world.Open<PopupReady>();
+        world.PressBack();
+        world.Closed<PopupReady>();
+        Assert.True(world.Find(world.Tree, LobbyUI.BottomUI).ActiveSelf);
+    }
+
+    public static TheoryData<int, int, int> ListPositions => new()
+    {
+        // stage, list length, first cell shown
+        { 3, 500, 0 },
+        { 250, 500, 243 },
+        { 500, 500, 487 },
+        { 5, 10, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ListPositions))]
+    public void TheChosenStageIsTheSeventhCellHeldAtTheListsEnds(int stage, int length, int first) =>
+        Assert.Equal(first, PopupReady.ListPosition(stage, length));
+
+    [Fact]
+    public void ACellBeyondTheOpenStageIgnoresTapsAndAClearedOneSelectsItselfAndMyPositionComesBack()
+    {
+        using var world = new LobbyWorld(w => w.Account.open_different_no = 3);
+        world.ShowLobby();
+        world.Tap(world.Tree, LobbyUI.HideButton);
+        var ready = world.Open<PopupReady>();
+        var cells = world.Find(ready.Owner, PopupReady.StageList).Cells.OfType<StageItem>().ToDictionary(c => c.stageIndex);
+        Assert.False(world.Find(ready.Owner, PopupReady.MyPosition).Owner.ActiveSelf);
+
+        world.Tap(cells[5].Owner);
+        Assert.Equal(3, ready.StageIndex);
+
+        world.Tap(cells[1].Owner);
+        Assert.Equal(1, ready.StageIndex);
+        Assert.Equal(1, StageItem.selectIndex);
+        Assert.True(world.Find(ready.Owner, PopupReady.MyPosition).Owner.ActiveSelf);
+
+        world.Tap(ready.Owner, PopupReady.MyPosition);
+        Assert.Equal(3, ready.StageIndex);
+        Assert.False(world.Find(ready.Owner, PopupReady.MyPosition).Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnItemOwnedSwitchesItsFlagAndTheDeckButtonsPickTheDeck()
+    {
+        using var world = new LobbyWorld(w =>
+        {
+            w.Account.addTime = 2;
+            w.Account.shield = 1;
+            w.Account.addComboTime = 1;
+        });
+        world.ShowLobby();
+        world.Tap(world.Tree, LobbyUI.HideButton);
+        var ready = world.Open<PopupReady>();
+        var line = world.Find(ready.Owner, PopupReady.ItemDescription);
+
+        world.Tap(ready.Owner, PopupReady.TimeItem.Button);
+        world.Tap(ready.Owner, PopupReady.ShieldItem.Button);
+        world.Tap(ready.Owner, PopupReady.ComboItem.Button);
+        ready.SetReadyItemInfo();
+
+        Assert.True(world.Shell.UseTimeADDItem && world.Shell.UseShieldItem && world.Shell.UseComboTimeADDItem);
+        Assert.Equal(VKDataManager.Instance.GetstringtableRow(PopupReady.AllItemsText)!.GetLocalString(), line.Value);
+        Assert.Equal("2", world.Find(ready.Owner, PopupReady.TimeItem.Count).Value);
+
+        world.Tap(ready.Owner, PopupReady.Decks[2]);
+        Assert.Equal(3, world.Account.selectDeckIndex);
+        Assert.True(world.Find(ready.Owner, PopupReady.Decks[2]).Owner.Find("click")!.ActiveSelf);
+        Assert.False(world.Find(ready.Owner, PopupReady.Decks[0]).Owner.Find("click")!.ActiveSelf);
+        Assert.True(world.Find(ready.Owner, PopupReady.NeedCardHint).ActiveSelf);
+    }
+
+    [Fact]
+    public void AButtonWhoseScreenIsNotBuiltLogsOnceAndLeavesTheLobbyUsable()
+    {
+        using var world = new LobbyWorld();
+        world.ShowLobby();
+
+        for (var i = 0; i < 3; i++)
+        {
+            world.Tap(world.Tree, LobbyUI.StoryButton);
+            world.Host.RunFrames(3);
+        }
+
+        Assert.Single(world.Log.Errors, e => e.Contains("[Screen] " + ScreenNames.StoryList, StringComparison.Ordinal));
+        Assert.False(world.Blocked);
+        world.Tap(world.Tree, LobbyUI.HideButton);
+        world.Open<PopupReady>();
+    }
+}
