@@ -122,8 +122,8 @@ public sealed class CardScreens : IContentSource
             Label("text", At(0, -62), Size(140, 60), AddCardText, 17)),
         Inactive(With(CardPicture("card_on", At(0, 14), Size(142, 198), starSize: 20, icon: 30),
             Icon("band", "panel_dim", At(0, -40), Size(138, 30)),
-            Written("value1", At(-34, -40), Size(68, 26), 18, White),
-            Written("value2", At(34, -40), Size(68, 26), 18, White),
+            OneLine(Written("value1", At(-34, -40), Size(68, 26), 18, White)),
+            OneLine(Written("value2", At(34, -40), Size(68, 26), 18, White)),
             OneLine(Written("name", At(0, -99), Size(170, 24), 17)))));
 
     // ---- Right: the card list ----
