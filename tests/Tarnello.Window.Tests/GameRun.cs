@@ -71,10 +71,13 @@ internal static class GameRun
             // temporary folder afterwards; the run says nothing about the game then either.
             var serverFailed = run.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal)
                 || run.Stderr.Contains("xvfb-run: error: problem while cleaning up", StringComparison.Ordinal);
-            if (attempt == 3 || !(serverFailed || run.Exit == SegmentationFault))
+            if (attempt == Attempts || !(serverFailed || run.Exit == SegmentationFault))
                 return run;
         }
     }
+
+    /// <summary>Runs of the game tried before a failure of the server or of raylib's window set-up counts.</summary>
+    private const int Attempts = 5;
 
     /// <summary>The exit status of a process killed by SIGSEGV, as the shell reports it.</summary>
     private const int SegmentationFault = 139;

@@ -1,3 +1,5 @@
+using Tarnello.Engine;
+
 namespace VeskSoft;
 
 /// <summary>
@@ -8,7 +10,6 @@ namespace VeskSoft;
 public static class ScreenNames
 {
     public const string Ready = nameof(PopupReady);
-    public const string Loading = "PopupLoading";
     public const string HeartShop = "PopupHeartShop";
     public const string Shop = "PopupShop";
     public const string ItemShop = "PopupItemShop";
@@ -26,22 +27,47 @@ public static class ScreenNames
     public const string WebView = nameof(PopupWebView);
 }
 
-/// <summary>A loading screen that can switch the scene's trees.</summary>
-public interface ISceneLoader
-{
-    void LoadScene(E_Scene scene);
-}
-
 /// <summary>
-/// The hand-over from the lobby's stage start to the stage: the loading popup comes up, the ready
-/// screen (open at this point) hides, and the loading popup switches to the in-game tree.
+/// The switch between the lobby tree and the stage tree. Going in: the ready screen (open at this
+/// point) hides with the lobby's panels left hidden, the stage's music starts, the stage tree is
+/// made and set up, and the lobby tree goes inactive; a pack without a stage screen leaves the
+/// player in the lobby. Going back: the stage tree is removed and the lobby tree shows again,
+/// which refreshes it and runs its start-up sequence.
 /// </summary>
 public static class StageHandOff
 {
-    public static void Start(int stageIndex) =>
-        ScreenRequests.Open(ScreenNames.Loading, popup =>
+    public static void Start(int stageIndex)
+    {
+        var shell = GlobalManager.Instance;
+        PopupSingleton.Instance.Hide(ScreenNames.Ready);
+        VKSound.Instance.bgm.Play(BGMFileName._bgm_Ingame_01);
+        var kind = shell.isHideMode ? E_GameType.Hide : E_GameType.Different;
+        StageEntry.Enter(shell.Host.Root, kind, stageIndex, manager =>
         {
-            PopupSingleton.Instance.Hide(ScreenNames.Ready);
-            (popup as ISceneLoader)?.LoadScene(E_Scene.InGame);
+            if (manager is null)
+            {
+                BackToLobby();
+                return;
+            }
+            // Behind the popups, the touch blocker and the spinner.
+            shell.GameRoomUI?.SetAsFirstSibling();
+            shell.LobbyUI?.SetActive(false);
         });
+    }
+
+    /// <summary>The stage tree away and the lobby shown again.</summary>
+    public static void BackToLobby()
+    {
+        var shell = GlobalManager.Instance;
+        shell.currentScene = E_Scene.Lobby;
+        shell.isChangeScene = false;
+        if (shell.GameRoomUI is { } room)
+        {
+            foreach (var stage in room.Children.ToList())
+                SceneObject.Destroy(stage);
+        }
+        VKSound.Instance.bgm.Play(BGMFileName._bgm_Worldmap_01);
+        shell.LobbyUI?.SetActive(true);
+        LobbyUI.Instance?.SetLobbyUIOnOff(true);
+    }
 }

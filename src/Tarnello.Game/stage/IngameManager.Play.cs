@@ -18,6 +18,9 @@ public sealed partial class IngameManager
     public const string ContinuePopup = "PopupContinue";
     public const string ItemShopPopup = "PopupItemShop";
 
+    /// <summary>The brush's radius at scale 1, in reference units: a rub clears a path about a finger wide.</summary>
+    private const float ScratchBrushRadius = 30f;
+
     /// <summary>The distance between two cells of the object list.</summary>
     private const float HideCellPitch = 76f;
 
@@ -134,7 +137,8 @@ public sealed partial class IngameManager
     private void CoverPicture(Image picture)
     {
         scratchModeTrans!.SetActive(true);
-        if (scratchModeTrans.Find("bg_scratch") is not { } cover)
+        scratchCover?.Restore();
+        if (scratchCover?.Owner is not { } cover)
             return;
         cover.Rect.SizeDelta = picture.Rect.Size;
         cover.Rect.Position = picture.Rect.Position;
@@ -370,7 +374,7 @@ public sealed partial class IngameManager
         EndFreeze();
         score.Add(score.TimeBonus(Clock.RemainTime, Clock.BonusTime));
         StartCount();
-        StageFlowPopups.Request(ClearPopup, null);
+        StageFlowPopups.Request(ClearPopup, LeaveWithoutResults);
     }
 
     public void OnTimeOver()
@@ -383,7 +387,25 @@ public sealed partial class IngameManager
         Clock.Hold(ClockStop.Flow);
         if (orignalPieceItems.Count > 0)
             orignalPieceItems[0].GameOverHint();
-        StageFlowPopups.Request(ContinuePopup, null);
+        StageFlowPopups.Request(ContinuePopup, LeaveWithoutResults);
+    }
+
+    /// <summary>
+    /// While the results and continue screens are not in the game, a finished stage shows its last
+    /// picture for a moment and then goes back to the lobby, so the player can go on playing.
+    /// </summary>
+    private void LeaveWithoutResults()
+    {
+        if (!StageFlowPopups.Exists(ClearPopup) && Owner.ActiveInHierarchy)
+            StartTask(LeaveAfter(LeaveSeconds));
+    }
+
+    private const float LeaveSeconds = 2.5f;
+
+    private static System.Collections.IEnumerator LeaveAfter(float seconds)
+    {
+        yield return WaitCache.WaitForSeconds(seconds);
+        StageHandOff.BackToLobby();
     }
 
     public void OnHurryUp()
@@ -524,14 +546,20 @@ public sealed partial class IngameManager
     {
         var pointer = Host.Pointer;
         var at = pointer.Position;
-        var hit = Colliders2D.Of(Host).OverlapPoint(at) switch
-        {
-            null => ScratchHit.None,
-            { Tag: "scratch" } => ScratchHit.Cover,
-            { Tag: "background" } => ScratchHit.Background,
-            _ => ScratchHit.Other,
-        };
-        scratch.Frame(hit, at, pointer.PressedThisFrame, pointer.ReleasedThisFrame);
+        // The cover lies over the pieces' own colliders: it decides whenever it is under the pointer.
+        var colliders = Colliders2D.Of(Host);
+        var hit = colliders.OverlapPoint(at, "scratch") is not null ? ScratchHit.Cover
+            : colliders.OverlapPoint(at, "background") is not null ? ScratchHit.Background
+            : colliders.OverlapPoint(at) is not null ? ScratchHit.Other
+            : ScratchHit.None;
+        var from = scratch._pressePos;
+        if (scratch.Frame(hit, at, pointer.PressedThisFrame, pointer.ReleasedThisFrame) != ScratchOutcome.Paint || scratchCover is null)
+            return;
+        // The brush follows the pointer's whole path since the last mark, however fast it moved.
+        var radius = ScratchBrushRadius * loadout.ScratchScale;
+        var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, at) / (radius * 0.5f)));
+        for (var i = 1; i <= steps; i++)
+            scratchCover.Erase(Vector2.Lerp(from, at, i / (float)steps), radius);
     }
 
     /// <summary>The stage line of the HUD and the loading popup: string 21032 with the stage number.</summary>
@@ -541,8 +569,20 @@ public sealed partial class IngameManager
         return string.Format(CultureInfo.InvariantCulture, format is { Length: > 0 } && format.Contains("{0}", StringComparison.Ordinal) ? format : "Stage {0}", stage);
     }
 
-    private void ShowSpeedClock(float seconds) =>
-        clockText!.text = Math.Max(0, (int)seconds).ToString(CultureInfo.InvariantCulture);
+    /// <summary>The picture clock shows whole seconds with digit sprites: the tens only from 10 on.</summary>
+    private void ShowSpeedClock(float seconds)
+    {
+        var digits = GlobalManager.Instance.clockSpriteList;
+        if (digits.Count < 10)
+            return;
+        var t = Math.Clamp((int)seconds, 0, 99);
+        clockImgBefore10!.Owner.SetActive(t >= 10);
+        clockImgBefore10.Sprite = digits[t / 10];
+        clockImgBefore1!.Sprite = digits[t % 10];
+        clockImgBefore10.SetNativeSize();
+        clockImgBefore1.SetNativeSize();
+        clockImgBefore1.Rect.AnchoredPosition = new Vector2(t >= 10 ? 17f : 0f, 0f);
+    }
 
     private void StartCount()
     {

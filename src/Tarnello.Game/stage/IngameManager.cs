@@ -49,7 +49,8 @@ public sealed partial class IngameManager : VKSingletonForSceneObject<IngameMana
     public static readonly BoundPath<SceneObject> FrozenAni = Paths.Add<SceneObject>("BottomUI/item_box/frozenItem/frozenAni");
     public static readonly BoundPath<Button> PauseButton = Paths.Add<Button>("BottomUI/item_box/pause_icon");
     public static readonly BoundPath<SceneObject> SpeedClock = Paths.Add<SceneObject>("speed_mode/AnimationRoot");
-    public static readonly BoundPath<VKText> SpeedClockText = Paths.Add<VKText>("speed_mode/AnimationRoot/time");
+    public static readonly BoundPath<Image> ClockTens = Paths.Add<Image>("speed_mode/AnimationRoot/time_before/first");
+    public static readonly BoundPath<Image> ClockOnes = Paths.Add<Image>("speed_mode/AnimationRoot/time_before/second");
     public static readonly BoundPath<SceneObject> ScratchMode = Paths.Add<SceneObject>("scratch_mode");
     public static readonly BoundPath<SceneObject> ScratchCover = Paths.Add<SceneObject>("scratch_mode/bg_scratch");
     public static readonly BoundPath<SceneObject> PieceObjectPool = Paths.Add<SceneObject>("pieceObjectPool");
@@ -89,8 +90,12 @@ public sealed partial class IngameManager : VKSingletonForSceneObject<IngameMana
     public Image? frozenCoolTimeImg;
     public SceneObject? frozenAni;
     public SceneObject? clockAni;
-    public VKText? clockText;
+    public Image? clockImgBefore10;
+    public Image? clockImgBefore1;
     public SceneObject? scratchModeTrans;
+
+    /// <summary>The scratch cover: an image the brush rubs away.</summary>
+    public ErasableImage? scratchCover;
     public SceneObject? focusMoveDiffAni;
     public SceneObject? focusMoveHideAni;
     public SceneObject? pieceObjectTrans;
@@ -260,8 +265,11 @@ public sealed partial class IngameManager : VKSingletonForSceneObject<IngameMana
         frozenCoolTimeImg = Bind(FrozenButton).Owner.GetComponent<Image>();
         frozenAni = Bind(FrozenAni);
         clockAni = Bind(SpeedClock);
-        clockText = Bind(SpeedClockText);
+        clockImgBefore10 = Bind(ClockTens);
+        clockImgBefore1 = Bind(ClockOnes);
+        LoadClockDigits();
         scratchModeTrans = Bind(ScratchMode);
+        scratchCover = MakeErasable(Bind(ScratchCover));
         pieceObjectTrans = Bind(PieceObjectPool);
         checkObejctTrans = Bind(CheckObjectPool);
         stageLabel = Bind(StageLabel);
@@ -285,6 +293,30 @@ public sealed partial class IngameManager : VKSingletonForSceneObject<IngameMana
             hideIconList.Add(cell);
         pieceObjectTrans.SetActive(false);
         LoadTemplates();
+    }
+
+    /// <summary>The picture clock's digit sprites, 0 to 9, kept by the app shell.</summary>
+    private static void LoadClockDigits()
+    {
+        var shell = GlobalManager.Instance;
+        if (shell.clockSpriteList.Count == 10 || ResourceManager.Instance.assetBundleLoaderResource is not { } loader)
+            return;
+        shell.clockSpriteList.Clear();
+        for (var d = 0; d < 10; d++)
+        {
+            if (loader.GetAssetFromAssetBundle<Sprite>("num_" + d.ToString(CultureInfo.InvariantCulture), true, true) is { } digit)
+                shell.clockSpriteList.Add(digit);
+        }
+    }
+
+    /// <summary>The cover's picture as an erasable image in place of the template's plain one.</summary>
+    private static ErasableImage MakeErasable(SceneObject cover)
+    {
+        var plain = cover.GetComponent<Image>();
+        var erasable = new ErasableImage { Sprite = plain?.Sprite, Color = plain?.Color ?? Color.White, HitTarget = false, CellSize = 8f };
+        if (plain is not null)
+            Component.Destroy(plain);
+        return cover.AddComponent(erasable);
     }
 
     /// <summary>The piece, marker and spark templates; they sit in the stage screen's own bundle, loaded with it.</summary>

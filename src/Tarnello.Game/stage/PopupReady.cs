@@ -458,7 +458,7 @@ public sealed partial class PopupReady : AbstractPopup
                 FirebaseManager.EventLog("eff_card", "card_id", card.id);
         }
         isUpdateLobbyUI = false;
-        ReleaseBlockWithout(ScreenNames.Loading);
+        SetTouchBlock(false);
     }
 
     /// <summary>The blocker Play raised comes down at once when the screen it waits for is not in this build.</summary>
@@ -476,14 +476,8 @@ public sealed partial class PopupReady : AbstractPopup
             Hide();
             return;
         }
-        ScreenRequests.Open(ScreenNames.Loading, popup =>
-        {
-            (popup as ISceneLoader)?.LoadScene(E_Scene.Lobby);
-            Hide();
-        }, onHide: null);
-        // Without a loading screen the way back still has to end on the lobby.
-        if (ScreenRequests.IsMissing(ScreenNames.Loading))
-            Hide();
+        Hide();
+        StageHandOff.BackToLobby();
     }
 }
 

@@ -25,7 +25,7 @@ public sealed class GameWorldTests : IDisposable
     public void ATapThatACoverWouldTakeFailsNamingTheCover()
     {
         _world.PressBack();
-        _world.RunUntil("the quit box has popped up", () => _world.Shows<PopupQuit>() && _world.Idle);
+        _world.RunUntilOpen<PopupQuit>();
         _world.Step("block touches", () => _world.Shell.TouchBlockPopup!.SetActive(true));
 
         var failure = Assert.Throws<ScenarioStepException>(() => _world.Tap<PopupQuit>(PopupQuit.QuitButton.Path));

@@ -121,7 +121,7 @@ public sealed class LobbyScenarioTests
     }
 
     [Fact]
-    public void AModeButtonOpensTheReadyScreenAndPlaySpendsAHeartAndHandsTheStageOn()
+    public void AModeButtonOpensTheReadyScreenAndPlaySpendsAHeartAndSwitchesToTheStageAndBack()
     {
         using var world = new LobbyWorld(w =>
         {
@@ -143,7 +143,16 @@ public sealed class LobbyScenarioTests
         Assert.Equal(1, world.Account.dailyDifferentPlayCount);
         Assert.Equal(4, MyInfo.Instance.stage.selectStageIndex);
         Assert.Equal(E_GameMode.Normal, MyInfo.Instance.stage.CurrentGameMode);
-        world.Step("the touch blocker comes down", () => !world.Blocked);
+        world.Step("the stage tree takes over", () => world.Shell.GameRoomUI is { } room && room.Children.Any(c => c.GetComponent<IngameManager>() is not null) && !world.Tree.ActiveSelf, 200);
+        Assert.Equal(E_Scene.InGame, world.Shell.currentScene);
+        Assert.False(world.Popups.IsShow<PopupReady>());
+
+        // The time runs out; without the continue and results screens the stage goes back to the lobby.
+        world.Shell.GameRoomUI!.Children.Select(c => c.GetComponent<IngameManager>()).OfType<IngameManager>().Single().OnTimeOver();
+        world.Step("the lobby comes back", () => world.Tree.ActiveSelf, 200);
+        Assert.True(world.Find(world.Tree, LobbyUI.TopUI).ActiveSelf);
+        Assert.Equal("4", world.Find(world.Tree, LobbyUI.HeartCount).Value);
+        Assert.Equal(E_Scene.Lobby, world.Shell.currentScene);
     }
 
     [Fact]

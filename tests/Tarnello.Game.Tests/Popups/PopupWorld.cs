@@ -14,7 +14,8 @@ public sealed class PopupWorld : IDisposable
 {
     public PopupWorld()
     {
-        World = new GameWorld();
+        // Its tests run frames outside steps too and look at the errors themselves.
+        World = new GameWorld { AllowErrors = true };
         Templates = new SceneObject("Templates", Host.Root).AddComponent<TemplateShelf>();
         Templates.Pack = SceneTemplates.Loader;
         SceneTemplates.Loader = Templates;
@@ -71,18 +72,10 @@ public sealed class PopupWorld : IDisposable
     public void Settle() => Assert.True(Host.RunUntil(() => !Blocked, 20), "the touch blocker stayed up");
 
     /// <summary>Presses the back key and runs that frame.</summary>
-    public void PressBack()
-    {
-        Host.Platform.PressBack();
-        Host.RunFrames(1);
-    }
+    public void PressBack() => World.PressBack();
 
-    /// <summary>Taps the middle of an object and runs the press and release frames.</summary>
-    public void Tap(SceneObject target)
-    {
-        Host.Platform.Tap(target.Rect.WorldBounds().Center);
-        Host.RunFrames(2);
-    }
+    /// <summary>Taps the middle of an object, whatever takes the touch there (a cover or an ad may).</summary>
+    public void Tap(SceneObject target) => World.TapAt(target.Rect.WorldBounds().Center);
 
     public void Dispose() => World.Dispose();
 }

@@ -7,72 +7,46 @@ namespace Tarnello.Game.Tests.Popups;
 [Collection(GlobalState.Name)]
 public sealed class StockBoxScenarios : IDisposable
 {
-    private readonly GameWorld _world = new();
+    private GameWorld World { get; } = new();
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose() => World.Dispose();
 
     [Fact]
     public void TheBackKeyAsksToQuitAndCancelClosesTheBoxAgain()
     {
-        var world = _world;
-        world.PressBack();
-        world.RunUntil("the quit box has popped up", () => world.Shows<PopupQuit>() && world.Idle);
-        world.LooksLike("quit-box");
+        World.PressBack();
+        World.RunUntilOpen<PopupQuit>();
+        World.LooksLike("quit-box");
 
-        world.Tap<PopupQuit>(PopupQuit.CancelButton.Path);
-        world.RunUntil("the quit box is gone", () => !world.Shows<PopupQuit>() && world.Idle);
-        world.Check("the game goes on", () => !world.Host.QuitRequested);
+        World.Tap<PopupQuit>(PopupQuit.CancelButton.Path);
+        World.RunUntilClosed<PopupQuit>();
+        World.Check("the game goes on", () => !World.Host.QuitRequested);
     }
 
     [Fact]
     public void TheQuitButtonQuitsTheGame()
     {
-        var world = _world;
-        world.PressBack();
-        world.RunUntil("the quit box has popped up", () => world.Shows<PopupQuit>() && world.Idle);
+        World.PressBack();
+        World.RunUntilOpen<PopupQuit>();
 
-        world.Tap<PopupQuit>(PopupQuit.QuitButton.Path);
-        world.Check("the game quits", () => world.Host.QuitRequested);
+        World.Tap<PopupQuit>(PopupQuit.QuitButton.Path);
+        World.Check("the game quits", () => World.Host.QuitRequested);
     }
 
-    [Theory]
-    [InlineData(nameof(PopupNormal.OneButton), "ok")]
-    [InlineData(nameof(PopupNormal.CloseButton), "close")]
-    public void TheMessageBoxRunsTheActionOfTheButtonTapped(string button, string expected)
+    // What the buttons of these two do is in StockBoxTests, on the same world.
+    [Fact]
+    public void TheMessageBoxShowsItsTextAndButton()
     {
-        var world = _world;
-        var ran = new List<string>();
-        world.Step("show a message", () => world.Popups.ShowNormal("Ready for the next stage?", () => ran.Add("ok"), () => ran.Add("close")));
-        world.RunUntil("the message box has popped up", () => world.Shows<PopupNormal>() && world.Idle);
-        if (expected == "ok")
-            world.LooksLike("message-box");
-
-        world.Tap<PopupNormal>(button == nameof(PopupNormal.OneButton) ? PopupNormal.OneButton.Path : PopupNormal.CloseButton.Path);
-        world.RunUntil("the message box is gone", () => !world.Shows<PopupNormal>() && world.Idle);
-        world.Check($"only the {expected} action ran", () => Assert.Equal([expected], ran));
+        World.Step("show a message", () => World.Popups.ShowNormal("Ready for the next stage?"));
+        World.RunUntilOpen<PopupNormal>();
+        World.LooksLike("message-box");
     }
 
-    [Theory]
-    [InlineData("ok")]
-    [InlineData("cancel")]
-    [InlineData("close")]
-    public void TheConfirmBoxRunsTheActionOfTheButtonTapped(string expected)
+    [Fact]
+    public void TheConfirmBoxShowsItsQuestionAndCaptions()
     {
-        var world = _world;
-        var ran = new List<string>();
-        world.Step("ask to confirm", () => world.Popups.ShowPopup("Use 300 coins?", "Yes", "No", () => ran.Add("close"), () => ran.Add("ok"), () => ran.Add("cancel")));
-        world.RunUntil("the confirm box has popped up", () => world.Shows<PopupOkCancel>() && world.Idle);
-        if (expected == "ok")
-            world.LooksLike("confirm-box");
-
-        var button = expected switch
-        {
-            "ok" => PopupOkCancel.OkButton.Path,
-            "cancel" => PopupOkCancel.CancelButton.Path,
-            _ => PopupOkCancel.CloseButton.Path,
-        };
-        world.Tap<PopupOkCancel>(button);
-        world.RunUntil("the confirm box is gone", () => !world.Shows<PopupOkCancel>() && world.Idle);
-        world.Check($"only the {expected} action ran", () => Assert.Equal([expected], ran));
+        World.Step("ask to confirm", () => World.Popups.ShowPopup("Use 300 coins?", "Yes", "No", null, null, null));
+        World.RunUntilOpen<PopupOkCancel>();
+        World.LooksLike("confirm-box");
     }
 }

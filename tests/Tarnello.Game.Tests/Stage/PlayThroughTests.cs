@@ -13,6 +13,8 @@ public sealed class PlayThroughTests
     [InlineData(E_GameType.Hide, 1)]
     [InlineData(E_GameType.Different, 4)]
     [InlineData(E_GameType.Hide, 10)]
+    [InlineData(E_GameType.Different, 7)]
+    [InlineData(E_GameType.Hide, 17)]
     public void TappingEverySpotCentreClearsTheStageWithTheScoreOfItsFindsAndTimeLeft(E_GameType kind, int stage)
     {
         using var world = new StageWorld(kind, stage);

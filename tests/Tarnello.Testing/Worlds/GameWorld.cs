@@ -12,8 +12,9 @@ namespace Tarnello.Testing;
 /// would say them:
 /// <code>
 /// world.PressBack();
-/// world.RunUntil("the quit box is up", () => world.Shows&lt;PopupQuit&gt;());
-/// world.Tap("PopupSingleton/PopupQuit/Panel/_buttonCancel");
+/// world.RunUntilOpen&lt;PopupQuit&gt;();
+/// world.Tap&lt;PopupQuit&gt;(PopupQuit.CancelButton.Path);
+/// world.RunUntilClosed&lt;PopupQuit&gt;();
 /// </code>
 /// Steps are numbered as they run. A step that fails, waits longer than its frame budget, or
 /// during which the game logs an error, fails the test with its number, its words, its budget
@@ -121,7 +122,15 @@ public sealed class GameWorld : IDisposable
     /// </summary>
     public void Tap(string path) => Step($"tap {path}", () =>
     {
-        var point = Reachable(path);
+        var point = Reachable(Find(path));
+        Headless.Platform.Tap(point);
+        Headless.RunFrames(2);
+    });
+
+    /// <summary>Taps the middle of an object, as <see cref="Tap(string)"/> does.</summary>
+    public void Tap(SceneObject target) => Step($"tap {PathOf(target)}", () =>
+    {
+        var point = Reachable(target);
         Headless.Platform.Tap(point);
         Headless.RunFrames(2);
     });
@@ -133,7 +142,7 @@ public sealed class GameWorld : IDisposable
     /// <summary>Presses an object's middle, moves the pointer by an offset over some frames, and lets go.</summary>
     public void Drag(string path, Vector2 by, int frames = 10) => Step($"drag {path} by {by}", () =>
     {
-        var from = Reachable(path);
+        var from = Reachable(Find(path));
         Headless.Platform.Drag(from, from + by, frames);
         Headless.RunFrames(frames + 2);
     });
@@ -161,6 +170,14 @@ public sealed class GameWorld : IDisposable
         if (!Headless.RunUntil(condition, frames))
             throw new InvalidOperationException($"it did not happen within {frames} frames");
     });
+
+    /// <summary>Runs until a popup of the class is open and its opening has settled (nothing blocks touches).</summary>
+    public void RunUntilOpen<TPopup>(int frames = DefaultBudget) where TPopup : AbstractPopup =>
+        RunUntil($"{typeof(TPopup).Name} is open", () => Shows<TPopup>() && Idle, frames);
+
+    /// <summary>Runs until no popup of the class is open and its closing has settled.</summary>
+    public void RunUntilClosed<TPopup>(int frames = DefaultBudget) where TPopup : AbstractPopup =>
+        RunUntil($"{typeof(TPopup).Name} is closed", () => !Shows<TPopup>() && Idle, frames);
 
     /// <summary>Checks that something holds now.</summary>
     public void Check(string what, Func<bool> holds) => Step($"check {what}", () =>
@@ -218,10 +235,10 @@ public sealed class GameWorld : IDisposable
     }
 
     /// <summary>The middle of an object the pointer can reach: active, and the topmost hit there.</summary>
-    private Vector2 Reachable(string path)
+    private Vector2 Reachable(SceneObject target)
     {
-        var target = Find(path);
-        if (!target.ActiveInHierarchy)
+        var path = PathOf(target);
+        if (target.IsDestroyed || !target.ActiveInHierarchy)
             throw new InvalidOperationException($"{path} is not active");
         var point = target.Rect.WorldBounds().Center;
         var hit = Host.Pointer.HitAt(point);
@@ -233,7 +250,8 @@ public sealed class GameWorld : IDisposable
         throw new InvalidOperationException($"a tap on {path} at {point} would hit {PathOf(hit)} instead");
     }
 
-    private static string PathOf(SceneObject? obj)
+    /// <summary>The path of names from the scene's root to an object.</summary>
+    public static string PathOf(SceneObject? obj)
     {
         if (obj is null)
             return "nothing";

@@ -30,8 +30,27 @@ public sealed class IngameSheetSource : IContentSource
         yield return new ContentAsset(Bundle, SheetTexture + "_sprites", ".json", Table(placed, height, SheetTexture));
     }
 
+    /// <summary>The strokes of each digit on a unit square (x right, y down); 0 and 8 are ovals.</summary>
+    private static readonly (float X, float Y)[][] DigitStrokes =
+    [
+        [],
+        [(0.35f, 0.25f), (0.55f, 0.1f), (0.55f, 0.9f)],
+        [(0.22f, 0.28f), (0.35f, 0.12f), (0.65f, 0.12f), (0.78f, 0.3f), (0.7f, 0.48f), (0.22f, 0.88f), (0.8f, 0.88f)],
+        [(0.22f, 0.15f), (0.75f, 0.15f), (0.45f, 0.45f), (0.7f, 0.5f), (0.78f, 0.68f), (0.62f, 0.88f), (0.3f, 0.88f), (0.2f, 0.78f)],
+        [(0.65f, 0.9f), (0.65f, 0.1f), (0.18f, 0.65f), (0.82f, 0.65f)],
+        [(0.75f, 0.12f), (0.3f, 0.12f), (0.25f, 0.45f), (0.6f, 0.42f), (0.78f, 0.6f), (0.7f, 0.85f), (0.4f, 0.9f), (0.2f, 0.8f)],
+        [(0.7f, 0.12f), (0.4f, 0.25f), (0.25f, 0.6f), (0.35f, 0.88f), (0.65f, 0.88f), (0.78f, 0.68f), (0.62f, 0.5f), (0.3f, 0.55f)],
+        [(0.2f, 0.12f), (0.8f, 0.12f), (0.4f, 0.9f)],
+        [],
+        [(0.3f, 0.88f), (0.6f, 0.75f), (0.75f, 0.4f), (0.65f, 0.12f), (0.35f, 0.12f), (0.22f, 0.32f), (0.38f, 0.5f), (0.7f, 0.45f)],
+    ];
+
+    /// <summary>The digit sprites of the number widgets and the picture clock: "num_0" to "num_9".</summary>
+    public static string DigitName(int digit) => "num_" + digit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     public static IReadOnlyList<UiSprite> Sprites() =>
     [
+        .. Enumerable.Range(0, 10).Select(d => new UiSprite(DigitName(d), 40, 56, [0, 0, 0, 0], (c, r) => Digit(c, r, d))),
         new("mark_found", 96, 96, [0, 0, 0, 0], (c, r) => Ring(c, r, Palette.Leaf, 9)),
         new("mark_miss", 80, 80, [0, 0, 0, 0], (c, r) =>
         {
@@ -50,13 +69,46 @@ public sealed class IngameSheetSource : IContentSource
         new("heart_found", 52, 52, [0, 0, 0, 0], (c, r) => Glyphs.Heart(c, Glyphs.Shrink(r, 0.1f), Palette.Red)),
         new("spark", 40, 40, [0, 0, 0, 0], (c, r) => Glyphs.Sparkle(c, r.MidX, r.MidY, r.Width * 0.45f, Palette.Sun)),
         new("focus_lens", 256, 256, [0, 0, 0, 0], Lens),
-        new("scratch_cover", 64, 64, [0, 0, 0, 0], (c, r) =>
-        {
-            Ink.FlatBox(c, r, 0, Palette.Stone);
-            for (var i = 0; i < 8; i++)
-                Ink.Line(c, r.Left + i * 9, r.Top, r.Left + i * 9 - 20, r.Bottom, Palette.Lighten(Palette.Stone, 0.3f), 2);
-        }),
+        new("scratch_cover", 160, 112, [0, 0, 0, 0], ScratchCover),
     ];
+
+    /// <summary>A chunky white digit with a dark outline, drawn as round strokes.</summary>
+    private static void Digit(SKCanvas c, SKRect r, int digit)
+    {
+        using var path = new SKPath();
+        var box = new SKRect(r.Left + 6, r.Top + 6, r.Right - 6, r.Bottom - 6);
+        if (digit == 0)
+        {
+            path.AddOval(new SKRect(box.Left + box.Width * 0.18f, box.Top + box.Height * 0.1f, box.Right - box.Width * 0.18f, box.Bottom - box.Height * 0.1f));
+        }
+        else if (digit == 8)
+        {
+            path.AddOval(new SKRect(box.Left + box.Width * 0.26f, box.Top + box.Height * 0.1f, box.Right - box.Width * 0.26f, box.Top + box.Height * 0.47f));
+            path.AddOval(new SKRect(box.Left + box.Width * 0.2f, box.Top + box.Height * 0.47f, box.Right - box.Width * 0.2f, box.Bottom - box.Height * 0.1f));
+        }
+        else
+        {
+            var points = DigitStrokes[digit];
+            path.MoveTo(box.Left + points[0].X * box.Width, box.Top + points[0].Y * box.Height);
+            foreach (var (x, y) in points.Skip(1))
+                path.LineTo(box.Left + x * box.Width, box.Top + y * box.Height);
+        }
+        using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round, StrokeWidth = 11, Color = Palette.Ink };
+        c.DrawPath(path, paint);
+        paint.StrokeWidth = 6;
+        paint.Color = Palette.White;
+        c.DrawPath(path, paint);
+    }
+
+    /// <summary>A silvery scratch-card sheet: soft diagonal sheen and a few sparkles.</summary>
+    private static void ScratchCover(SKCanvas c, SKRect r)
+    {
+        Ink.FlatBox(c, r, 0, Palette.Stone);
+        for (var i = -4; i < 12; i++)
+            Ink.Line(c, r.Left + i * 16, r.Top, r.Left + i * 16 + 60, r.Bottom, Palette.Lighten(Palette.Stone, 0.35f), 5);
+        foreach (var (x, y) in new[] { (0.2f, 0.3f), (0.7f, 0.2f), (0.5f, 0.7f), (0.85f, 0.8f), (0.15f, 0.85f) })
+            Glyphs.Sparkle(c, r.Left + r.Width * x, r.Top + r.Height * y, 7, Palette.White);
+    }
 
     private static void Ring(SKCanvas c, SKRect r, SKColor colour, float width)
     {

@@ -48,13 +48,17 @@ public sealed class StageScreens : IContentSource
                 Node("hide_picture", Vector2.Zero, Vector2.Zero, [], fill: true, children: [Picture("orignal", HidePictureAt, 800, lens: true)]),
                 Node("scratch_mode", Vector2.Zero, Vector2.Zero, [], fill: true, children:
                 [
-                    Node("bg_scratch", ComparePictureAt, new Vector2(600, 420), [new ImageData { Sprite = "scratch_cover", Color = new Color(1, 1, 1, 0.55f), HitTarget = false }, new BoxCollider2DData { Size = new Vector2(600, 420) }], tag: "scratch"),
+                    Node("bg_scratch", ComparePictureAt, new Vector2(600, 420), [new ImageData { Sprite = "scratch_cover", HitTarget = false }, new BoxCollider2DData { Size = new Vector2(600, 420) }], tag: "scratch"),
                 ]),
                 BottomUI(),
                 Node("hurry_up_redline", Vector2.Zero, Vector2.Zero, [new ImageData { Color = new Color(1f, 0.2f, 0.2f, 0.12f), HitTarget = false }], fill: true, active: false),
                 Node("speed_mode", Vector2.Zero, Vector2.Zero, [], fill: true, children:
                 [
-                    Node("AnimationRoot", new Vector2(250, 405), new Vector2(110, 64), [Sliced("panel_white")], active: false, children: [Label("time", Vector2.Zero, new Vector2(100, 56), 38, ScreenKit.TextInk)]),
+                    Node("AnimationRoot", new Vector2(250, 405), new Vector2(110, 64), [Sliced("panel_white")], active: false, children:
+                    [
+                        Node("time_before", Vector2.Zero, new Vector2(100, 56), [], children:
+                            [Node("first", new Vector2(-17, 0), new Vector2(40, 56), [Img(null)]), Node("second", new Vector2(17, 0), new Vector2(40, 56), [Img(null)])]),
+                    ]),
                 ]),
                 Node("pieceObjectPool", Vector2.Zero, Vector2.Zero, [], fill: true),
                 Node("checkObjectPool", Vector2.Zero, Vector2.Zero, [], fill: true),
