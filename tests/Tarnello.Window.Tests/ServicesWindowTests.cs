@@ -90,6 +90,17 @@ public sealed class ServicesWindowTests : IDisposable
         Assert.True(CreamPixels(closed.Picture, 140) < 10, "the screen stayed after its close");
     }
 
+    [SkippableFact]
+    public void TheClockOptionSetsTheDeviceTimeTheAnalyticsLinesCarry()
+    {
+        var data = Path.Combine(_folder, "clock");
+        var (exit, stderr) = GameRun.InWindow("--frames", "120", "--clock", "2030-01-02T03:04:05", "--data-dir", data);
+
+        Assert.True(exit == 0, $"the game exited with {exit}: {stderr}");
+        var lines = File.ReadAllLines(Path.Combine(data, "analytics.jsonl"));
+        Assert.Contains("""{"time":"2030-01-02T03:04:05","event":"new_user","parameter":"name","value":"타이틀"}""", lines);
+    }
+
     private static string[] Tap(int frame, string pixel) => ["--tap-at", $"{frame.ToString(CultureInfo.InvariantCulture)}:{pixel}"];
 
     private static IEnumerable<string> Lines(string log, string text) =>

@@ -374,7 +374,7 @@ public sealed partial class IngameManager
         EndFreeze();
         score.Add(score.TimeBonus(Clock.RemainTime, Clock.BonusTime));
         StartCount();
-        StageFlowPopups.Request(ClearPopup, null);
+        StageFlowPopups.Request(ClearPopup, LeaveWithoutResults);
     }
 
     public void OnTimeOver()
@@ -387,7 +387,25 @@ public sealed partial class IngameManager
         Clock.Hold(ClockStop.Flow);
         if (orignalPieceItems.Count > 0)
             orignalPieceItems[0].GameOverHint();
-        StageFlowPopups.Request(ContinuePopup, null);
+        StageFlowPopups.Request(ContinuePopup, LeaveWithoutResults);
+    }
+
+    /// <summary>
+    /// While the results and continue screens are not in the game, a finished stage shows its last
+    /// picture for a moment and then goes back to the lobby, so the player can go on playing.
+    /// </summary>
+    private void LeaveWithoutResults()
+    {
+        if (!StageFlowPopups.Exists(ClearPopup) && Owner.ActiveInHierarchy)
+            StartTask(LeaveAfter(LeaveSeconds));
+    }
+
+    private const float LeaveSeconds = 2.5f;
+
+    private static System.Collections.IEnumerator LeaveAfter(float seconds)
+    {
+        yield return WaitCache.WaitForSeconds(seconds);
+        StageHandOff.BackToLobby();
     }
 
     public void OnHurryUp()

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace VeskSoft;
 
@@ -17,6 +19,9 @@ public sealed class DesktopAppServices(string dataFolder, StandInSettings settin
 
     /// <summary>A push message is a few pairs; a bigger file is not one.</summary>
     public const long MaxPushFileBytes = 64 * 1024;
+
+    // Event values are mostly Korean: the lines keep them readable instead of escaping every letter.
+    private static readonly JsonSerializerOptions s_lineOptions = new() { Encoder = JavaScriptEncoder.Create(UnicodeRanges.All) };
 
     private static readonly string[] s_statuses = ["available", "disabled", "invalid", "missing", "permission", "updating", "update_required", "other"];
 
@@ -75,7 +80,7 @@ public sealed class DesktopAppServices(string dataFolder, StandInSettings settin
     public void LogEvent(string name, string parameter, string value)
     {
         var line = JsonSerializer.Serialize(new AnalyticsLine(
-            GameClock.Now.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture), name, parameter, value));
+            GameClock.Now.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture), name, parameter, value), s_lineOptions);
         lock (_lock)
         {
             if (!_collecting)
