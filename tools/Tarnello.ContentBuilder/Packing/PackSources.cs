@@ -16,5 +16,6 @@ public static class PackSources
         new Screens.ConsentScreens(),
         new Art.LobbyIconSource(),
         new Screens.LobbyScreens(),
+        new Screens.CardScreens(),
     ];
 }
