@@ -116,14 +116,8 @@ public sealed class CardFace
             DrawSkill(row.skill_2_ref, row.GetCurrentSkill2Value, skill2Icon, skill2Text);
     }
 
-    /// <summary>The skill's value put into its unit text, at most 7 significant digits.</summary>
-    public static string SkillText(VKData_skillRow? skill, float value)
-    {
-        if (skill is null)
-            return "";
-        var number = value.ToString("G7", CultureInfo.InvariantCulture);
-        return string.Format(CultureInfo.InvariantCulture, skill.explain_unit, number);
-    }
+    /// <summary>The skill's value put into its unit text, at most 7 significant digits; no text without a skill.</summary>
+    public static string SkillText(VKData_skillRow? skill, float value) => skill is null ? "" : PhotoCardRules.SkillValueText(skill, value);
 
     private static void DrawSkill(VKData_skillRow? skill, float value, Image? icon, VKText? text)
     {

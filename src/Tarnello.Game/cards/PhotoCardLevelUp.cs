@@ -29,7 +29,7 @@ public static class PhotoCardLevelUp
     public const int ShortOfCoinsText = 90038;
 
     /// <summary>The class of the coin shop, asked for by name.</summary>
-    public const string CoinShopClass = "PopupShop";
+    public const string CoinShopClass = ScreenNames.Shop;
 
     public static E_LEVEL_UP_RESULT OnClickBtnPlus(VKData_photo_cardRow card)
     {
@@ -53,13 +53,7 @@ public static class PhotoCardLevelUp
     }
 
     /// <summary>The coin shop over the current screen, on its coin tab.</summary>
-    public static void OpenCoinShop() =>
-        PopupSingleton.Instance.Get(CoinShopClass, popup =>
-        {
-            popup.SetAsLastSibling();
-            popup.Show();
-            (popup as ICoinShop)?.SetDefaultShopType(true);
-        }, true);
+    public static void OpenCoinShop() => ScreenRequests.Open(CoinShopClass, popup => (popup as ICoinShop)?.SetDefaultShopType(true));
 }
 
 /// <summary>A shop that can open on its coin tab.</summary>

@@ -63,21 +63,13 @@ public sealed partial class IngameManager : IStageFlow
     {
     }
 
-    /// <summary>Back to the lobby: the stage tree goes away and the lobby's tree, when there is one, comes back.</summary>
+    /// <summary>Back to the lobby: every popup of the stage closes, then the stage tree goes and the lobby returns.</summary>
     public void LeaveToLobby()
     {
-        var shell = GlobalManager.Instance;
-        shell.currentScene = E_Scene.Lobby;
         PopupSingleton.Instance.HideAll();
-        VKSound.Instance.bgm.Play(PopupGameFailed.LobbyMusic);
-        shell.LobbyUI?.SetActive(true);
         if (StageFlow.Current == this)
             StageFlow.Current = null;
-        if (shell.GameRoomUI is { } room)
-        {
-            shell.GameRoomUI = null;
-            SceneObject.Destroy(room);
-        }
+        StageHandOff.BackToLobby();
     }
 
     /// <summary>The time-over banner, then the free hint and, a second later, the continue offer (at once in rotation and pair).</summary>

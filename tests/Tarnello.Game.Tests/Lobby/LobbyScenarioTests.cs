@@ -147,9 +147,9 @@ public sealed class LobbyScenarioTests
         Assert.Equal(E_Scene.InGame, world.Shell.currentScene);
         Assert.False(world.Popups.IsShow<PopupReady>());
 
-        StageHandOff.BackToLobby();
-        world.Host.RunFrames(3);
-        Assert.True(world.Tree.ActiveSelf);
+        // The stage's way home (the pause popup's home, the results' close) takes it back to the lobby.
+        world.Shell.GameRoomUI!.Children.Select(c => c.GetComponent<IngameManager>()).OfType<IngameManager>().Single().LeaveToLobby();
+        world.Step("the lobby comes back", () => world.Tree.ActiveSelf, 200);
         Assert.True(world.Find(world.Tree, LobbyUI.TopUI).ActiveSelf);
         Assert.Equal("4", world.Find(world.Tree, LobbyUI.HeartCount).Value);
         Assert.Equal(E_Scene.Lobby, world.Shell.currentScene);

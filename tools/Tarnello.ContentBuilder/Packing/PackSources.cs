@@ -16,6 +16,7 @@ public static class PackSources
         new Screens.ConsentScreens(),
         new Art.LobbyIconSource(),
         new Screens.LobbyScreens(),
+        new Screens.CardScreens(),
         new Screens.FlowScreens(),
     ];
 }
