@@ -204,6 +204,56 @@ public sealed class StartUpTests : IDisposable
         world.RunUntil("the lobby", () => world.AtLobby);
     }
 
+    [Fact]
+    public void AFreshFolderPlaysThroughTheIntroTheLobbyTheReadyScreenAndAWholeStageAndTheNextRunReadsTheSameAccount()
+    {
+        var card = 0;
+        using (var world = Run(StartUpWorld.FirstDay))
+        {
+            world.ReachTitle();
+            world.Tap(world.Shell.PopupTitle!.Find(PopupTitle.Background.Path)!);
+            var intro = world.Opened<PopupIntroGacha>();
+            card = GameConfig.gacha_tutorial_card_id;
+            world.Tap(intro.Owner.Find(PopupIntroGacha.SkipButton.Path)!);
+            world.Tap(intro.Owner.Find(PopupIntroGacha.CardButton.Path)!);
+            world.RunUntil("the reveal", () => intro.IsResultShown);
+            world.Tap(intro.Owner.Find(PopupIntroGacha.ResultOk.Path)!);
+            world.Tap(intro.Owner.Find(PopupIntroGacha.GiftButton.Path)!);
+            world.RunUntil("the lobby", () => world.AtLobby && world.Shell.LobbyUI is { ActiveSelf: true });
+
+            world.Tap(world.Shell.LobbyUI!.Find(LobbyUI.HideButton.Path)!);
+            var ready = world.Opened<PopupReady>();
+            world.Host.RunSeconds(0.5);
+            world.Tap(ready.Owner.Find(PopupReady.PlayButton.Path)!);
+            Assert.Equal(4, world.Account.heart);
+
+            // The hand-off enters the stage; it is found spot by spot.
+            IngameManager? game = null;
+            world.RunUntil("the stage taking taps", () =>
+                (game = world.Shell.GameRoomUI?.GetComponentsInChildren<IngameManager>().FirstOrDefault()) is { IsReady: true, isTouchBlock: false }, 800);
+            Assert.False(world.Shell.LobbyUI!.ActiveSelf);
+            for (var finds = 0; !game!.isGameDone && finds < 100; finds++)
+            {
+                world.RunUntil("touches coming back", () => !game.isTouchBlock || game.isGameDone);
+                if (game.isGameDone)
+                    break;
+                world.Tap(game.ComparePieceItems[0].btn_obj!.Owner);
+                world.Host.RunFrames(10);
+            }
+            world.Host.RunFrames(60);
+            Assert.True(game.isGameClear);
+        }
+
+        using var again = Run(StartUpWorld.FirstDay.AddSeconds(30));
+        again.ReachTitle();
+        again.Tap(again.Shell.PopupTitle!.Find(PopupTitle.Background.Path)!);
+        again.RunUntil("the lobby", () => again.AtLobby && again.Shell.LobbyUI is { ActiveSelf: true });
+        Assert.Null(PopupSingleton.Instance.Get<PopupIntroGacha>());
+        Assert.Equal(4, again.Account.heart);
+        Assert.Equal([card], again.Account.deck1);
+        Assert.Equal(1, again.Account.dailyDifferentPlayCount);
+    }
+
     private static int[] Goods(MyInfo.AccountProperties a) => [a.coin, a.heart + a.max_heart, a.addTime, a.shield, a.addComboTime, a.hint, a.stop];
 
     public static TheoryData<string, Func<byte[], byte[]>?, string> Faults => new()
