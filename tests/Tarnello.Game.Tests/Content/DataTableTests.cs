@@ -66,6 +66,23 @@ public sealed class DataTableTests
         Assert.Null(mode == 22 ? (object?)row.rotationMode : row.samePieceMode);
     }
 
+    [Theory]
+    [InlineData(15, true)]
+    [InlineData(21, true)]
+    [InlineData(22, true)]
+    [InlineData(23, true)]
+    [InlineData(14, false)]
+    [InlineData(54, false)]
+    public void AStageOfAModeWithoutAWorkingSetUpIsRefusedAtLoadWithItsNumber(int mode, bool refused)
+    {
+        var rest = string.Join(",", Enumerable.Range(2, 14).Select(i => $"\"diff_count_{i}\":\"-999\""));
+        using var world = Tables(("stageH", $"{{\"id\":3,\"mission_id\":{mode},\"imgset_id\":-999,\"clear_gift_id\":-999,\"diff_count_1\":\"4_400\",{rest}}}"));
+
+        Load(world);
+
+        Assert.Equal(refused ? [$"[VKData_stageH] stage 3 has the mode {(E_GameMode)mode}, which has no working stage set-up"] : [], world.Log.Errors.Where(e => e.Contains("set-up", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void LoadingIndexesLinksAndDecodesEveryTable()
     {

@@ -181,10 +181,17 @@ public abstract class VKData_stageTable<TRow, TImgset> : VKData_Table<TRow>
         }
     }
 
+    /// <summary>Modes whose stage play has no working set-up: a row with one is refused at load.</summary>
+    public static bool IsUnplayable(E_GameMode mode) => mode is E_GameMode.Camera or E_GameMode.Rotation or E_GameMode.Pair or E_GameMode.Sameness;
+
     public override void Init()
     {
         foreach (var row in Rows)
+        {
             row.InitData();
+            if (IsUnplayable(row.StageMode))
+                VKDebug.LogError(string.Create(CultureInfo.InvariantCulture, $"[{GetType().Name}] stage {row.id} has the mode {row.StageMode}, which has no working stage set-up"));
+        }
     }
 
     private protected abstract TImgset? FindImgset(VKDataManager manager, int id);
