@@ -101,6 +101,21 @@ public sealed class MyCardsScenarios : IDisposable
             Assert.Equal([1, 2], Account.deck1);
         });
 
+        world.Step("close the album and open the ready screen", () =>
+        {
+            world.Popups.Hide<PopupPhotoCard>();
+            world.Popups.Show<PopupReady>(null, p => ((PopupReady)p).InitData(0, true), true);
+        });
+        world.RunUntil("the ready screen is up", () => world.Shows<PopupReady>() && world.Idle);
+        world.Check("its first slot shows the card at MAX and the other two stand empty", () =>
+        {
+            var slots = PopupReady.photoSlotList;
+            Assert.True(slots[0].photoCardImg.Owner.ActiveSelf);
+            Assert.True(slots[0].obj_max.ActiveSelf);
+            Assert.All(slots.Skip(1), s => Assert.False(s.photoCardImg.Owner.ActiveSelf));
+        });
+        Save("ready-deck2");
+
         world.Check("a stage set up now plays the card's level-10 combo score", () =>
         {
             var loadout = new StageLoadout();

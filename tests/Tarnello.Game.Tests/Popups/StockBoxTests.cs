@@ -85,6 +85,22 @@ public sealed class StockBoxTests
         Assert.Equal(["second ok"], log);
     }
 
+    [Fact]
+    public void AHideCompletionThatShowsTheSamePopupAgainLeavesItShown()
+    {
+        using var world = new PopupWorld();
+        var box = ShowNormal(world, m => m.ShowNormal("first"));
+        box.delegateOnHideComplete = () => world.Manager.ShowNormal("again");
+
+        box.Hide();
+        world.Settle();
+
+        var shown = world.Manager.Get<PopupNormal>()!;
+        Assert.True(shown.Owner.ActiveInHierarchy);
+        Assert.False(shown.IsHide());
+        Assert.Equal("again", shown.descText!.text);
+    }
+
     [Theory]
     [MemberData(nameof(ConfirmButtons))]
     public void EachConfirmBoxButtonRunsItsOwnAction(string button, string expected)

@@ -205,7 +205,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void AFreshFolderPlaysThroughTheIntroTheLobbyTheReadyScreenAndAWholeStageAndTheNextRunReadsTheSameAccount()
+    public void AFreshFolderPlaysThroughTheIntroTheLobbyAWholeStageBackToTheLobbyAndQuitsAndTheNextRunReadsTheSameAccount()
     {
         var card = 0;
         using (var world = Run(StartUpWorld.FirstDay))
@@ -242,6 +242,13 @@ public sealed class StartUpTests : IDisposable
             }
             world.Host.RunFrames(60);
             Assert.True(game.isGameClear);
+
+            // Until the results screens are in the game, a cleared stage goes back to the lobby by itself.
+            world.RunUntil("the lobby again", () => world.Shell.currentScene == E_Scene.Lobby && world.Shell.LobbyUI is { ActiveSelf: true }, 400);
+            world.Host.Platform.PressBack();
+            var quit = world.Opened<PopupQuit>();
+            world.Tap(quit.Owner.Find(PopupQuit.QuitButton.Path)!);
+            Assert.True(world.Host.Host.QuitRequested);
         }
 
         using var again = Run(StartUpWorld.FirstDay.AddSeconds(30));

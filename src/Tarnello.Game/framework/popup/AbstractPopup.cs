@@ -174,6 +174,10 @@ public abstract class AbstractPopup : Component
     {
         SetTouchBlock(false);
         Take(ref delegateOnHideComplete)?.Invoke();
+        // A completion that showed this same popup again wants it open: switching it off now
+        // would hide (or, for a popup destroyed after use, throw away) the one just shown.
+        if (bNowShow)
+            return;
         if (prePopupName.Length == 0)
             Owner.SetActive(false);
         else
