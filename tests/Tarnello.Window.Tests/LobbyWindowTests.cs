@@ -21,7 +21,7 @@ public sealed class LobbyWindowTests : IDisposable
     {
         var shot = Path.Combine(_folder, "stage.png");
 
-        var (exit, stderr) = GameRun.InWindow("--scene", "lobby", "--frames", "200", "--data-dir", Path.Combine(_folder, "data"),
+        var (exit, stderr) = GameRun.InWindow("--scene", "lobby", "--frames", "400", "--data-dir", Path.Combine(_folder, "data"),
             "--tap-at", "60:" + ModeButton, "--tap-at", "110:" + PlayButton, "--screenshot", shot);
 
         Assert.True(exit == 0, $"exit {exit}: {stderr}");

@@ -243,7 +243,9 @@ public sealed class StartUpTests : IDisposable
             world.Host.RunFrames(60);
             Assert.True(game.isGameClear);
 
-            // Until the results screens are in the game, a cleared stage goes back to the lobby by itself.
+            // The results come up; the stage's way home (after the results' interstitial) takes it back to the lobby.
+            world.RunUntil("the results", () => PopupSingleton.Instance.Get<PopupGameClear>() is { isBackBtn: true }, 800);
+            game.LeaveToLobby();
             world.RunUntil("the lobby again", () => world.Shell.currentScene == E_Scene.Lobby && world.Shell.LobbyUI is { ActiveSelf: true }, 400);
             world.Host.Platform.PressBack();
             var quit = world.Opened<PopupQuit>();
@@ -256,7 +258,8 @@ public sealed class StartUpTests : IDisposable
         again.Tap(again.Shell.PopupTitle!.Find(PopupTitle.Background.Path)!);
         again.RunUntil("the lobby", () => again.AtLobby && again.Shell.LobbyUI is { ActiveSelf: true });
         Assert.Null(PopupSingleton.Instance.Get<PopupIntroGacha>());
-        Assert.Equal(4, again.Account.heart);
+        // The heart the stage cost came back with its first clear.
+        Assert.Equal(5, again.Account.heart);
         Assert.Equal([card], again.Account.deck1);
         Assert.Equal(1, again.Account.dailyDifferentPlayCount);
     }
