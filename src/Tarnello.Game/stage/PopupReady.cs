@@ -484,8 +484,16 @@ public sealed partial class PopupReady : AbstractPopup, IStageNumberScreen
 /// <summary>The restart inside the stage tree, which the stage controller does for the ready screen.</summary>
 public static class StagePlayInPlace
 {
-    /// <summary>Selects the stage, spends its heart, sets it up again and hides the ready screen when done.</summary>
-    public static readonly Action<PopupReady, int> Default = static (ready, _) => ready.Hide();
+    /// <summary>
+    /// Until the stage restarts itself in its own tree, Play goes the lobby's way: the finished
+    /// stage is left for the lobby and the chosen one starts from there, spending its heart.
+    /// Only hiding the ready screen would leave the player on a stage that is over.
+    /// </summary>
+    public static readonly Action<PopupReady, int> Default = static (_, stage) =>
+    {
+        StageHandOff.BackToLobby();
+        LobbyUI.Instance?.OnClickStageBtn(GlobalManager.Instance.isHideMode ? E_GameMode.Hide : E_GameMode.Normal, stage);
+    };
 
     public static Action<PopupReady, int> Play { get; set; } = Default;
 }

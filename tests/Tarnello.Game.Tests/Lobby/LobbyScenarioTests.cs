@@ -156,6 +156,35 @@ public sealed class LobbyScenarioTests
     }
 
     [Fact]
+    public void PlayOnTheReadyScreenOfAFinishedStageStartsTheChosenStageAndSpendsAHeart()
+    {
+        using var world = new LobbyWorld(w => w.Account.open_different_no = 4);
+        world.ShowLobby();
+        world.Tap(world.Tree, LobbyUI.HideButton);
+        world.Tap(world.Open<PopupReady>().Owner, PopupReady.PlayButton);
+        world.Step("the first stage runs", () => Stage(world) is not null && !world.Tree.ActiveSelf, 200);
+        var first = Stage(world);
+
+        // The results' next and replay open the ready screen inside the stage.
+        world.Step("the ready screen over the stage", () =>
+        {
+            world.Popups.Show<PopupReady>(null, p => ((PopupReady)p).InitData(3, true), true);
+            return true;
+        });
+        var ready = world.Open<PopupReady>();
+        world.Tap(ready.Owner, PopupReady.PlayButton);
+
+        world.Step("the chosen stage runs in a new stage tree", () => Stage(world) is { } next && !ReferenceEquals(next, first) && !world.Tree.ActiveSelf, 200);
+        Assert.Equal(3, world.Account.heart);
+        Assert.Equal(3, MyInfo.Instance.stage.selectStageIndex);
+        Assert.Equal(E_Scene.InGame, world.Shell.currentScene);
+        Assert.False(world.Popups.IsShow<PopupReady>());
+    }
+
+    private static IngameManager? Stage(LobbyWorld world) =>
+        world.Shell.GameRoomUI?.Children.Select(c => c.GetComponent<IngameManager>()).OfType<IngameManager>().FirstOrDefault(m => m.Owner.ActiveInHierarchy);
+
+    [Fact]
     public void PlayWithNoHeartAsksForTheHeartShopAndSpendsNothing()
     {
         using var world = new LobbyWorld(w => w.Account.heart = 0);
