@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Tarnello.Game.Tests.Framework;
 using System.Text;
 using VeskSoft;
 
@@ -24,7 +24,7 @@ public sealed class SavedGameCrashTests
         {
             for (var run = 0; run < Kills; run++)
             {
-                KillWriterAfter(folder, TimeSpan.FromMilliseconds(random.Next(0, 60)));
+                PrefsCrashTests.KillWriterAfter(WriterCommand, folder, TimeSpan.FromMilliseconds(random.Next(0, 60)));
                 var text = File.ReadAllText(path);
                 Assert.True(IsWhole(text), $"run {run}: the saved game is torn ({text.Length} characters)");
             }
@@ -60,29 +60,5 @@ public sealed class SavedGameCrashTests
     {
         var bar = text.IndexOf('|', StringComparison.Ordinal);
         return bar > 0 && int.TryParse(text.AsSpan(0, bar), out var n) && text == Copy(n);
-    }
-
-    private static void KillWriterAfter(string folder, TimeSpan delay)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(typeof(SavedGameCrashTests).Assembly.Location);
-        start.ArgumentList.Add(WriterCommand);
-        start.ArgumentList.Add(folder);
-        using var writer = Process.Start(start)!;
-        writer.ErrorDataReceived += (_, _) => { };
-        writer.BeginErrorReadLine();
-        try
-        {
-            // The wait is only a bound against a writer that hangs.
-            var line = writer.StandardOutput.ReadLineAsync();
-            Assert.True(line.Wait(TimeSpan.FromMinutes(2)), "the writer never reported its first save");
-            Assert.Equal("saved", line.Result);
-            Thread.Sleep(delay);
-        }
-        finally
-        {
-            writer.Kill(entireProcessTree: true);
-            writer.WaitForExit();
-        }
     }
 }
