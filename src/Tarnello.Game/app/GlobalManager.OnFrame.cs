@@ -35,10 +35,16 @@ public sealed partial class GlobalManager
                 popup.Hide();
             return;
         }
-        // The stage ignores the press itself while it is finished, blocked or showing its mission.
-        if (currentScene == E_Scene.InGame && BackKey.TryConsume(Host))
-            IngameManager.Instance.OnClickPauseBtn();
+        // The stage ignores the press itself while it is finished, blocked or showing its mission;
+        // while its screen is still loading there is nothing to pause.
+        if (currentScene == E_Scene.InGame)
+        {
+            if (IngameManager.Registered is { } stage && BackKey.TryConsume(Host))
+                stage.OnClickPauseBtn();
+        }
         else if (currentScene == E_Scene.Lobby && isLoadComplete && BackKey.TryConsume(Host))
+        {
             PopupSingleton.Instance.Show<PopupQuit>(null, null, true);
+        }
     }
 }

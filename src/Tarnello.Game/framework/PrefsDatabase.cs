@@ -49,6 +49,12 @@ public sealed class PrefsDatabase : IDisposable
     /// <summary>How long an open or a save waits for another program's lock on the file before giving up.</summary>
     public static int LockWaitSeconds { get; set; } = DefaultLockWaitSeconds;
 
+    /// <summary>
+    /// Called inside a save, just before its transaction commits, with every value the file will
+    /// hold once it has: lets a test process announce a state before a kill can land after it.
+    /// </summary>
+    internal Action<IReadOnlyDictionary<string, object>>? Committing { get; set; }
+
     /// <summary>The file behind the store; null for a store kept in memory only.</summary>
     public string? Path { get; private init; }
 
@@ -92,6 +98,13 @@ public sealed class PrefsDatabase : IDisposable
 
     public void SetString(string key, string value) => Set(key, value);
 
+    /// <summary>A copy of every value held now, saved or not.</summary>
+    internal Dictionary<string, object> Values()
+    {
+        lock (_lock)
+            return new(_values, StringComparer.Ordinal);
+    }
+
     public bool HasKey(string key)
     {
         lock (_lock)
@@ -131,6 +144,7 @@ public sealed class PrefsDatabase : IDisposable
                     Execute(transaction, "DELETE FROM prefs");
                 foreach (var (key, value) in _changes)
                     Write(transaction, key, value);
+                Committing?.Invoke(_values);
                 transaction.Commit();
                 _changes.Clear();
                 _deleteAll = false;

@@ -11,6 +11,9 @@ public static class PrefsStore
 
     private static PrefsDatabase s_store = PrefsDatabase.InMemory();
 
+    /// <summary>The store behind the door now.</summary>
+    internal static PrefsDatabase Current => s_store;
+
     /// <summary>Opens the store file of the data folder, closing (and saving) the previous store.</summary>
     public static void Open(string path) => Use(PrefsDatabase.Open(path));
 

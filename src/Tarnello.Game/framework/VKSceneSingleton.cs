@@ -29,6 +29,9 @@ public abstract class VKSceneSingleton<T> : Component
         set => s_registered.Set(value, value?.Owner.Host);
     }
 
+    /// <summary>The registered component of the current host, or null; unlike a creating accessor it never makes one.</summary>
+    public static T? Registered => _instance;
+
     /// <summary>Runs <see cref="Term"/> on the registered component, destroys its object and clears the registration.</summary>
     public void Release()
     {

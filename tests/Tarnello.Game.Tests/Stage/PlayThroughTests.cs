@@ -98,4 +98,20 @@ public sealed class PlayThroughTests
         var asked = world.Log.Lines.Any(l => l.Text.Contains(IngameManager.PausePopup, StringComparison.Ordinal));
         Assert.True(world.Stage.isPause || asked || PopupSingleton.Instance.IsShow(IngameManager.PausePopup));
     }
+
+    [Fact]
+    public void TheBackKeyWhileTheStageScreenIsStillLoadingPausesNothingAndMakesNoBareController()
+    {
+        using var world = new GameWorld();
+        MyInfo.Instance.account.LoadData();
+        IngameManager? made = null;
+        StageEntry.Enter(world.Host.Root, E_GameType.Different, 1, game => made = game);
+        Assert.Null(IngameManager.Registered);
+
+        world.PressBack();
+        world.RunUntil("the stage takes taps", () => made is { IsReady: true, isTouchBlock: false }, 800);
+
+        Assert.Same(made, IngameManager.Registered);
+        Assert.False(made!.isPause);
+    }
 }

@@ -344,5 +344,17 @@ public sealed class FlowScreens : IContentSource
         return controller;
     }
 
-    private static AnimatorController GachaController() => Triggered("gacha_button", "gauge_btn", ("idle_look", 0.4f, []), ("change", 0.4f, []));
+    /// <summary>"change" pops the button when a draw is affordable; "idle" puts it back at rest.</summary>
+    private static AnimatorController GachaController()
+    {
+        var controller = Triggered("gacha_button", "gauge_btn", ("change", 0.4f, []));
+        controller.Parameters.Add(new AnimatorParameter { Name = "idle", Type = ParameterType.Trigger });
+        controller.Transitions.Add(new AnimatorTransition
+        {
+            From = AnimatorTransition.AnyState,
+            To = "idle",
+            Conditions = [new TransitionCondition { Parameter = "idle", Mode = ConditionMode.If }],
+        });
+        return controller;
+    }
 }
