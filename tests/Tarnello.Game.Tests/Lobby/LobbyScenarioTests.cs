@@ -174,7 +174,9 @@ public sealed class LobbyScenarioTests
         var ready = world.Open<PopupReady>();
         world.Tap(ready.Owner, PopupReady.PlayButton);
 
-        world.Step("the chosen stage runs in a new stage tree", () => Stage(world) is { } next && !ReferenceEquals(next, first) && !world.Tree.ActiveSelf, 200);
+        world.Step("the chosen stage is set up in the same stage tree", () => first!.SelectStageData?.index == 3 && first.IsReady && !world.Popups.IsShow<PopupReady>(), 200);
+        Assert.Same(first, Stage(world));
+        Assert.False(world.Tree.ActiveSelf);
         Assert.Equal(3, world.Account.heart);
         Assert.Equal(3, MyInfo.Instance.stage.selectStageIndex);
         Assert.Equal(E_Scene.InGame, world.Shell.currentScene);
