@@ -41,7 +41,8 @@ public sealed class MonkeyKillTests
     {
         var folder = Directory.CreateTempSubdirectory($"tarnello-kill-{lane}-").FullName;
         var random = new Random(9000 + lane);
-        var announced = new HashSet<string>(StringComparer.Ordinal) { Digest(new Dictionary<string, object>()) };
+        var empty = Digest(new Dictionary<string, object>());
+        var announced = new HashSet<string>(StringComparer.Ordinal) { empty };
         var killsAfterASave = 0;
         try
         {
@@ -55,8 +56,9 @@ public sealed class MonkeyKillTests
                 var kept = Digest(StoredValues(folder));
                 if (!announced.Contains(kept))
                     return $"lane {lane}, run {run} (seed {seed}, killed {afterStart.TotalMilliseconds} ms after its start): the store holds a state that was never saved ({output.Count} saves announced)";
-                // Once something was saved, an empty store is progress lost.
-                announced.Remove(Digest(new Dictionary<string, object>()));
+                // Once a save has landed, an empty store is progress lost.
+                if (kept != empty)
+                    announced.Remove(empty);
             }
             // Kills that all land before the game saves anything would prove nothing.
             return killsAfterASave >= KillsPerLane / 2 ? null : $"lane {lane}: only {killsAfterASave} of {KillsPerLane} runs saved before they were killed";
