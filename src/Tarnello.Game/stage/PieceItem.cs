@@ -276,7 +276,8 @@ public sealed class CheckItem : Component
         if (clearsFlag)
         {
             _hintAni = null;
-            IngameManager.Instance.isHintAni = false;
+            // The stage may have been left while the mark played.
+            IngameManager.Registered?.isHintAni = false;
         }
     }
 
@@ -285,6 +286,7 @@ public sealed class CheckItem : Component
         yield return WaitCache.WaitForSeconds(1f);
         _ani!.SetActive(false);
         ShownMark = "";
-        IngameManager.Instance.ReleaseCheckItemPool(this, true);
+        // A stage left within that second has no pool to go back to.
+        IngameManager.Registered?.ReleaseCheckItemPool(this, true);
     }
 }

@@ -49,13 +49,15 @@ public sealed class MonkeyKillTests
             for (var run = 0; run < KillsPerLane; run++)
             {
                 var seed = random.Next();
-                var afterStart = TimeSpan.FromMilliseconds(random.Next(0, 1200));
-                var output = PlayAndKill(folder, seed, run, afterStart);
+                // Most kills land in play, after the run's first save; some while the game starts.
+                var afterFirstSave = random.Next(5) > 0;
+                var afterStart = TimeSpan.FromMilliseconds(random.Next(0, afterFirstSave ? 800 : 1200));
+                var output = PlayAndKill(folder, seed, run, afterStart, afterFirstSave);
                 announced.UnionWith(output);
                 killsAfterASave += output.Count > 0 ? 1 : 0;
                 var kept = Digest(StoredValues(folder));
                 if (!announced.Contains(kept))
-                    return $"lane {lane}, run {run} (seed {seed}, killed {afterStart.TotalMilliseconds} ms after its start): the store holds a state that was never saved ({output.Count} saves announced)";
+                    return $"lane {lane}, run {run} (seed {seed}, killed {afterStart.TotalMilliseconds} ms after its {(afterFirstSave ? "first save" : "start")}): the store holds a state that was never saved ({output.Count} saves announced)";
                 // Once a save has landed, an empty store is progress lost.
                 if (kept != empty)
                     announced.Remove(empty);
@@ -69,8 +71,8 @@ public sealed class MonkeyKillTests
         }
     }
 
-    /// <summary>Starts the player, kills it a while after its game has started, and gives the states it announced.</summary>
-    private static List<string> PlayAndKill(string folder, int seed, int run, TimeSpan afterStart)
+    /// <summary>Starts the player, kills it a while after its game has started (or first saved), and gives the states it announced.</summary>
+    private static List<string> PlayAndKill(string folder, int seed, int run, TimeSpan after, bool afterFirstSave)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(typeof(MonkeyKillTests).Assembly.Location);
@@ -85,7 +87,7 @@ public sealed class MonkeyKillTests
         {
             if (line.Data is not { } text)
                 return;
-            if (text == "started")
+            if (text == "started" && !afterFirstSave)
             {
                 started.Set();
             }
@@ -93,6 +95,7 @@ public sealed class MonkeyKillTests
             {
                 lock (announced)
                     announced.Add(text[Announcement.Length..]);
+                started.Set();
             }
         };
         player.ErrorDataReceived += (_, _) => { };
@@ -101,8 +104,8 @@ public sealed class MonkeyKillTests
         try
         {
             // The bound only guards against a player that never starts.
-            Assert.True(started.Wait(TimeSpan.FromMinutes(2)), "the player never started its game");
-            Thread.Sleep(afterStart);
+            Assert.True(started.Wait(TimeSpan.FromMinutes(2)), afterFirstSave ? "the player never saved" : "the player never started its game");
+            Thread.Sleep(after);
         }
         finally
         {
