@@ -305,14 +305,4 @@ public sealed class GameMonkey : IDisposable
         if (_faults.Count < 5)
             _faults.Add($"seed {Seed}, action {Actions}, day {_clock?.Now:yyyy-MM-dd HH:mm}: {what}");
     }
-
-    /// <summary>The device clock: a start, the host's game time since, and the jumps.</summary>
-    private sealed class HostClock(DateTime start, FrameTime time) : IClock
-    {
-        private TimeSpan _jumps;
-
-        public DateTime Now => start + _jumps + TimeSpan.FromSeconds(time.Time);
-
-        public void Jump(TimeSpan span) => _jumps += span;
-    }
 }

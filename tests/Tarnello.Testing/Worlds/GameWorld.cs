@@ -34,10 +34,21 @@ public sealed class GameWorld : IDisposable
     private int _errorsSeen;
 
     public GameWorld()
+        : this(startUp: false)
+    {
+    }
+
+    /// <summary>
+    /// With <paramref name="startUp"/> the game starts as the program starts it (see
+    /// <see cref="StartedAsThePlayerStartsIt"/>); without, only the content pack is booted, under
+    /// the app shell's overlays.
+    /// </summary>
+    private GameWorld(bool startUp, string culture = "en-US", Action<string>? beforeStart = null)
     {
         if (!Directory.Exists(Path.Combine(PackFolder, "AssetBundles")))
             throw new DirectoryNotFoundException($"no built content pack under {PackFolder}: a test project using the world sets UsesContentPack");
         DataFolder = Directory.CreateTempSubdirectory("tarnello-world-").FullName;
+        beforeStart?.Invoke(DataFolder);
         GameFramework.Start(DataFolder);
         // After the start, which points crash reports at the data folder's file.
         Log = new LogCapture();
@@ -45,13 +56,38 @@ public sealed class GameWorld : IDisposable
         AssetBundleUtility.dataPath = PackFolder;
         Headless = new HeadlessHost(GameFramework.HostSettings);
         Headless.Platform.NullAudio.StartedClips = Sounds;
-        Shell = ShellObjects.Create(Host);
         _rasteriser = new FrameRasteriser(Headless.Platform.Metrics);
+        if (startUp)
+        {
+            Clock = new HostClock(FirstDay, Headless.Host.Time);
+            GameClock.Current = Clock;
+            GameRandom.Current = new RandomSource(7);
+            GlobalManager.SystemCulture = () => System.Globalization.CultureInfo.GetCultureInfo(culture);
+            Shell = GlobalManager.Instance;
+            Shell.StartUp();
+            return;
+        }
+        Shell = ShellObjects.Create(Host);
         var boot = new ContentBoot().Start();
         RunUntil("the content pack boots", () => boot.IsDone, BootFrames);
         Check("the content pack booted", () => boot.Succeeded ? true : throw new InvalidOperationException(boot.Error));
         Shell.isLoadComplete = true;
     }
+
+    /// <summary>The day a started world's device clock begins on.</summary>
+    public static readonly DateTime FirstDay = new(2026, 3, 14, 10, 0, 0);
+
+    /// <summary>
+    /// A fresh data folder and the game started on it as the program starts it: the desktop
+    /// stand-ins (set up by files <paramref name="beforeStart"/> writes into the folder), the
+    /// system language <paramref name="culture"/>, draws from a fixed seed and a device clock
+    /// that follows game time. Nothing has run yet: the first steps run the logos.
+    /// </summary>
+    public static GameWorld StartedAsThePlayerStartsIt(string culture = "en-US", Action<string>? beforeStart = null) =>
+        new(startUp: true, culture, beforeStart);
+
+    /// <summary>The device clock of a started world; null when the world only booted the pack.</summary>
+    public HostClock? Clock { get; }
 
     /// <summary>The built pack the test project carries in its output.</summary>
     public static string PackFolder => Path.Combine(AppContext.BaseDirectory, "content");

@@ -1,0 +1,151 @@
+using Tarnello.Engine.Templates;
+using Tarnello.Game.Tests.Support;
+using VeskSoft;
+
+namespace Tarnello.Game.Tests.Map;
+
+/// <summary>
+/// The map of the game's screens: for each, the way a player reaches it from a fresh data folder
+/// (taps by object path on the headless host, from the logos on), the picture it shows there,
+/// and what the back key then does.
+/// </summary>
+[Collection(GlobalState.Name)]
+public sealed class ScreenMapTests
+{
+    /// <summary>What the back key does on a screen once it is reached.</summary>
+    private enum Back
+    {
+        /// <summary>The screen closes.</summary>
+        Closes,
+
+        /// <summary>Nothing changes: the screen refuses the key or reads it itself.</summary>
+        Stays,
+
+        /// <summary>The lobby's quit question opens over it.</summary>
+        AsksToQuit,
+    }
+
+    /// <summary>A screen: how to reach it, how to tell it is up, and the back key's effect.</summary>
+    private sealed record Screen(Action<MapWalk> Reach, Func<MapWalk, bool> IsUp, Back Back);
+
+    private static Screen Popup<TPopup>(Action<MapWalk> reach, Back back) where TPopup : AbstractPopup =>
+        new(w => reach(w), w => w.World.Shows<TPopup>(), back);
+
+    private static readonly Dictionary<string, Screen> Screens = new()
+    {
+        [nameof(PopupCI)] = new(w => w.World.RunUntil("the logos", () => w.World.Shell.PopupCI is { ActiveSelf: true }, 60),
+            w => w.World.Shell.PopupCI is { ActiveSelf: true }, Back.Stays),
+        [nameof(PopupTitle)] = new(w => w.Title(), w => w.World.Shell.PopupTitle is { ActiveSelf: true }, Back.AsksToQuit),
+        [nameof(PopupIntroGacha)] = Popup<PopupIntroGacha>(w => w.IntroDraw(), Back.Stays),
+        [nameof(PopupQuit)] = Popup<PopupQuit>(w =>
+        {
+            w.Lobby();
+            w.World.PressBack();
+            w.World.RunUntilOpen<PopupQuit>();
+        }, Back.Closes),
+        [nameof(PopupReady)] = Popup<PopupReady>(w => w.ReadyScreen(), Back.Closes),
+        [nameof(PopupPhotoCard)] = Popup<PopupPhotoCard>(w => w.FromLobby<PopupPhotoCard>(LobbyUI.MyCardButton), Back.Closes),
+        [nameof(PopupGameMission)] = Popup<PopupGameMission>(w =>
+        {
+            w.Play();
+            w.World.RunUntil("the mission banner", () => w.World.Shows<PopupGameMission>() && w.World.Idle, 400);
+        }, Back.Stays),
+        [nameof(PopupPause)] = Popup<PopupPause>(w =>
+        {
+            w.Stage();
+            w.World.Tap(w.Game.Owner.Find(IngameManager.PauseButton.Path)!);
+            w.World.RunUntilOpen<PopupPause>();
+        }, Back.Closes),
+        [nameof(PopupTimeOver)] = Popup<PopupTimeOver>(w =>
+        {
+            w.Stage();
+            w.World.RunUntil("the time to run out", () => w.World.Shows<PopupTimeOver>(), 40 * 200);
+        }, Back.Stays),
+    };
+
+    public static TheoryData<string> ScreenNames => [.. Screens.Keys];
+
+    [Theory]
+    [MemberData(nameof(ScreenNames))]
+    public void EachScreenIsReachedFromAFreshFolderPicturedAndAnswersTheBackKey(string name)
+    {
+        var screen = Screens[name];
+        using var walk = new MapWalk();
+        screen.Reach(walk);
+        walk.World.Check($"{name} is up", () => screen.IsUp(walk));
+        walk.World.LooksLike("map-" + name, new PictureTolerance(Channel: 12, Pixels: 0.01));
+
+        walk.World.PressBack();
+        switch (screen.Back)
+        {
+            case Back.Closes:
+                walk.World.RunUntil($"the back key closes {name}", () => !screen.IsUp(walk), 80);
+                break;
+            case Back.Stays:
+                // Banners go by themselves a little later: the key must not have closed them at once.
+                walk.World.Wait(2);
+                walk.World.Check($"{name} kept the back key from closing it", () => screen.IsUp(walk));
+                break;
+            case Back.AsksToQuit:
+                walk.World.RunUntilOpen<PopupQuit>();
+                walk.World.Check($"{name} is still under the quit question", () => screen.IsUp(walk));
+                break;
+        }
+    }
+
+    /// <summary>A fresh game and the ways from its logos to each place a screen opens from.</summary>
+    private sealed class MapWalk : IDisposable
+    {
+        public GameWorld World { get; } = GameWorld.StartedAsThePlayerStartsIt();
+
+        public IngameManager Game => IngameManager.Registered ?? throw new InvalidOperationException("no stage is running");
+
+        public void Title() =>
+            World.RunUntil("the title takes taps", () => World.Shell.PopupTitle is { ActiveSelf: true } && World.Shell.isLoadComplete && World.Idle, 400);
+
+        public void IntroDraw()
+        {
+            Title();
+            World.Tap(World.Shell.PopupTitle!.Find(PopupTitle.Background.Path)!);
+            World.RunUntilOpen<PopupIntroGacha>();
+        }
+
+        /// <summary>The first start's way in: the intro draw skipped, its card turned, the gift taken.</summary>
+        public void Lobby()
+        {
+            IntroDraw();
+            World.PressBack();
+            World.Tap<PopupIntroGacha>(PopupIntroGacha.CardButton.Path);
+            World.RunUntil("the drawn card", () => World.Popup<PopupIntroGacha>().IsResultShown);
+            World.Tap<PopupIntroGacha>(PopupIntroGacha.ResultOk.Path);
+            World.Tap<PopupIntroGacha>(PopupIntroGacha.GiftButton.Path);
+            World.RunUntil("the lobby", () => World.Shell.isStartComplete && World.Idle && !(PopupSingleton.Instance.currentPopup is { } open && !open.IsHide()), 400);
+        }
+
+        public void FromLobby<TPopup>(BoundPath button) where TPopup : AbstractPopup
+        {
+            Lobby();
+            World.Tap(LobbyUI.Instance!.Owner.Find(button.Path)!);
+            World.RunUntilOpen<TPopup>();
+        }
+
+        public void ReadyScreen() => FromLobby<PopupReady>(LobbyUI.DifferentButton);
+
+        /// <summary>Play on the ready screen: the stage starts and runs its start sequence.</summary>
+        public void Play()
+        {
+            ReadyScreen();
+            World.Tap<PopupReady>(PopupReady.PlayButton.Path);
+        }
+
+        /// <summary>A stage past its start sequence, taking taps.</summary>
+        public void Stage()
+        {
+            Play();
+            World.RunUntil("the stage takes taps", () => IngameManager.Registered is { IsReady: true, isTouchBlock: false, isMissionAni: false } && World.Idle
+                && !(PopupSingleton.Instance.currentPopup is { } open && !open.IsHide()), 800);
+        }
+
+        public void Dispose() => World.Dispose();
+    }
+}
