@@ -246,7 +246,7 @@ public sealed class StartUpTests : IDisposable
             // The results come up; the stage's way home (after the results' interstitial) takes it back to the lobby.
             world.RunUntil("the results", () => PopupSingleton.Instance.Get<PopupGameClear>() is { isBackBtn: true }, 800);
             game.LeaveToLobby();
-            world.RunUntil("the lobby again", () => world.Shell.currentScene == E_Scene.Lobby && world.Shell.LobbyUI is { ActiveSelf: true }, 400);
+            world.RunUntil("the lobby again, the loading popup gone", () => world.Shell.currentScene == E_Scene.Lobby && world.Shell.LobbyUI is { ActiveSelf: true } && !PopupSingleton.Instance.IsShow<PopupLoading>(), 400);
             world.Host.Platform.PressBack();
             var quit = world.Opened<PopupQuit>();
             world.Tap(quit.Owner.Find(PopupQuit.QuitButton.Path)!);
