@@ -122,11 +122,7 @@ public sealed class PopupCoinBank : AbstractPopup, ICoinBankAfterClear, INamedAc
             ani?.SetInteger("coin_get_count", n);
         _shownCoins = b;
         _coinsToShow = n;
-        if (n > 0 && b < max)
-        {
-            MyInfo.Instance.account.coinBankCurrentcoin = (int)Math.Min(sum, max);
-            MyInfo.Instance.account.SaveData();
-        }
+        Fill(MyInfo.Instance.account, n);
         if (n == 0)
             EnterByBtn();
     }
@@ -154,22 +150,40 @@ public sealed class PopupCoinBank : AbstractPopup, ICoinBankAfterClear, INamedAc
     {
         if (button_group?.Alpha != 1f || button_on_group?.Alpha != 1f || _coinsToShow > 0 || _closing)
             return;
-        var account = MyInfo.Instance.account;
-        var amount = account.coinBankCurrentcoin;
-        if (amount < GameConfig.coin_bank_min || amount <= 0)
+        var amount = PayOut(MyInfo.Instance.account);
+        if (amount == 0)
             return;
+        GlobalManager.Instance.CheckCoinBankRemainCoinCount();
         SetLooks(true, true, true);
-        using (account.HoldSaves())
-        {
-            account.coinBankCurrentcoin = 0;
-            GlobalManager.Instance.CheckCoinBankRemainCoinCount();
-            account.AddCoinAndCheckMax = amount;
-        }
         ani?.SetTrigger("coin_reward");
         if (text_num is not null)
             text_num.text = string.Format(CultureInfo.InvariantCulture, "{0:N0}/{1:N0}", 0, GameConfig.coin_bank_max);
         if (text_open_num is not null)
             text_open_num.text = Shops.Coins(amount);
+    }
+
+    /// <summary>A clear's newly earned stars into the bank, each worth the tunable coins, up to the cap, in one save.</summary>
+    public static void Fill(MyInfo.AccountProperties account, int stars)
+    {
+        var b = account.coinBankCurrentcoin;
+        if (stars <= 0 || b >= GameConfig.coin_bank_max)
+            return;
+        account.coinBankCurrentcoin = (int)Math.Min(b + ((long)stars * GameConfig.coin_bank_star), GameConfig.coin_bank_max);
+        account.SaveData();
+    }
+
+    /// <summary>The bank emptied into the coins (to the coin cap) in one save; a bank below the minimum pays nothing. Returns what was paid.</summary>
+    public static int PayOut(MyInfo.AccountProperties account)
+    {
+        var amount = account.coinBankCurrentcoin;
+        if (amount <= 0 || amount < GameConfig.coin_bank_min)
+            return 0;
+        using (account.HoldSaves())
+        {
+            account.coinBankCurrentcoin = 0;
+            account.AddCoinAndCheckMax = amount;
+        }
+        return amount;
     }
 
     public void OnClickBtnClose()

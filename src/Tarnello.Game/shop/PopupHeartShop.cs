@@ -58,11 +58,7 @@ public sealed class PopupHeartShop : ShopPopup
         }
         var account = MyInfo.Instance.account;
         HoldHeartCount(account.heart);
-        using (account.HoldSaves())
-        {
-            account.AddCoinAndCheckMax = -item.coin_cost;
-            account.AddHeartAndCheckMax = row.sell_count;
-        }
+        BuyPack(account, item.coin_cost, row.sell_count);
         FirebaseManager.EventLog("shop_heart", "name", string.Format(CultureInfo.InvariantCulture, "하트_{0}", Shops.PackNumber(row.id)));
         UpdateCoinUI();
         Shops.FlyIn(GetHeartPos, E_Goods_Type.Heart, Shops.PackNumber(row.id) - 1, false, () =>
@@ -70,6 +66,16 @@ public sealed class PopupHeartShop : ShopPopup
             HeartScaleAni();
             End();
         });
+    }
+
+    /// <summary>The price taken and the hearts added (five at most, the rest to the bonus hearts) in one save.</summary>
+    public static void BuyPack(MyInfo.AccountProperties account, int cost, int hearts)
+    {
+        using (account.HoldSaves())
+        {
+            account.AddCoinAndCheckMax = -cost;
+            account.AddHeartAndCheckMax = hearts;
+        }
     }
 
     public void OnClickBtnAD()

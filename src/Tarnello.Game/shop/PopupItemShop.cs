@@ -100,11 +100,7 @@ public sealed class PopupItemShop : ShopPopup
             return;
         }
         var kind = (E_Goods_Type)row.sell_goods_id;
-        using (MyInfo.Instance.account.HoldSaves())
-        {
-            MyInfo.Instance.account.AddCoinAndCheckMax = -item.coin_cost;
-            Credit(kind, row.sell_count);
-        }
+        BuyPack(MyInfo.Instance.account, item.coin_cost, kind, row.sell_count);
         var shell = GlobalManager.Instance;
         switch (kind)
         {
@@ -141,7 +137,7 @@ public sealed class PopupItemShop : ShopPopup
             foreach (var (goods, count) in PopupShop.PackageItem.Lines(row).Take(5))
             {
                 if (Items.Any(i => (int)i.Kind == goods))
-                    Credit((E_Goods_Type)goods, count);
+                    Credit(account, (E_Goods_Type)goods, count);
             }
         }
         FirebaseManager.EventLog("shop_item", "name", "아이템패키지");
@@ -191,10 +187,19 @@ public sealed class PopupItemShop : ShopPopup
 
     private static string Word(E_Goods_Type kind) => Items.FirstOrDefault(i => i.Kind == kind).Word ?? "";
 
-    /// <summary>Items through their count adders, which save unless a hold gathers the saves.</summary>
-    private static void Credit(E_Goods_Type kind, int count)
+    /// <summary>The price taken and the items added in one save.</summary>
+    public static void BuyPack(MyInfo.AccountProperties account, int cost, E_Goods_Type kind, int count)
     {
-        var account = MyInfo.Instance.account;
+        using (account.HoldSaves())
+        {
+            account.AddCoinAndCheckMax = -cost;
+            Credit(account, kind, count);
+        }
+    }
+
+    /// <summary>Items through their count adders, which save unless a hold gathers the saves.</summary>
+    private static void Credit(MyInfo.AccountProperties account, E_Goods_Type kind, int count)
+    {
         switch (kind)
         {
             case E_Goods_Type.ADDPlayTime: account.UpdateAddTimeItemCount = count; break;
@@ -220,7 +225,7 @@ public sealed class PopupItemShop : ShopPopup
                 case E_Goods_Type.Hint: account.ad_hint++; break;
                 case E_Goods_Type.Stop: account.ad_stop = 0; break;
             }
-            Credit(kind, 1);
+            Credit(account, kind, 1);
         }
         if (ad_reward_type == kind)
             btn_ad?.SetActive(FreeItemOffered(kind));
