@@ -21,5 +21,6 @@ public static class PackSources
         new Screens.CardScreens(),
         new Screens.DrawScreens(),
         new Screens.FlowScreens(),
+        new Screens.ShopScreens(),
     ];
 }
