@@ -135,8 +135,16 @@ public sealed class PopupOrderReward : AbstractPopup
         obj_jp.SetActive(language == MyInfo.LocalizationProperties.E_LanguageIndex.JP);
         obj_en.SetActive(language is not MyInfo.LocalizationProperties.E_LanguageIndex.KOR and not MyInfo.LocalizationProperties.E_LanguageIndex.JP);
         UpdateUI();
-        if (!IsADAble)
-            _coolTimeTimer = StartTask(CoolTimeTimer());
+    }
+
+    /// <summary>The popup wakes before it is shown; its countdown runs while it is.</summary>
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (!IsAwake)
+            return;
+        StopTask(_coolTimeTimer);
+        _coolTimeTimer = IsADAble ? null : StartTask(CoolTimeTimer());
     }
 
     /// <summary>The countdown to the next step, once a second; it ends (and redraws) when a step is allowed.</summary>

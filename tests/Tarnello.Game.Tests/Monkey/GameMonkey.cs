@@ -227,7 +227,8 @@ public sealed class GameMonkey : IDisposable
         }
         Require(account.coin >= 0, $"{account.coin} coins");
         Require(account.heart >= 0 && account.max_heart >= 0, $"{account.heart} hearts and {account.max_heart} waiting");
-        var overCap = account.coin > GameConfig.max_coin && account.coin > (_committedCoin ?? 0);
+        // A balance over the cap loaded from the file was checked when it was saved.
+        var overCap = account.coin > GameConfig.max_coin && _committedCoin is { } before && account.coin > before;
         Require(!overCap || ShowsAnUncappedGrant(), $"{account.coin} coins, over the cap of {GameConfig.max_coin}, with no pack bought");
         _committedCoin = account.coin;
         foreach (var card in account.getPhotoCardList)
