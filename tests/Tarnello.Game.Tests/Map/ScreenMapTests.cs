@@ -45,6 +45,11 @@ public sealed class ScreenMapTests
         }, Back.Closes),
         [nameof(PopupReady)] = Popup<PopupReady>(w => w.ReadyScreen(), Back.Closes),
         [nameof(PopupPhotoCard)] = Popup<PopupPhotoCard>(w => w.FromLobby<PopupPhotoCard>(LobbyUI.MyCardButton), Back.Closes),
+        [nameof(PopupGacha)] = Popup<PopupGacha>(w => w.FromLobby<PopupGacha>(LobbyUI.GachaButton), Back.Closes),
+        [nameof(PopupShop)] = Popup<PopupShop>(w => w.FromLobby<PopupShop>(LobbyUI.ShopButton), Back.Closes),
+        [nameof(PopupHeartShop)] = Popup<PopupHeartShop>(w => w.FromLobby<PopupHeartShop>(LobbyUI.HeartIcon), Back.Closes),
+        [nameof(PopupOrderReward)] = Popup<PopupOrderReward>(w => w.FromLobby<PopupOrderReward>(LobbyUI.OrderRewardButton), Back.Closes),
+
         [nameof(PopupGameMission)] = Popup<PopupGameMission>(w =>
         {
             w.Play();
@@ -56,11 +61,25 @@ public sealed class ScreenMapTests
             w.World.Tap(w.Game.Owner.Find(IngameManager.PauseButton.Path)!);
             w.World.RunUntilOpen<PopupPause>();
         }, Back.Closes),
-        [nameof(PopupTimeOver)] = Popup<PopupTimeOver>(w =>
+        [nameof(PopupTimeOver)] = Popup<PopupTimeOver>(w => w.TimeOver(), Back.Stays),
+        [nameof(PopupContinue)] = Popup<PopupContinue>(w =>
+        {
+            w.TimeOver();
+            w.World.RunUntilOpen<PopupContinue>(400);
+        }, Back.Closes),
+        [nameof(PopupGameFailed)] = Popup<PopupGameFailed>(w =>
+        {
+            w.TimeOver();
+            w.World.RunUntilOpen<PopupContinue>(400);
+            w.World.Tap<PopupContinue>(PopupContinue.CloseButton.Path);
+            w.World.RunUntilOpen<PopupGameFailed>(400);
+        }, Back.Stays),
+        [nameof(PopupGameClear)] = Popup<PopupGameClear>(w =>
         {
             w.Stage();
-            w.World.RunUntil("the time to run out", () => w.World.Shows<PopupTimeOver>(), 40 * 200);
-        }, Back.Stays),
+            w.FindEverything();
+            w.World.RunUntilOpen<PopupGameClear>(800);
+        }, Back.Closes),
     };
 
     public static TheoryData<string> ScreenNames => [.. Screens.Keys];
@@ -144,6 +163,27 @@ public sealed class ScreenMapTests
             Play();
             World.RunUntil("the stage takes taps", () => IngameManager.Registered is { IsReady: true, isTouchBlock: false, isMissionAni: false } && World.Idle
                 && !(PopupSingleton.Instance.currentPopup is { } open && !open.IsHide()), 800);
+        }
+
+        /// <summary>A stage left to run until its clock is out.</summary>
+        public void TimeOver()
+        {
+            Stage();
+            World.RunUntil("the time to run out", () => World.Shows<PopupTimeOver>(), 40 * 200);
+        }
+
+        /// <summary>Taps every object of the hidden-picture stage, one after another as each answer settles.</summary>
+        public void FindEverything()
+        {
+            var game = Game;
+            for (var finds = 0; !game.isGameDone && finds < 100; finds++)
+            {
+                World.RunUntil("touches back", () => (!game.isTouchBlock && World.Idle) || game.isGameDone, 400);
+                if (game.isGameDone)
+                    break;
+                World.Tap(game.OrignalPieceItems[0].btn_obj!.Owner);
+                World.Wait(10);
+            }
         }
 
         public void Dispose() => World.Dispose();
