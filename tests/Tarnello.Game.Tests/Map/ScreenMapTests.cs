@@ -25,11 +25,14 @@ public sealed class ScreenMapTests
         AsksToQuit,
     }
 
-    /// <summary>A screen: how to reach it, how to tell it is up, and the back key's effect.</summary>
-    private sealed record Screen(Action<MapWalk> Reach, Func<MapWalk, bool> IsUp, Back Back);
+    /// <summary>
+    /// A screen: how to reach it, how to tell it is up, the back key's effect, and the files a
+    /// player (or tester) puts in the data folder before the start, by name.
+    /// </summary>
+    private sealed record Screen(Action<MapWalk> Reach, Func<MapWalk, bool> IsUp, Back Back, Dictionary<string, string>? Files = null);
 
-    private static Screen Popup<TPopup>(Action<MapWalk> reach, Back back) where TPopup : AbstractPopup =>
-        new(w => reach(w), w => w.World.Shows<TPopup>(), back);
+    private static Screen Popup<TPopup>(Action<MapWalk> reach, Back back, Dictionary<string, string>? files = null) where TPopup : AbstractPopup =>
+        new(reach, w => w.World.Shows<TPopup>(), back, files);
 
     private static readonly Dictionary<string, Screen> Screens = new()
     {
@@ -37,6 +40,15 @@ public sealed class ScreenMapTests
             w => w.World.Shell.PopupCI is { ActiveSelf: true }, Back.Stays),
         [nameof(PopupTitle)] = new(w => w.Title(), w => w.World.Shell.PopupTitle is { ActiveSelf: true }, Back.AsksToQuit),
         [nameof(PopupIntroGacha)] = Popup<PopupIntroGacha>(w => w.IntroDraw(), Back.Stays),
+        [nameof(PopupWebView)] = Popup<PopupWebView>(w =>
+        {
+            w.ThroughTheIntro();
+            w.World.RunUntilOpen<PopupWebView>(400);
+        }, Back.Closes, new()
+        {
+            [GameSettings.FileName] = """{ "event_page_url": "http://127.0.0.1:9/event" }""",
+            [StandInSettings.FileName] = """{ "network": "online", "app_services": { "remote": { "is_webview_popup": 1 } } }""",
+        }),
         [nameof(PopupQuit)] = Popup<PopupQuit>(w =>
         {
             w.Lobby();
@@ -54,6 +66,25 @@ public sealed class ScreenMapTests
         {
             w.Play();
             w.World.RunUntil("the mission banner", () => w.World.Shows<PopupGameMission>() && w.World.Idle, 400);
+        }, Back.Stays),
+        [nameof(PopupIngameItemSkill)] = Popup<PopupIngameItemSkill>(w =>
+        {
+            w.Play();
+            w.World.RunUntil("the ready panel", () => w.World.Shows<PopupIngameItemSkill>(), 400);
+            w.World.Wait(20);
+        }, Back.Stays),
+        [nameof(PopupItemShop)] = Popup<PopupItemShop>(w =>
+        {
+            w.Stage();
+            w.World.Tap(w.Game.Owner.Find(IngameManager.HintButton.Path)!);
+            w.World.RunUntilOpen<PopupItemShop>();
+        }, Back.Closes),
+        [nameof(PopupTimebonus)] = Popup<PopupTimebonus>(w =>
+        {
+            w.Stage();
+            w.FindEverything();
+            w.World.RunUntil("the time bonus", () => w.World.Shows<PopupTimebonus>(), 400);
+            w.World.Wait(10);
         }, Back.Stays),
         [nameof(PopupPause)] = Popup<PopupPause>(w =>
         {
@@ -89,7 +120,7 @@ public sealed class ScreenMapTests
     public void EachScreenIsReachedFromAFreshFolderPicturedAndAnswersTheBackKey(string name)
     {
         var screen = Screens[name];
-        using var walk = new MapWalk();
+        using var walk = new MapWalk(screen.Files);
         screen.Reach(walk);
         walk.World.Check($"{name} is up", () => screen.IsUp(walk));
         walk.World.LooksLike("map-" + name, new PictureTolerance(Channel: 12, Pixels: 0.01));
@@ -113,9 +144,13 @@ public sealed class ScreenMapTests
     }
 
     /// <summary>A fresh game and the ways from its logos to each place a screen opens from.</summary>
-    private sealed class MapWalk : IDisposable
+    private sealed class MapWalk(Dictionary<string, string>? files) : IDisposable
     {
-        public GameWorld World { get; } = GameWorld.StartedAsThePlayerStartsIt();
+        public GameWorld World { get; } = GameWorld.StartedAsThePlayerStartsIt(beforeStart: folder =>
+        {
+            foreach (var (name, text) in files ?? [])
+                File.WriteAllText(Path.Combine(folder, name), text);
+        });
 
         public IngameManager Game => IngameManager.Registered ?? throw new InvalidOperationException("no stage is running");
 
@@ -130,7 +165,7 @@ public sealed class ScreenMapTests
         }
 
         /// <summary>The first start's way in: the intro draw skipped, its card turned, the gift taken.</summary>
-        public void Lobby()
+        public void ThroughTheIntro()
         {
             IntroDraw();
             World.PressBack();
@@ -138,6 +173,12 @@ public sealed class ScreenMapTests
             World.RunUntil("the drawn card", () => World.Popup<PopupIntroGacha>().IsResultShown);
             World.Tap<PopupIntroGacha>(PopupIntroGacha.ResultOk.Path);
             World.Tap<PopupIntroGacha>(PopupIntroGacha.GiftButton.Path);
+        }
+
+        /// <summary>The lobby after the first start, with nothing open.</summary>
+        public void Lobby()
+        {
+            ThroughTheIntro();
             World.RunUntil("the lobby", () => World.Shell.isStartComplete && World.Idle && !(PopupSingleton.Instance.currentPopup is { } open && !open.IsHide()), 400);
         }
 
