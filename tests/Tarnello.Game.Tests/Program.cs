@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tarnello.Game.Tests.Account;
 using Tarnello.Game.Tests.Framework;
 
@@ -17,7 +16,6 @@ public static class Program
         [Services.SavedGameCrashTests.WriterCommand, var folder] => Services.SavedGameCrashTests.RunWriter(folder),
         [ExitSignalTests.TargetCommand, var folder] => ExitSignalTests.RunTarget(folder),
         [Flow.ResultsCrashTests.WriterCommand, var path] => Flow.ResultsCrashTests.RunWriter(path),
-        [Monkey.MonkeyKillTests.PlayerCommand, var folder, var seed, var run] => Monkey.MonkeyKillTests.RunPlayer(folder, int.Parse(seed, CultureInfo.InvariantCulture), int.Parse(run, CultureInfo.InvariantCulture)),
         _ => 2,
     };
 }

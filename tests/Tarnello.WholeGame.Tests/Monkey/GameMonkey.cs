@@ -4,7 +4,7 @@ using Tarnello.Engine;
 using Tarnello.Engine.UI;
 using VeskSoft;
 
-namespace Tarnello.Game.Tests.Monkey;
+namespace Tarnello.WholeGame.Tests.Monkey;
 
 /// <summary>
 /// The whole game started from a data folder as the program starts it, with the desktop stand-ins

@@ -1,8 +1,7 @@
 using Tarnello.Engine.Templates;
-using Tarnello.Game.Tests.Support;
 using VeskSoft;
 
-namespace Tarnello.Game.Tests.Map;
+namespace Tarnello.WholeGame.Tests.Map;
 
 /// <summary>
 /// The map of the game's screens: for each, the way a player reaches it from a fresh data folder

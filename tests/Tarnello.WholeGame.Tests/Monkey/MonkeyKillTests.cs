@@ -4,7 +4,7 @@ using System.Security.Cryptography;
 using System.Text;
 using VeskSoft;
 
-namespace Tarnello.Game.Tests.Monkey;
+namespace Tarnello.WholeGame.Tests.Monkey;
 
 /// <summary>
 /// The game, played by the monkey in a process of its own, is killed at random moments, again and

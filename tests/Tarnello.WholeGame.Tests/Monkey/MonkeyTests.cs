@@ -1,7 +1,6 @@
-using Tarnello.Game.Tests.Support;
 using Xunit.Abstractions;
 
-namespace Tarnello.Game.Tests.Monkey;
+namespace Tarnello.WholeGame.Tests.Monkey;
 
 /// <summary>
 /// A random player over the whole game from a fresh data folder: four seeds of 25,000 actions,
