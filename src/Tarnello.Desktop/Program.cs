@@ -46,7 +46,7 @@ RaylibPlatform.ConnectionLost = VeskSoft.GameFramework.Stop;
 using var signals = new VeskSoft.ExitSignals(platform.RequestClose);
 using (platform)
 {
-    var host = new GameHost(options.ScriptSteps() is { } steps ? new ScriptedInput(platform, steps) : platform, VeskSoft.GameFramework.HostSettings);
+    var host = new GameHost(options.ScriptSteps() is { } steps ? new ScriptedInput(platform, steps, platform.SaveScreenshot) : platform, VeskSoft.GameFramework.HostSettings);
     try
     {
         // Texts whose font cannot be read are drawn in the system's Korean font instead.

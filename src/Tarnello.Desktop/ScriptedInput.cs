@@ -8,11 +8,12 @@ namespace Tarnello.Desktop;
 /// The window's platform with a scripted player on top: from an --input file, pointer presses,
 /// moves and releases and back-key presses at given frames. Between its lines the pointer rests
 /// where the script left it. A script with pointer steps owns the pointer; one with only key
-/// presses leaves the real mouse to the person (or the tool) at the window.
+/// presses leaves the real mouse to the person (or the tool) at the window. A shot step saves the
+/// frame it is on, once it is shown, through <paramref name="saveScreenshot"/>.
 /// </summary>
-internal sealed class ScriptedInput(IPlatform window, IReadOnlyDictionary<int, InputScript.Step> steps) : IPlatform
+internal sealed class ScriptedInput(IPlatform window, IReadOnlyDictionary<int, InputScript.Step> steps, Func<string, bool> saveScreenshot) : IPlatform
 {
-    private readonly bool _ownsPointer = steps.Values.Any(s => s.Action != InputScript.Back);
+    private readonly bool _ownsPointer = steps.Values.Any(s => s.Action is not (InputScript.Back or InputScript.Shot));
     private int _polled;
     private InputSnapshot _resting;
 
@@ -44,13 +45,20 @@ internal sealed class ScriptedInput(IPlatform window, IReadOnlyDictionary<int, I
         return back ? input with { BackPressed = true } : input;
     }
 
-    public void Present(DrawList frame) => window.Present(frame);
+    public void Present(DrawList frame)
+    {
+        window.Present(frame);
+        if (steps.TryGetValue(_polled, out var step) && step.Action == InputScript.Shot && !saveScreenshot(step.File!))
+            Console.Error.WriteLine($"tarnello: the screenshot of frame {_polled} could not be written to {step.File}");
+    }
 }
 
 /// <summary>
 /// The --input file: one step a line, "FRAME ACTION [X Y]", where ACTION is press, drag (move with
 /// the pointer held), release or back, and X, Y are pixels of the 640 × 1136 game picture from its
-/// top-left corner (as a screenshot shows it). Blank lines and lines from '#' on are ignored.
+/// top-left corner (as a screenshot shows it); or "FRAME shot FILE", which saves that frame as a
+/// PNG (a relative FILE is taken from the current folder). Blank lines and lines from '#' on are
+/// ignored.
 /// </summary>
 internal static class InputScript
 {
@@ -58,8 +66,9 @@ internal static class InputScript
     public const string Drag = "drag";
     public const string Release = "release";
     public const string Back = "back";
+    public const string Shot = "shot";
 
-    public readonly record struct Step(string Action, Vector2 At);
+    public readonly record struct Step(string Action, Vector2 At, string? File = null);
 
     /// <exception cref="ArgumentException">A line that does not read, naming it.</exception>
     public static Dictionary<int, Step> Parse(string text)
@@ -77,7 +86,14 @@ internal static class InputScript
                 throw new ArgumentException($"--input line {number}: \"{line}\" does not start with a frame number above 0");
             var action = f.Length > 1 ? f[1] : "";
             Vector2 at = default;
-            if (action is Press or Drag or Release)
+            string? file = null;
+            if (action == Shot)
+            {
+                if (f.Length != 3)
+                    throw new ArgumentException($"--input line {number}: shot needs one file name without spaces, as in \"{frame} shot lobby.png\"");
+                file = Path.GetFullPath(f[2]);
+            }
+            else if (action is Press or Drag or Release)
             {
                 if (f.Length != 4 || !float.TryParse(f[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) || !float.TryParse(f[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
                     throw new ArgumentException($"--input line {number}: {action} needs X and Y, as in \"{frame} {action} 320 400\"");
@@ -86,9 +102,9 @@ internal static class InputScript
             }
             else if (action != Back || f.Length != 2)
             {
-                throw new ArgumentException($"--input line {number}: \"{line}\" is not FRAME press|drag|release X Y or FRAME back");
+                throw new ArgumentException($"--input line {number}: \"{line}\" is not FRAME press|drag|release X Y, FRAME back or FRAME shot FILE");
             }
-            if (!steps.TryAdd(frame, new Step(action, at)))
+            if (!steps.TryAdd(frame, new Step(action, at, file)))
                 throw new ArgumentException($"--input line {number}: frame {frame} already has a step; press and release go on separate frames");
         }
         return steps;

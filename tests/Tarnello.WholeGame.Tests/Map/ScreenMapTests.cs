@@ -112,6 +112,9 @@ public sealed class ScreenMapTests
         }, Back.Closes),
     };
 
+    /// <summary>Frames between reaching a screen and picturing it.</summary>
+    private const int Settle = 20;
+
     public static TheoryData<string> ScreenNames => [.. Screens.Keys];
 
     [Theory]
@@ -121,6 +124,8 @@ public sealed class ScreenMapTests
         var screen = Screens[name];
         using var walk = new MapWalk(screen.Files);
         screen.Reach(walk);
+        // Backdrops fade in after a popup takes taps: the picture is of the settled screen.
+        walk.World.Wait(Settle);
         walk.World.Check($"{name} is up", () => screen.IsUp(walk));
         walk.World.LooksLike("map-" + name, new PictureTolerance(Channel: 12, Pixels: 0.01));
 
