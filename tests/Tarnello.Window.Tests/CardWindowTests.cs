@@ -6,7 +6,6 @@ using VeskSoft;
 namespace Tarnello.Window.Tests;
 
 /// <summary>The card screens in the real window, reached from the lobby with the mouse by an --input script.</summary>
-[Collection(GameRun.Collection)]
 public sealed class CardWindowTests : IDisposable
 {
     // The lobby's draw button and the draw screen's coin draw, in frame pixels from the top left.

@@ -4,7 +4,6 @@ using Tarnello.Testing;
 namespace Tarnello.Window.Tests;
 
 /// <summary>Runs the real executable in a virtual X server and checks what it drew.</summary>
-[Collection(GameRun.Collection)]
 public sealed class DemoWindowTests : IDisposable
 {
     // Heights of the demo's lines (their pivots) and of the empty gap between them.

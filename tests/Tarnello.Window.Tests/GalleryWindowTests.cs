@@ -5,7 +5,6 @@ using Tarnello.Testing;
 namespace Tarnello.Window.Tests;
 
 /// <summary>The widget gallery in a real window: every widget drawn, the list clipped to its box.</summary>
-[Collection(GameRun.Collection)]
 public sealed class GalleryWindowTests : IDisposable
 {
     // The gallery's list box, a point on its template card (centre (160, -330), 240 × 300) and

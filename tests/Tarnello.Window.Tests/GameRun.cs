@@ -5,12 +5,6 @@ namespace Tarnello.Window.Tests;
 /// <summary>Runs the built executable and reads what it drew; shared by the window tests.</summary>
 internal static class GameRun
 {
-    /// <summary>
-    /// The window tests run one at a time: two "xvfb-run -a" started together can pick the same
-    /// display, and the second server then fails to start.
-    /// </summary>
-    public const string Collection = "One X server at a time";
-
     /// <summary>The path of xvfb-run; the test is skipped when it is missing and the user cannot install it.</summary>
     private static string RequireXvfbRun()
     {
@@ -66,7 +60,10 @@ internal static class GameRun
         var xvfbRun = RequireXvfbRun();
         for (var attempt = 1; ; attempt++)
         {
-            var run = RunWithOutput(xvfbRun, ["-a", "-s", "-screen 0 1280x1024x24", .. command]);
+            // Each run looks for a free display from a number of its own, so runs side by side
+            // (several window tests at once, or two checkouts testing) do not race for the same one.
+            var first = Random.Shared.Next(100, 30_000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var run = RunWithOutput(xvfbRun, ["-a", "-n", first, "-s", "-screen 0 1280x1024x24", .. command]);
             // xvfb-run also replaces the game's exit code with its own when it cannot remove its
             // temporary folder afterwards; the run says nothing about the game then either.
             var serverFailed = run.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal)
@@ -124,5 +121,3 @@ internal static class GameRun
             .FirstOrDefault(File.Exists);
 }
 
-[CollectionDefinition(GameRun.Collection, DisableParallelization = true)]
-public sealed class WindowCollection;

@@ -9,7 +9,6 @@ namespace Tarnello.Window.Tests;
 /// null, or the popups' font says its em is 0 units. The game must go on: the back key and the
 /// mouse still work, texts are drawn in the default font, and nothing crashes.
 /// </summary>
-[Collection(GameRun.Collection)]
 public sealed class HostilePackWindowTests : IDisposable
 {
     // The demo's button, in the frame's pixels: 360 × 100, its centre 300 below the frame's.

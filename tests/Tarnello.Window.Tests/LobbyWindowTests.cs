@@ -5,7 +5,6 @@ using Tarnello.Testing;
 namespace Tarnello.Window.Tests;
 
 /// <summary>The lobby in the real window, played with the mouse: a mode panel, then Play, reaches the stage.</summary>
-[Collection(GameRun.Collection)]
 public sealed class LobbyWindowTests : IDisposable
 {
     // The spot-the-difference panel's button and the ready screen's Play, in frame pixels from the top left.

@@ -4,7 +4,6 @@ using Tarnello.Testing;
 namespace Tarnello.Window.Tests;
 
 /// <summary>A map of the built pack in a real window: both pictures drawn, every spot outlined.</summary>
-[Collection(GameRun.Collection)]
 public sealed class MapWindowTests : IDisposable
 {
     // The scene's background and the outline colours of easy, hard and very hard spots.

@@ -6,7 +6,6 @@ namespace Tarnello.Window.Tests;
 /// Input a person gives is never lost: xdotool presses and releases the button back to back, so
 /// both reach the game between two of its frames, and the tap must still count.
 /// </summary>
-[Collection(GameRun.Collection)]
 public sealed class QuickTapWindowTests : IDisposable
 {
     // The quit box's quit button, in the frame's pixels (the panel is centred; the button sits

@@ -4,7 +4,6 @@ using Tarnello.Testing;
 namespace Tarnello.Window.Tests;
 
 /// <summary>The back key on the demo scene: the quit box over the scene with its Korean question.</summary>
-[Collection(GameRun.Collection)]
 public sealed class QuitPopupWindowTests : IDisposable
 {
     private const int BackFrame = 30;

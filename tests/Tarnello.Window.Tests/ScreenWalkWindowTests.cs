@@ -9,7 +9,6 @@ namespace Tarnello.Window.Tests;
 /// each shot must look most like its own screen's headless picture from the screen map, of all
 /// the screens the map pictures. The same scripts show a person every screen (see the README).
 /// </summary>
-[Collection(GameRun.Collection)]
 public sealed class ScreenWalkWindowTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("tarnello-walk-").FullName;

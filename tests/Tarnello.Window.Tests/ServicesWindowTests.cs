@@ -9,7 +9,6 @@ namespace Tarnello.Window.Tests;
 /// stand-in settings require it; the achievements screen lists the stored state. Each run's
 /// screenshot is kept in the test output's "window-shots" folder.
 /// </summary>
-[Collection(GameRun.Collection)]
 public sealed class ServicesWindowTests : IDisposable
 {
     // Frames of the scripted runs: the check scene is ready well before the first tap.

@@ -7,7 +7,6 @@ using VeskSoft;
 namespace Tarnello.Window.Tests;
 
 /// <summary>Stages of the built pack in a real window, driven by an --input script.</summary>
-[Collection(GameRun.Collection)]
 public sealed class StageWindowTests : IDisposable
 {
     private const int Seed = 11;

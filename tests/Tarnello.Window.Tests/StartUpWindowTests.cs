@@ -6,7 +6,6 @@ using Tarnello.Testing;
 namespace Tarnello.Window.Tests;
 
 /// <summary>The executable without options starts as the game does: the logo screen, then the title.</summary>
-[Collection(GameRun.Collection)]
 public sealed class StartUpWindowTests : IDisposable
 {
     private static readonly Vector2 Corner = new(-300f, -500f);

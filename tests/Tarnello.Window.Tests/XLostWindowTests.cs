@@ -6,7 +6,6 @@ namespace Tarnello.Window.Tests;
 /// The X server goes away under a running game (the session ends, the server crashes): the game
 /// saves its store and ends with the code such a loss usually gives, instead of dying mid-frame.
 /// </summary>
-[Collection(GameRun.Collection)]
 public sealed class XLostWindowTests : IDisposable
 {
     /// <summary>
