@@ -120,7 +120,7 @@ public sealed class DrawScreens : IContentSource
     };
 
     private static TemplateNode Categories() => Group("list_box", At(0, 0), Size(640, 1136),
-        CardScreens.HitArea(PopupCollection.CategoryBlock.Name, At(0, 0), Size(640, 1136), Dim),
+        HitArea(PopupCollection.CategoryBlock.Name, At(0, 0), Size(640, 1136), Dim),
         With(Panel("plate", PanelLook.Cream, At(110, 300), Size(420, 150)), Label("caption", At(0, 46), Size(380, 40), CategoryText, 24)),
         Captioned(PopupCollection.CategoryAll, ButtonLook.Pink, At(20, 280), Size(180, 76), PopupPhotoCard.AllCardsText, 24),
         Captioned(PopupCollection.CategoryOwned, ButtonLook.Blue, At(200, 280), Size(180, 76), PopupPhotoCard.OwnedCardsText, 24));
@@ -132,7 +132,7 @@ public sealed class DrawScreens : IContentSource
         var list = Group("scrollView", At(0, -40), Size(520, 4 * (StepHeight + 6)), pool);
         list.Components.Add(new ScrollListData { Axis = ScrollAxis.Vertical, RowSize = StepHeight, Spacing = 6, PoolSize = StepPool });
         return Group(PopupCollection.StepPopup, At(0, 0), Size(640, 1136),
-            CardScreens.HitArea("bg", At(0, 0), Size(640, 1136), Dim),
+            HitArea("bg", At(0, 0), Size(640, 1136), Dim),
             Layer("AnimationRoot",
                 Panel("base", PanelLook.Cream, At(0, 0), Size(580, 820),
                     With(Icon("ribbon", "ribbon", At(0, 390), Size(420, 96)), Label("text", At(0, 6), Size(320, 60), RewardsTitle, 36, White)),
