@@ -478,7 +478,6 @@ public sealed partial class PopupReady : AbstractPopup, IStageNumberScreen
             Hide();
             return;
         }
-        Hide();
-        StageHandOff.BackToLobby();
+        PopupLoading.Open(E_Scene.Lobby, Hide);
     }
 }

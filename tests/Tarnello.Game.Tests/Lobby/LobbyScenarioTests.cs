@@ -227,7 +227,7 @@ public sealed class LobbyScenarioTests
 
         // The close goes home; so early in the game no interstitial comes first.
         world.Tap(results.Owner, PopupGameClear.CloseButton);
-        world.Step("the lobby comes back", () => world.Tree.ActiveSelf && world.Shell.currentScene == E_Scene.Lobby && !world.Blocked, 400);
+        world.Step("the lobby comes back from behind the loading popup", () => world.Tree.ActiveSelf && world.Shell.currentScene == E_Scene.Lobby && !world.Blocked && !world.Popups.IsShow<PopupLoading>(), 400);
         Assert.DoesNotContain(ads.Loaded, ad => ad.Shown);
 
         Assert.Equal(5, world.Account.heart);
