@@ -18,5 +18,7 @@ public static class PackSources
         new Screens.LobbyScreens(),
         new Screens.CardScreens(),
         new Screens.FlowScreens(),
+        new Art.MenuIconSource(),
+        new Screens.MenuScreens(),
     ];
 }
