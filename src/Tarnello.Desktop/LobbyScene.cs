@@ -20,6 +20,10 @@ internal static class LobbyScene
                 if (!boot.Succeeded)
                     return;
                 MyInfo.Instance.account.LoadData();
+                // The settings' sound switches show and change the stored options.
+                MyInfo.Instance.option.LoadData();
+                VKSound.Instance.bgm.mute = !MyInfo.Instance.option.isBGM;
+                VKSound.Instance.effect.mute = !MyInfo.Instance.option.isEffect;
                 shell.isLoadComplete = true;
                 LobbyBoot.Load(tree => tree?.SetActive(true));
             },

@@ -24,6 +24,9 @@ public sealed class MenuWorld : IDisposable
         AndroidPluginReceiver.BridgeFactory = () => Plugin;
         World.Step("the player's account and options", () =>
         {
+            // The records outlive a game in this process; a new game starts with fresh ones.
+            MyInfo.Instance.ClearAll();
+            MyInfo.Instance.accountServer = new MyInfo.AccountProperties();
             MyInfo.Instance.account.LoadData();
             MyInfo.Instance.option.LoadData();
             arrange?.Invoke(this);

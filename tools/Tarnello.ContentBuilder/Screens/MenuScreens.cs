@@ -144,7 +144,7 @@ public sealed class MenuScreens : IContentSource
             Label("label", At(-80, 0), Size(280, 40), label, 24, ScreenKit.TextInk, TextAlignment.MiddleLeft),
             Value("text", At(135, 0), Size(160, 40), 28, ScreenKit.TextInk, TextAlignment.MiddleRight));
         if (icon is not null)
-            row.Children.Add(Icon("icon", icon, At(30, 0), Size(34, 34)));
+            row.Children.Add(Icon("icon", icon, At(-112, 0), Size(34, 34)));
         return row;
     }
 
