@@ -69,6 +69,7 @@ public sealed class ContentBoot
         MenuScripts.Register(scripts);
         CardScripts.Register(scripts);
         FlowScripts.Register(scripts);
+        ShopScripts.Register(scripts);
         return scripts;
     }
 
