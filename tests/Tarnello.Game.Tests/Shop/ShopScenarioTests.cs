@@ -347,6 +347,41 @@ public sealed class ShopScenarioTests
         shop.World.Check("the heart shop is the one still open", () => Assert.True(heartShop.Owner.ActiveInHierarchy && !heartShop.IsHide()));
     }
 
+    public static TheoryData<string> BackKeyCases => new() { ScreenNames.Shop, ScreenNames.HeartShop, ScreenNames.ItemShop };
+
+    [Theory]
+    [MemberData(nameof(BackKeyCases))]
+    public void TheBackKeyClosesOnlyWhatIsOnTopTheBoxOverAShopFirst(string shopClass)
+    {
+        using var shop = new ShopWorld(a => a.coin = 0);
+        shop.World.Step("the shop opens", () =>
+        {
+            if (shopClass == ScreenNames.ItemShop)
+                Shops.OpenItemShop(E_Goods_Type.Stop);
+            else
+                ScreenRequests.Open(shopClass, p => (p as PopupShop)?.SetDefaultShopType(false));
+        });
+        shop.World.RunUntil("the shop is open", () => shop.Popups.currentPopup is ShopPopup && shop.World.Idle);
+        var popup = (ShopPopup)shop.Popups.currentPopup!;
+        shop.World.Step("a purchase short of coins", () =>
+        {
+            if (popup is PopupHeartShop hearts)
+                hearts.OnClickPack(hearts.heartItemList[0]);
+            else if (popup is PopupItemShop items)
+                items.OnClickPack(items.ingameItemList[0]);
+            else
+                Shops.CanPay(1, null);
+        });
+        shop.World.RunUntilOpen<PopupOkCancel>();
+
+        shop.World.PressBack();
+        shop.World.RunUntilClosed<PopupOkCancel>();
+        shop.World.Check("the box closed and the shop stays", () => Assert.True(popup.Owner.ActiveInHierarchy && !popup.IsHide()));
+        shop.World.PressBack();
+        shop.World.RunUntil("the shop closes", () => !popup.Owner.ActiveInHierarchy && shop.World.Idle);
+        shop.World.Check("nothing else was closed or opened", () => Assert.Null(shop.Popups.currentPopup));
+    }
+
     [Fact]
     public void AnItemPackSwitchesItsItemOnForTheNextStageAndClosesTheShop()
     {
