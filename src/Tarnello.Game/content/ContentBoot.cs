@@ -78,6 +78,22 @@ public sealed class ContentBoot
         return scripts;
     }
 
+    /// <summary>
+    /// Reads the data bundles' platform manifest once and throws the result away; safe on any
+    /// thread, and silent: what is missing or damaged is left for the boot to report. The first
+    /// bundle a process opens and the first JSON text it reads pay for loading the zip and JSON
+    /// code, tens of milliseconds; the desktop program has a worker pay that while its window
+    /// opens, so the boot's first step does not.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var path = Path.Combine(AssetBundleUtility.BUNDLE_JSON_DATA_REAL_PATH, AssetBundleUtility.PLATFORM_ANDROID);
+        var bytes = OutsideFile.ReadBytes(path, ZipBundleStorage.MaxBundleBytes, out _);
+        var entries = bytes is null ? null : ZipBundleStorage.ReadEntries(bytes);
+        if (entries?.FirstOrDefault(e => e.Name == AssetBundleUtility.PLATFORM_MANIFEST_ASSET) is { } manifest)
+            PlatformBundleManifest.Parse(System.Text.Encoding.UTF8.GetString(manifest.Bytes));
+    }
+
     /// <summary>The title gauge's value once a step has begun: 0.1 for the first step, 0.8 for the sound table.</summary>
     public static float GaugeOf(ContentBootStep step) => step switch
     {
