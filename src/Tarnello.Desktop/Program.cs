@@ -36,16 +36,17 @@ var starting = Task.Run(() =>
     }
     VeskSoft.ContentBoot.WarmUp();
 });
-RaylibPlatform platform;
+RaylibPlatform? platform = null;
+string? windowProblem = null;
 try
 {
     platform = new RaylibPlatform(VeskSoft.GameFramework.HostSettings.ReferenceSize);
 }
 catch (InvalidOperationException e)
 {
-    Console.Error.WriteLine($"tarnello: {e.Message}");
-    return 1;
+    windowProblem = e.Message;
 }
+// A data folder that cannot be made is said first, window or not.
 try
 {
 #pragma warning disable RS0030 // No frame has run yet, so waiting here holds none up.
@@ -57,7 +58,12 @@ try
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
     Console.Error.WriteLine($"tarnello: the data folder {options.DataDir} could not be made: {e.Message}");
-    platform.Dispose();
+    platform?.Dispose();
+    return 1;
+}
+if (platform is null)
+{
+    Console.Error.WriteLine($"tarnello: {windowProblem}");
     return 1;
 }
 // A lost X server or a signal ends the run too; values set without a save are kept either way.
