@@ -8,7 +8,9 @@ namespace Tarnello.Bench;
 /// <summary>
 /// The hitch check, which a mean cannot show: each scene the executable starts is built in a real
 /// window and run for 240 frames, and the longest frame after the first is set against the median
-/// frame. <c>dotnet run -c Release -- --frame-times</c> under xvfb-run; one fresh process per scene.
+/// frame. <c>dotnet run -c Release -p:ReadyToRunAfterBuild=true -- --frame-times</c> under
+/// xvfb-run; one fresh process per scene. The property compiles the engine and the game ahead of
+/// time as the program ships; without it the first frames also pay for JIT compilation.
 /// </summary>
 internal static class FrameTimes
 {
@@ -18,7 +20,7 @@ internal static class FrameTimes
     {
         if (args.Length > 1)
             return Measure(args[1]);
-        foreach (var scene in new[] { "demo", "gallery", "map" })
+        foreach (var scene in new[] { "game", "demo", "gallery", "map" })
         {
             using var child = Process.Start(new ProcessStartInfo(Environment.ProcessPath!, [typeof(FrameTimes).Assembly.Location, "--frame-times", scene]))!;
             child.WaitForExit();
@@ -30,6 +32,8 @@ internal static class FrameTimes
     {
         var data = Directory.CreateTempSubdirectory("tarnello-frame-times").FullName;
         VeskSoft.GameFramework.Start(data);
+        // As the program runs its window.
+        VeskSoft.ContentBoot.OffTheFrameByDefault = true;
         using var window = new RaylibPlatform(VeskSoft.GameFramework.HostSettings.ReferenceSize);
         var host = new GameHost(window, VeskSoft.GameFramework.HostSettings);
         if (scene == "map")

@@ -137,14 +137,15 @@ public sealed class PopupOrderReward : AbstractPopup
         UpdateUI();
     }
 
-    /// <summary>The popup wakes before it is shown; its countdown runs while it is.</summary>
-    protected override void OnEnable()
+    /// <summary>The countdown starts with the screen when no step is allowed yet.</summary>
+    public override void Show()
     {
-        base.OnEnable();
-        if (!IsAwake)
-            return;
-        StopTask(_coolTimeTimer);
-        _coolTimeTimer = IsADAble ? null : StartTask(CoolTimeTimer());
+        base.Show();
+        if (!IsADAble)
+        {
+            StopTask(_coolTimeTimer);
+            _coolTimeTimer = StartTask(CoolTimeTimer());
+        }
     }
 
     /// <summary>The countdown to the next step, once a second; it ends (and redraws) when a step is allowed.</summary>

@@ -10,14 +10,16 @@ public sealed class ContentBootTests
 {
     private static string BuiltPack => Path.Combine(AppContext.BaseDirectory, "content");
 
-    [Fact]
-    public void TheBuiltPackBootsStepByStepIntoTablesTemplatesAndSounds()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // parsing and script loading on workers, as in the window
+    public void TheBuiltPackBootsStepByStepIntoTablesTemplatesAndSounds(bool offTheFrame)
     {
         using var world = new BootWorld();
         var steps = new List<(ContentBootStep Step, float Gauge)>();
         var finished = 0;
 
-        var boot = world.Boot(new ContentBoot { StepStarted = s => steps.Add((s, ContentBoot.GaugeOf(s))), Finished = _ => finished++ });
+        var boot = world.Boot(new ContentBoot { OffTheFrame = offTheFrame, StepStarted = s => steps.Add((s, ContentBoot.GaugeOf(s))), Finished = _ => finished++ });
 
         Assert.True(boot.Succeeded, boot.Error);
         Assert.Equal(1, finished);
@@ -85,6 +87,32 @@ public sealed class ContentBootTests
         Assert.Single(world.Log.Errors, e => e == "content boot stopped at " + boot.Error);
     }
 
+    [Theory]
+    [InlineData(null)] // the pack as built
+    [InlineData("")] // no manifest bundle at all
+    [InlineData("not a zip archive")] // a damaged one
+    public void WarmingUpReadsThePackSilentlyWhateverItFinds(string? manifestBundle)
+    {
+        using var world = new BootWorld();
+        var folder = Directory.CreateTempSubdirectory("tarnello-warm-up").FullName;
+        if (manifestBundle is not null)
+        {
+            AssetBundleUtility.dataPath = folder;
+            if (manifestBundle.Length > 0)
+            {
+                var family = AssetBundleUtility.BUNDLE_JSON_DATA_REAL_PATH;
+                Directory.CreateDirectory(family);
+                File.WriteAllText(Path.Combine(family, AssetBundleUtility.PLATFORM_ANDROID), manifestBundle);
+            }
+        }
+        var reports = new List<string>();
+        using (EngineErrors.Capture((_, where) => reports.Add(where)))
+            ContentBoot.WarmUp();
+        Directory.Delete(folder, true);
+        Assert.Empty(reports);
+        Assert.Empty(world.Log.Errors);
+    }
+
     /// <summary>A host over the built pack, with one file hidden; disposing releases what the boot made.</summary>
     private sealed class BootWorld : IDisposable
     {
@@ -102,7 +130,8 @@ public sealed class ContentBootTests
         public ContentBoot Boot(ContentBoot boot)
         {
             boot.Start();
-            Assert.True(_host.RunUntil(() => boot.IsDone, 100), $"the boot stands at {boot.Step}");
+            // Headless frames take next to no time: a boot waiting on its workers runs through many.
+            Assert.True(_host.RunUntil(() => boot.IsDone, boot.OffTheFrame ? 1_000_000 : 100), $"the boot stands at {boot.Step}");
             return boot;
         }
 

@@ -31,10 +31,15 @@ public sealed class GameWorld : IDisposable
 
     private readonly FreshGame _fresh = new();
     private readonly FrameRasteriser _rasteriser;
+    private readonly bool _ownsDataFolder;
     private int _errorsSeen;
 
-    public GameWorld()
-        : this(startUp: false)
+    /// <param name="dataFolder">
+    /// The data folder of an earlier world, for a game started again on what the last one stored;
+    /// it is left in place. Without one the world makes a fresh folder and removes it at the end.
+    /// </param>
+    public GameWorld(string? dataFolder = null)
+        : this(startUp: false, dataFolder)
     {
     }
 
@@ -43,11 +48,12 @@ public sealed class GameWorld : IDisposable
     /// <see cref="StartedAsThePlayerStartsIt"/>); without, only the content pack is booted, under
     /// the app shell's overlays.
     /// </summary>
-    private GameWorld(bool startUp, string culture = "en-US", Action<string>? beforeStart = null)
+    private GameWorld(bool startUp, string? dataFolder, string culture = "en-US", Action<string>? beforeStart = null)
     {
         if (!Directory.Exists(Path.Combine(PackFolder, "AssetBundles")))
             throw new DirectoryNotFoundException($"no built content pack under {PackFolder}: a test project using the world sets UsesContentPack");
-        DataFolder = Directory.CreateTempSubdirectory("tarnello-world-").FullName;
+        _ownsDataFolder = dataFolder is null;
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("tarnello-world-").FullName;
         beforeStart?.Invoke(DataFolder);
         GameFramework.Start(DataFolder);
         // After the start, which points crash reports at the data folder's file.
@@ -84,7 +90,7 @@ public sealed class GameWorld : IDisposable
     /// that follows game time. Nothing has run yet: the first steps run the logos.
     /// </summary>
     public static GameWorld StartedAsThePlayerStartsIt(string culture = "en-US", Action<string>? beforeStart = null) =>
-        new(startUp: true, culture, beforeStart);
+        new(startUp: true, dataFolder: null, culture, beforeStart);
 
     /// <summary>The device clock of a started world; null when the world only booted the pack.</summary>
     public HostClock? Clock { get; }
@@ -260,6 +266,8 @@ public sealed class GameWorld : IDisposable
         Log.Dispose();
         GameFramework.Stop();
         _fresh.Dispose();
+        if (!_ownsDataFolder)
+            return;
         try
         {
             Directory.Delete(DataFolder, recursive: true);
