@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnello.Game.Tests.Support;
 using VeskSoft;
 
@@ -78,6 +79,32 @@ public sealed class StageFlowPopupTests : IDisposable
         _world.WaitClosed<PopupIngameItemSkill>();
 
         Assert.Equal([nameof(IStageFlow.TimeBonusAnimation), nameof(IStageFlow.GameStart)], _world.Stage.Calls);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheReadyPanelCallsReadyThenGoAndShowsItsBoxOnlyWithSomethingInUse(bool itemInUse)
+    {
+        GlobalManager.Instance.UseTimeADDItem = itemInUse;
+        var panel = _world.Open<PopupIngameItemSkill>();
+        var ready = panel.Owner.Find("words/ready")!;
+        var go = panel.Owner.Find("words/go")!;
+        _world.Host.RunFrames(10);
+
+        Assert.Equal(itemInUse, panel.skillBoxObj!.ActiveSelf);
+        Assert.Equal(!itemInUse, ready.ActiveSelf);
+        Assert.False(go.ActiveSelf);
+        Assert.True(_world.Host.RunUntil(() => go.ActiveSelf, 200), "no GO! before the panel ended");
+        _world.Host.RunFrames(20);
+
+        Assert.False(panel.skillBoxObj.ActiveSelf);
+        Assert.False(ready.ActiveSelf);
+        Assert.Equal("GO!", go.GetComponentInChildren<VKText>()!.text);
+        // The white call on its ribbon across the middle of the screen.
+        using var rasteriser = new FrameRasteriser(_world.Host.Platform.Metrics);
+        var picture = new FramePicture(rasteriser.Rasterise(_world.Host.Platform.LastFrame!));
+        Assert.True(picture.Count(FramePicture.Around(new Vector2(0, 48), new Vector2(300, 110)), FramePicture.Bright) > 1500, "no GO! on the screen");
     }
 
     public static TheoryData<int, int, string> Grades => new()
