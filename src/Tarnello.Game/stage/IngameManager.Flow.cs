@@ -58,6 +58,34 @@ public sealed partial class IngameManager : IStageFlow
 
     public void InitScratchPool() => scratch.Clear();
 
+    /// <summary>
+    /// Whether the stage's mode family shows its first-game tutorial now: once per installation,
+    /// at the family's first game. Asking marks it seen, so a stage killed during the tutorial
+    /// does not show it again.
+    /// </summary>
+    public bool IsTutorialPopup()
+    {
+        if (PopupIngameTutorial.TutorialKey(CurrentStageDataMode) is not { } key || PrefsStore.GetInt(key, 0) != 0)
+            return false;
+        PrefsStore.SetInt(key, 1);
+        PrefsStore.Save();
+        return true;
+    }
+
+    /// <summary>
+    /// The app going to the background pauses a running stage, as the pause button would, unless
+    /// the pause popup is up already or the stage is between turns (touches blocked, the clock held,
+    /// finished). The pause flags stay as they are: only the popup's hide restarts the clock.
+    /// </summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        var running = !isTouchBlock && !isGameDone && !Clock.StopReasons.HasFlag(ClockStop.Flow);
+        if (!paused || !running || GlobalManager.Instance.currentScene != E_Scene.InGame || PopupSingleton.Instance.Get<PopupPause>() is not null)
+            return;
+        StopTimer();
+        StageFlowPopups.Request(PausePopup, StartTimer);
+    }
+
     /// <summary>The picture change here needs no end of a swap animation; the event is taken and nothing waits on it.</summary>
     public void RefreshImageAniEnd()
     {

@@ -241,7 +241,11 @@ public sealed partial class IngameManager
         StageFlowPopups.Request(MissionPopup, GameMissionEnd);
     }
 
-    private void GameMissionEnd() => StageFlowPopups.Request(ItemSkillPopup, () =>
+    /// <summary>
+    /// The ready/go panel: its own last event starts the game and its hide ends the start
+    /// sequence. Without the panel in the game, the sequence ends and the game starts at once.
+    /// </summary>
+    private void GameMissionEnd() => PopupHandOff.Show(ItemSkillPopup, null, () => isMissionAni = false, () =>
     {
         isMissionAni = false;
         GameStart();
@@ -249,6 +253,11 @@ public sealed partial class IngameManager
 
     public void GameStart()
     {
+        if (IsTutorialPopup())
+        {
+            PopupHandOff.Show(TutorialPopup, popup => (popup as PopupIngameTutorial)?.SetTutorualMode(CurrentStageDataMode), GameStart);
+            return;
+        }
         isTouchBlock = false;
         StartTimer();
         var account = MyInfo.Instance.account;

@@ -6,19 +6,32 @@ namespace Tarnello.Game.Tests.Stage;
 
 /// <summary>
 /// The scenario world over the built pack with one stage entered from a seeded random source, and
-/// ads that load at once (the stage preloads an interstitial). Disposing puts everything back.
+/// ads that load at once (the stage preloads an interstitial). The first-game tutorials count as
+/// seen unless <c>tutorials</c> asks for them. Disposing puts everything back.
 /// </summary>
 public sealed class StageWorld : IDisposable
 {
-    public StageWorld(E_GameType kind, int stage, int seed = 7)
+    public StageWorld(E_GameType kind, int stage, int seed = 7, bool tutorials = false)
     {
         World = new GameWorld();
         OutsideServices.Ads = new Services.ScriptedAds(new Services.Delivery());
         GameRandom.Current = new RandomSource(seed);
         MyInfo.Instance.account.LoadData();
+        if (!tutorials)
+            SeeTutorials();
         StageEntry.Enter(World.Host.Root, kind, stage, made => Game = made);
-        World.RunUntil($"stage {kind} {stage} takes taps", () => Game is { IsReady: true, isTouchBlock: false }, 800);
+        if (!tutorials)
+            World.RunUntil($"stage {kind} {stage} takes taps", () => Game is { IsReady: true, isTouchBlock: false }, 800);
     }
+
+    /// <summary>Marks every mode family's first-game tutorial as seen.</summary>
+    public static void SeeTutorials()
+    {
+        foreach (var key in TutorialKeys)
+            PrefsStore.SetInt(key, 1);
+    }
+
+    public static readonly string[] TutorialKeys = ["tutorial_normal", "tutorial_scratch", "tutorial_speed"];
 
     public GameWorld World { get; }
 
