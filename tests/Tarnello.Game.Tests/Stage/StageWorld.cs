@@ -7,11 +7,12 @@ namespace Tarnello.Game.Tests.Stage;
 /// <summary>
 /// The scenario world over the built pack with one stage entered from a seeded random source, and
 /// ads that load at once (the stage preloads an interstitial). The first-game tutorials count as
-/// seen unless <c>tutorials</c> asks for them. Disposing puts everything back.
+/// seen unless <c>tutorials</c> asks for them. Unless told not to wait (or with the tutorials), the
+/// world is made once the stage takes taps. Disposing puts everything back.
 /// </summary>
 public sealed class StageWorld : IDisposable
 {
-    public StageWorld(E_GameType kind, int stage, int seed = 7, bool tutorials = false)
+    public StageWorld(E_GameType kind, int stage, int seed = 7, bool tutorials = false, bool wait = true)
     {
         World = new GameWorld();
         OutsideServices.Ads = new Services.ScriptedAds(new Services.Delivery());
@@ -20,7 +21,7 @@ public sealed class StageWorld : IDisposable
         if (!tutorials)
             SeeTutorials();
         StageEntry.Enter(World.Host.Root, kind, stage, made => Game = made);
-        if (!tutorials)
+        if (wait && !tutorials)
             World.RunUntil($"stage {kind} {stage} takes taps", () => Game is { IsReady: true, isTouchBlock: false }, 800);
     }
 

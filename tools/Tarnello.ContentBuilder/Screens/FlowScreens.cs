@@ -393,5 +393,5 @@ public sealed class FlowScreens : IContentSource
         return controller;
     }
 
-    private static AnimatorController GachaController() => Triggered("gacha_button", "gauge_btn", ("idle_look", 0.4f, []), ("change", 0.4f, []));
+    private static AnimatorController GachaController() => Triggered("gacha_button", "gauge_btn", ("idle", 0.4f, []), ("change", 0.4f, []));
 }
