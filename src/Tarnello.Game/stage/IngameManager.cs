@@ -243,6 +243,8 @@ public sealed partial class IngameManager : VKSingletonForSceneObject<IngameMana
 
     private void InitUI()
     {
+        // Counted from this stage tree's first stage: each way in from the lobby starts again.
+        ADIntervalCount = 0;
         different_picture = Bind(DifferentPicture);
         hide_picture = Bind(HidePicture);
         orignal_image_different = Bind(OrignalImageDifferent);
