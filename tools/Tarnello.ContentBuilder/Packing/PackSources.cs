@@ -19,5 +19,6 @@ public static class PackSources
         new Screens.CardScreens(),
         new Screens.DrawScreens(),
         new Screens.FlowScreens(),
+        new Screens.ShopScreens(),
     ];
 }
