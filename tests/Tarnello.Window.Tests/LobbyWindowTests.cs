@@ -20,6 +20,7 @@ public sealed class LobbyWindowTests : IDisposable
     public void AModePanelAndPlayTakeTheMouseFromTheLobbyToTheStage()
     {
         var shot = Path.Combine(_folder, "stage.png");
+        StageTutorials.MarkSeen(Path.Combine(_folder, "data"));
 
         var (exit, stderr) = GameRun.InWindow("--scene", "lobby", "--frames", "400", "--data-dir", Path.Combine(_folder, "data"),
             "--tap-at", "60:" + ModeButton, "--tap-at", "110:" + PlayButton, "--screenshot", shot);

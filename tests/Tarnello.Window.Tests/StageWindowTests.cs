@@ -106,22 +106,12 @@ public sealed class StageWindowTests : IDisposable
     {
         var shot = Path.Combine(_folder, name);
         var data = Path.Combine(_folder, "data-" + name);
-        SeeTutorials(data);
+        StageTutorials.MarkSeen(data);
         var (exit, stderr) = GameRun.InWindow(
             [.. args, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data]);
         Assert.True(exit == 0, $"the game exited with {exit}: {stderr}");
         Assert.DoesNotContain("[error]", stderr);
         return new FramePicture(Png.Decode(File.ReadAllBytes(shot)));
-    }
-
-    /// <summary>A data folder whose store has every first-game tutorial seen, so a script's first tap reaches the stage.</summary>
-    internal static void SeeTutorials(string data)
-    {
-        Directory.CreateDirectory(data);
-        using var store = PrefsDatabase.Open(Path.Combine(data, PrefsStore.FileName));
-        foreach (var key in new[] { "tutorial_normal", "tutorial_scratch", "tutorial_speed" })
-            store.SetInt(key, 1);
-        store.Save();
     }
 
     /// <summary>A press and, two frames later, its release, in the script's screen pixels.</summary>

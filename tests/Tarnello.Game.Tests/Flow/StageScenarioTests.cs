@@ -22,8 +22,7 @@ public sealed class StageScenarioTests
     private const string ReadyScreen = nameof(PopupReady);
 
     /// <summary>One play of a stage: how it is played, the popups it must show from its start, what must hold at its end.</summary>
-    /// <remarks><paramref name="Missing"/>: screens a later part of the game brings, whose absence the stage gets past (and logs).</remarks>
-    public sealed record Scenario(E_GameType Kind, int Stage, Action<StageRun> Play, string[] Popups, Action<StageRun> Then, bool Tutorials = false, string[]? Missing = null);
+    public sealed record Scenario(E_GameType Kind, int Stage, Action<StageRun> Play, string[] Popups, Action<StageRun> Then, bool Tutorials = false);
 
     private static readonly Dictionary<string, Scenario> Scenarios = new()
     {
@@ -45,22 +44,22 @@ public sealed class StageScenarioTests
             Assert.Equal(run.Popup<PopupGameClear>().clearStar, run.Account.GetStageClearInfoByStageIndex(E_GameType.Different, 1).Star);
             Assert.Equal(2, run.Account.open_different_no);
         }),
-        ["time over, no coins for the continue, decline, failure, the ready screen"] = new(E_GameType.Different, 1, run =>
+        ["time over, no coins for the continue, the coin shop, decline, failure, the ready screen"] = new(E_GameType.Different, 1, run =>
         {
             run.Account.coin = 0;
             run.MissUntilTimeOver();
             run.UntilUp<PopupContinue>();
             run.Tap<PopupContinue>(p => p.btnContinue);
-            run.UntilUp<PopupNormal>();
-            run.Tap<PopupNormal>(p => p.oneButtton);
+            run.UntilUp<PopupShop>();
+            run.Tap(run.Popup<PopupShop>().Owner.Find(PopupShop.CloseButton.Path)!);
             run.UntilUp<PopupContinue>();
             run.Tap<PopupContinue>(p => p.btnClose);
             run.UntilUp<PopupReady>(1200);
-        }, [Mission, Ready, TimeOver, Offer, nameof(PopupNormal), Failed, ReadyScreen], run =>
+        }, [Mission, Ready, TimeOver, Offer, nameof(PopupShop), Failed, ReadyScreen], run =>
         {
             Assert.Equal(0, run.Account.coin);
             Assert.True(run.Game.IsTimeOver);
-        }, Missing: ["PopupShop"]),
+        }),
         ["pause, resume"] = new(E_GameType.Different, 1, run =>
         {
             run.Pause();
@@ -163,7 +162,6 @@ public sealed class StageScenarioTests
 
         Assert.Equal(scenario.Popups, run.Popups);
         scenario.Then(run);
-        var errors = run.World.Log.Errors.Where(e => !(scenario.Missing ?? []).Any(m => e.Contains(m, StringComparison.Ordinal))).ToList();
-        Assert.True(errors.Count == 0, string.Join(" | ", errors));
+        Assert.True(!run.World.Log.Errors.Any(), string.Join(" | ", run.World.Log.Errors));
     }
 }

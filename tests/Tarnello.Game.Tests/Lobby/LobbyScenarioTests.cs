@@ -191,6 +191,7 @@ public sealed class LobbyScenarioTests
         {
             w.Account.shield = 2;
             w.Account.addTime = 2;
+            StageTutorials.MarkSeen();
         });
         var ads = new ScriptedAds(new Delivery());
         OutsideServices.Ads = ads;

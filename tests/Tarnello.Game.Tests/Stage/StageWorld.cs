@@ -19,20 +19,12 @@ public sealed class StageWorld : IDisposable
         GameRandom.Current = new RandomSource(seed);
         MyInfo.Instance.account.LoadData();
         if (!tutorials)
-            SeeTutorials();
+            StageTutorials.MarkSeen();
         StageEntry.Enter(World.Host.Root, kind, stage, made => Game = made);
         if (wait && !tutorials)
             World.RunUntil($"stage {kind} {stage} takes taps", () => Game is { IsReady: true, isTouchBlock: false }, 800);
     }
 
-    /// <summary>Marks every mode family's first-game tutorial as seen.</summary>
-    public static void SeeTutorials()
-    {
-        foreach (var key in TutorialKeys)
-            PrefsStore.SetInt(key, 1);
-    }
-
-    public static readonly string[] TutorialKeys = ["tutorial_normal", "tutorial_scratch", "tutorial_speed"];
 
     public GameWorld World { get; }
 
