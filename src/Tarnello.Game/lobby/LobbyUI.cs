@@ -352,7 +352,7 @@ public sealed partial class LobbyUI : VKSingletonForSceneObjectFromAssetBundle<L
             stageIndex = GlobalManager.Instance.isHideMode ? account.OpenHideIndex : account.OpenDifferentIndex;
         StageEntry.PayForStart(stageIndex);
         DrawHearts();
-        StageHandOff.Start(stageIndex);
+        PopupLoading.Open(E_Scene.InGame, () => PopupSingleton.Instance.Hide(ScreenNames.Ready));
     }
 
     private void UpdateCoinBank(bool startCountdown)

@@ -48,7 +48,9 @@ public sealed partial class IngameManager
             VKDebug.LogError($"[IngameManager] no picture of stage {_selectStageData.id} could be loaded");
             yield break;
         }
-        PopupLoading.Current?.UpdateAmountValue(0.5f);
+        // The loading popup of a stage entry under way shows how far the set-up has come.
+        var loading = GlobalManager.Instance.isChangeScene ? PopupLoading.Shown : null;
+        loading?.UpdateAmountValue(0.5f);
 
         var row = _selectStageData;
         var account = MyInfo.Instance.account;
@@ -87,12 +89,12 @@ public sealed partial class IngameManager
             piece.InitCheckItem();
         }
         stageLabel!.text = StageLine(row.index);
-        PopupLoading.Current?.UpdateAmountValue(0.7f);
+        loading?.UpdateAmountValue(0.7f);
 
         _currentMapfile = _tempMapDataList[GameRandom.Current.Next(0, _tempMapDataList.Count)];
         yield return SetImageData();
 
-        PopupLoading.Current?.UpdateAmountValue(0.9f);
+        loading?.UpdateAmountValue(0.9f);
         UpdateInGameItemCount();
         IsReady = true;
         StartTask(CheckLoadingPopup());

@@ -85,8 +85,8 @@ public sealed class StageScenarioTests
             run.Pause();
             run.UntilUp<PopupPause>();
             run.Tap<PopupPause>(p => p.btnHome);
-            run.Until("the lobby", () => GlobalManager.Instance.currentScene == E_Scene.Lobby && run.Game.Owner.IsDestroyed);
-        }, [Mission, Ready, Pause], run => Assert.Null(PopupSingleton.Instance.currentPopup)),
+            run.Until("the lobby", () => GlobalManager.Instance.currentScene == E_Scene.Lobby && !run.Game.Owner.ActiveInHierarchy && PopupSingleton.Instance.currentPopup is null);
+        }, [Mission, Ready, Pause, nameof(PopupLoading)], run => Assert.False(run.Game.Clock.IsRunning)),
         ["the app goes to the background while playing"] = new(E_GameType.Hide, 1, run =>
         {
             run.UntilPlaying();
