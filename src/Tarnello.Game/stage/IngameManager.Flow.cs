@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Tarnello.Engine;
+using Tarnello.Engine.Animation;
+using Tarnello.Engine.Templates;
 using Tarnello.Engine.Tweening;
 
 namespace VeskSoft;
@@ -24,15 +26,7 @@ public sealed partial class IngameManager : IStageFlow
 
     Vector2? IStageFlow.FirstPieceAnchor => orignalPieceItems.Count > 0 ? orignalPieceItems[0].Rect.Position : null;
 
-    /// <summary>The ready panel's bonus time is in the clock from the set-up; the panel's arrival only shows it.</summary>
-    void IStageFlow.TimeBonusAnimation() => timebonus_gauge?.Owner.SetActive(true);
-
     public SceneObject? GetGaugeTrans() => remainTimeImage?.Owner;
-
-    /// <summary>The time left was turned into score when the stage cleared, so the results read it whole however short the count-up.</summary>
-    public void ClearTimeBonusAnimation(float duration)
-    {
-    }
 
     public void ScoreScaleAni()
     {
@@ -42,18 +36,27 @@ public sealed partial class IngameManager : IStageFlow
         Tweens.Scale(text_score.Owner, Vector2.One, 0.3f).SetEase(Ease.OutBack);
     }
 
-    /// <summary>A paid continue: the time of the finds left, the music and the clock again; score, pieces and picture stay.</summary>
+    /// <summary>
+    /// A paid continue: the time of the finds left and the music again; the gauge charges and the
+    /// game starts at its end. Score, pieces and picture stay.
+    /// </summary>
     public void Continue()
     {
         VKSound.Instance.bgm.Play(PopupPause.IngameMusic);
         isGameDone = false;
         IsTimeOver = false;
+        isTouchBlock = true;
         isHintAni = false;
         FrozenAniOff();
         Clock.Continue(StageScore.ContinueTime(remainWrongCount));
         hurry_up_caution?.SetActive(false);
+        if (IsSpeedMode)
+        {
+            Clock.SpeedTime = loadout._skillSpeedTime + _selectStageData!.img_time;
+            ShowSpeedClock(Clock.SpeedTime);
+        }
         VKSound.Instance.effect.Play("booster");
-        GameStart();
+        GaugeChargingAnimation(true);
     }
 
     public void InitScratchPool() => scratch.Clear();
@@ -86,9 +89,40 @@ public sealed partial class IngameManager : IStageFlow
         StageFlowPopups.Request(PausePopup, StartTimer);
     }
 
-    /// <summary>The picture change here needs no end of a swap animation; the event is taken and nothing waits on it.</summary>
+    private bool _swapPending;
+    private bool _swapTurned;
+
+    /// <summary>
+    /// The new picture's swap clip on each picture area in play, turning the other way each time;
+    /// the clip's end event gives the touches back. An area without its clip gives them back at once.
+    /// </summary>
+    private void PlaySwap()
+    {
+        _swapTurned = !_swapTurned;
+        var trigger = _swapTurned ? "refresh_change" : "refresh";
+        BoundPath<Animator>[] areas = GlobalHideMode ? [ChangeOriginAniHide] : [ChangeOriginAniDifferent, ChangeCompareAni];
+        _swapPending = true;
+        var playing = false;
+        foreach (var area in areas)
+        {
+            if (area.Find(Owner) is { Controller: not null, IsActiveAndEnabled: true } animator)
+            {
+                animator.SetTrigger(trigger);
+                playing = true;
+            }
+        }
+        if (!playing)
+            RefreshImageAniEnd();
+    }
+
+    /// <summary>The end of the swap clip (each area raises it; the first counts): the touches come back unless the stage has ended meanwhile.</summary>
     public void RefreshImageAniEnd()
     {
+        if (!_swapPending)
+            return;
+        _swapPending = false;
+        if (!isGameDone && !isImageChange)
+            isTouchBlock = false;
     }
 
     /// <summary>Back to the lobby: every popup of the stage closes, then the loading popup switches the trees.</summary>
@@ -117,6 +151,7 @@ public sealed partial class IngameManager : IStageFlow
     /// <summary>The clear banner counts the time into the score; when it hides the results follow.</summary>
     private void ShowClear() => PopupHandOff.Show(TimeBonusPopup, null, () =>
     {
+        ReleaseScoreCount();
         InitScratchPool();
         PopupHandOff.Show(ClearPopup, null, null);
     });

@@ -107,6 +107,32 @@ public sealed class StageFlowPopupTests : IDisposable
         Assert.True(picture.Count(FramePicture.Around(new Vector2(0, 48), new Vector2(300, 110)), FramePicture.Bright) > 1500, "no GO! on the screen");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheSlateRunsItsActionOnceWhileClosedAndHidesWhenOpenAgain(bool pair)
+    {
+        var slate = _world.Open<PopupSlateReady>();
+        var ran = 0;
+        var hiddenAtChange = true;
+        void Change()
+        {
+            ran++;
+            hiddenAtChange = slate.IsHide();
+        }
+
+        if (pair)
+            slate.PairAnimation(Change);
+        else
+            slate.RotationAnimation(Change);
+        _world.Host.RunFrames(3);
+        Assert.Equal(pair ? "full" : "half", slate._ani!.CurrentStateName);
+        _world.WaitClosed<PopupSlateReady>();
+
+        Assert.Equal(1, ran);
+        Assert.False(hiddenAtChange);
+    }
+
     public static TheoryData<int, int, string> Grades => new()
     {
         { 0, 0, "praise1" },

@@ -57,6 +57,7 @@ public sealed class FlowScreens : IContentSource
         yield return Continue();
         yield return Failed();
         yield return Clear();
+        yield return SlateReady();
     }
 
     private static ContentAsset Mission()
@@ -155,7 +156,7 @@ public sealed class FlowScreens : IContentSource
     private static AnimatorState CallState(string name, float length, float go, bool showBox, params ClipEvent[] events)
     {
         var readyAt = showBox ? 0f : 0.15f;
-        var state = State(name, length, false,
+        return Raising(State(name, length, false,
             Curve("skill_box", CurveProperty.Active, (0f, showBox ? 1f : 0f), (go, 0f)),
             Curve("skill_box", CurveProperty.ScaleX, (0f, 0.7f), (0.25f, 1.06f), (0.4f, 1f)),
             Curve("skill_box", CurveProperty.ScaleY, (0f, 0.7f), (0.25f, 1.06f), (0.4f, 1f)),
@@ -164,7 +165,12 @@ public sealed class FlowScreens : IContentSource
             Curve("words/ready", CurveProperty.ScaleY, (readyAt, 0.5f), (readyAt + 0.2f, 1.1f), (readyAt + 0.35f, 1f)),
             Curve("words/go", CurveProperty.Active, (0f, 0f), (go, 1f)),
             Curve("words/go", CurveProperty.ScaleX, (go, 0.3f), (go + 0.2f, 1.25f), (go + 0.35f, 1f), (length, 1.1f)),
-            Curve("words/go", CurveProperty.ScaleY, (go, 0.3f), (go + 0.2f, 1.25f), (go + 0.35f, 1f), (length, 1.1f)));
+            Curve("words/go", CurveProperty.ScaleY, (go, 0.3f), (go + 0.2f, 1.25f), (go + 0.35f, 1f), (length, 1.1f))), events);
+    }
+
+    /// <summary>The state with its clip raising the events, in time order.</summary>
+    private static AnimatorState Raising(AnimatorState state, params ClipEvent[] events)
+    {
         state.Clip!.Events = [.. events.OrderBy(e => e.Time)];
         return state;
     }
@@ -275,6 +281,38 @@ public sealed class FlowScreens : IContentSource
                 Icon("ribbon", "ribbon", At(0, 0), Size(480, 130)),
                 Label("text", At(0, 8), Size(440, 100), TimeOverText, 52, Color.White)));
         return EventPopup<PopupTimeOver>(Bundle, panel, false, PopupAnimator("AnimationRoot", 1.4f, Event(1.3f, nameof(PopupTimeOver.PopupTimeOverHide))));
+    }
+
+    /// <summary>
+    /// Two slate boards off the top and the bottom of the screen: "full" closes both over the
+    /// pictures, "half" only the upper one; each raises the change point while closed and the end
+    /// once open again.
+    /// </summary>
+    private static ContentAsset SlateReady()
+    {
+        const float length = 1.1f;
+        const float shut = 0.45f;
+        const float open = 0.75f;
+        var panel = Layer("AnimationRoot",
+            Panel("top", PanelLook.Cream, At(0, 852), Size(640, 568), Icon("ribbon", "ribbon", At(0, -220), Size(460, 110))),
+            Panel("bottom", PanelLook.Cream, At(0, -852), Size(640, 568), Icon("ribbon", "ribbon", At(0, 220), Size(460, 110))));
+        AnimatorState Slide(string name, bool both) => Raising(State(name, length, false,
+            Curve("AnimationRoot/top", CurveProperty.PositionY, (0f, 852f), (shut, 284f), (open, 284f), (length, 852f)),
+            Curve("AnimationRoot/bottom", CurveProperty.PositionY, (0f, -852f), (shut, both ? -284f : -852f), (open, both ? -284f : -852f), (length, -852f))),
+            Event(shut, nameof(PopupSlateReady.ChangePoint)), Event(length, nameof(PopupSlateReady.PopupSlateReadyEnd)));
+        var controller = PopupAnimator("AnimationRoot", 1f);
+        foreach (var (name, both) in new[] { ("half", false), ("full", true) })
+        {
+            controller.States.Add(Slide(name, both));
+            controller.Parameters.Add(new AnimatorParameter { Name = name, Type = ParameterType.Trigger });
+            controller.Transitions.Add(new AnimatorTransition
+            {
+                From = AnimatorTransition.AnyState,
+                To = name,
+                Conditions = [new TransitionCondition { Parameter = name, Mode = ConditionMode.If }],
+            });
+        }
+        return EventPopup<PopupSlateReady>(Bundle, panel, false, controller);
     }
 
     private static ContentAsset Continue()

@@ -20,6 +20,7 @@ public sealed class StageScreens : IContentSource
     public const string Bundle = IngameSheetSource.Bundle;
     private const string Font = "default_font_bold";
     private const string LensController = "focus_lens";
+    private const string SwapController = "picture_change";
 
     private static readonly Color Sky = Color.FromBytes(0x9E, 0xDD, 0xFA);
 
@@ -58,6 +59,8 @@ public sealed class StageScreens : IContentSource
                     [
                         Node("time_before", Vector2.Zero, new Vector2(100, 56), [], children:
                             [Node("first", new Vector2(-17, 0), new Vector2(40, 56), [Img(null)]), Node("second", new Vector2(17, 0), new Vector2(40, 56), [Img(null)])]),
+                        Node("time_after", Vector2.Zero, new Vector2(100, 56), [], children:
+                            [Node("first", new Vector2(-17, 0), new Vector2(40, 56), [Img(null)]), Node("second", new Vector2(17, 0), new Vector2(40, 56), [Img(null)])]),
                     ]),
                 ]),
                 Node("pieceObjectPool", Vector2.Zero, Vector2.Zero, [], fill: true),
@@ -66,6 +69,7 @@ public sealed class StageScreens : IContentSource
         };
         var file = new TemplateFile { Root = root };
         file.Controllers[LensController] = LensSwing();
+        file.Controllers[SwapController] = PictureSwap();
         return Asset(nameof(IngameManager), root, file);
     }
 
@@ -80,7 +84,8 @@ public sealed class StageScreens : IContentSource
             control.Add(Node("mask_move", Vector2.Zero, new Vector2(230, 230), [Script(nameof(FocusLens), (nameof(FocusLens.lensSprite), "focus_lens")), new AnimatorData { Controller = LensController }], active: false));
         return Node(name, at, new Vector2(616, height + 16), [Sliced("panel_white")], children:
         [
-            Node("Mask", Vector2.Zero, new Vector2(600, height), [], children: [Node("ScaleControl", Vector2.Zero, new Vector2(600, height), [], children: [.. control])]),
+            Node("Mask", Vector2.Zero, new Vector2(600, height), [new AnimatorData { Controller = SwapController }, new ScriptData { Name = nameof(AnimationEventScript) }],
+                children: [Node("ScaleControl", Vector2.Zero, new Vector2(600, height), [], children: [.. control])]),
         ]);
     }
 
@@ -110,6 +115,14 @@ public sealed class StageScreens : IContentSource
                 Node("gauge_bar_yellow", Vector2.Zero, new Vector2(592, 20), [Bar(Color.FromBytes(0xFF, 0xA1, 0x45))]),
                 Node("gauge_bar", Vector2.Zero, new Vector2(592, 20), [Bar(Color.White)]),
                 Node("timebonus_gauge", Vector2.Zero, new Vector2(592, 20), [Bar(Color.FromBytes(0x4A, 0xA8, 0xF0))]),
+                Node("gauge_bar_white", Vector2.Zero, new Vector2(592, 20), [Bar(Color.White, sprite: "gauge_fill_white")], active: false),
+                Node("bonus_yellow_gauge", Vector2.Zero, new Vector2(592, 20), [], active: false, children:
+                [
+                    Node("yellow_gauge", Vector2.Zero, new Vector2(592, 20), [Bar(Color.FromBytes(0xFF, 0xD3, 0x5C), sprite: "gauge_fill_white")]),
+                    Node("green_gauge", Vector2.Zero, new Vector2(592, 20), [Bar(Color.White)]),
+                ]),
+                Node("startPos", new Vector2(-280, 0), Vector2.Zero, []),
+                Node("endPos", new Vector2(280, 0), Vector2.Zero, []),
             ]),
             Node("combo", new Vector2(0, 24), new Vector2(240, 56), [Sliced("ribbon")], active: false, children:
                 [Label("combo_number", new Vector2(0, 6), new Vector2(220, 44), 30, Color.White)]),
@@ -196,6 +209,54 @@ public sealed class StageScreens : IContentSource
         };
     }
 
+    /// <summary>
+    /// The picture change: the new picture turns in like a card, from edge-on to full width with a
+    /// small overshoot, and the clip's end gives the touches back. Both triggers turn the same way:
+    /// the area has one picture image, so either side of the swap looks alike.
+    /// </summary>
+    private static AnimatorController PictureSwap()
+    {
+        const float length = 0.5f;
+        static ClipCurve Curve(CurveProperty p, params (float T, float V)[] keys) =>
+            new() { Path = "ScaleControl", Property = p, Keys = [.. keys.Select(k => new Keyframe { Time = k.T, Value = k.V })] };
+        string[] triggers = ["refresh", "refresh_change"];
+        return new AnimatorController
+        {
+            Name = SwapController,
+            DefaultState = "idle",
+            States =
+            [
+                new AnimatorState
+                {
+                    Name = "idle",
+                    Clip = new AnimationClip { Name = "idle", Length = 1f, Loop = true, Curves = [Curve(CurveProperty.ScaleX, (0f, 1f), (1f, 1f)), Curve(CurveProperty.ScaleY, (0f, 1f), (1f, 1f))] },
+                },
+                .. triggers.Select(t => new AnimatorState
+                {
+                    Name = t,
+                    Clip = new AnimationClip
+                    {
+                        Name = t,
+                        Length = length,
+                        Curves =
+                        [
+                            Curve(CurveProperty.ScaleX, (0f, 0f), (length * 0.7f, 1.05f), (length, 1f)),
+                            Curve(CurveProperty.ScaleY, (0f, 0.92f), (length * 0.7f, 1.02f), (length, 1f)),
+                        ],
+                        Events = [new ClipEvent { Time = length, Function = "ChangeImage" }],
+                    },
+                }),
+            ],
+            Parameters = [.. triggers.Select(t => new AnimatorParameter { Name = t, Type = ParameterType.Trigger })],
+            Transitions = [.. triggers.Select(t => new AnimatorTransition
+            {
+                From = AnimatorTransition.AnyState,
+                To = t,
+                Conditions = [new TransitionCondition { Parameter = t, Mode = ConditionMode.If }],
+            })],
+        };
+    }
+
     private static ContentAsset Asset(string name, TemplateNode root, TemplateFile? file) => ScreenKit.Asset(Bundle, name, file ?? new TemplateFile { Root = root });
 
     private static TemplateNode Label(string name, Vector2 at, Vector2 size, float fontSize, Color color) =>
@@ -224,7 +285,7 @@ public sealed class StageScreens : IContentSource
     /// <summary>A button's face: the image is what a tap hits, so it must stay a hit target.</summary>
     private static ImageData Face(string sprite) => new() { Sprite = sprite, ImageType = ImageType.Sliced };
 
-    private static ImageData Bar(Color color) => new() { Sprite = "gauge_fill", ImageType = ImageType.Filled, FillMethod = FillMethod.Horizontal, FillAmount = 0, Color = color, HitTarget = false };
+    private static ImageData Bar(Color color, string sprite = "gauge_fill") => new() { Sprite = sprite, ImageType = ImageType.Filled, FillMethod = FillMethod.Horizontal, FillAmount = 0, Color = color, HitTarget = false };
 
     private static TemplateNode Node(string name, Vector2 at, Vector2 size, List<ComponentData> components, bool fill = false, bool active = true, string? tag = null, List<TemplateNode>? children = null) => new()
     {
