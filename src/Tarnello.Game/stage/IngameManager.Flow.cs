@@ -86,7 +86,7 @@ public sealed partial class IngameManager : IStageFlow
         if (!paused || !running || GlobalManager.Instance.currentScene != E_Scene.InGame || PopupSingleton.Instance.Get<PopupPause>() is not null)
             return;
         StopTimer();
-        StageFlowPopups.Request(PausePopup, StartTimer);
+        PopupHandOff.Show(PausePopup, null, StartTimer);
     }
 
     private bool _swapPending;

@@ -244,7 +244,7 @@ public sealed partial class IngameManager
         isMissionAni = true;
         while (GlobalManager.Instance.isChangeScene)
             yield return WaitCache.WaitForSeconds(0.1f);
-        StageFlowPopups.Request(MissionPopup, GameMissionEnd);
+        PopupHandOff.Show(MissionPopup, null, GameMissionEnd);
     }
 
     /// <summary>
@@ -521,7 +521,7 @@ public sealed partial class IngameManager
         scratch.isScratch = true;
         isPause = true;
         StopTimer();
-        StageFlowPopups.Request(PausePopup, () =>
+        PopupHandOff.Show(PausePopup, null, () =>
         {
             isPause = false;
             StartTimer();

@@ -133,6 +133,24 @@ public sealed class StageFlowPopupTests : IDisposable
         Assert.False(hiddenAtChange);
     }
 
+    [Fact]
+    public void AClassThePackHasNoTemplateForCountsAsMissingAndTheStageGoesOnAtOnce()
+    {
+        var (closed, missing) = (0, 0);
+
+        PopupHandOff.Show(nameof(PopupWithoutTemplate), null, () => closed++, () => missing++);
+        _world.Host.RunFrames(5);
+        PopupHandOff.Show(nameof(PopupWithoutTemplate), null, () => closed++, () => missing++);
+
+        Assert.Equal((0, 2), (closed, missing));
+        Assert.True(PopupHandOff.IsMissing(nameof(PopupWithoutTemplate)));
+        Assert.Single(_world.Log.Errors, e => e.Contains(nameof(PopupWithoutTemplate) + " is not in this build yet", StringComparison.Ordinal));
+        Assert.False(_world.Blocked);
+    }
+
+    /// <summary>A popup class of the code that the pack has no template for.</summary>
+    private sealed class PopupWithoutTemplate : AbstractPopup;
+
     public static TheoryData<int, int, string> Grades => new()
     {
         { 0, 0, "praise1" },
