@@ -66,6 +66,7 @@ public sealed class ScreenMapTests
             w.Play();
             w.World.RunUntil("the mission banner", () => w.World.Shows<PopupGameMission>() && w.World.Idle, 400);
         }, Back.Stays),
+        [nameof(PopupIngameTutorial)] = Popup<PopupIngameTutorial>(w => w.Tutorial(), Back.Stays),
         [nameof(PopupIngameItemSkill)] = Popup<PopupIngameItemSkill>(w =>
         {
             w.Play();
@@ -202,10 +203,19 @@ public sealed class ScreenMapTests
             World.Tap<PopupReady>(PopupReady.PlayButton.Path);
         }
 
-        /// <summary>A stage past its start sequence, taking taps.</summary>
-        public void Stage()
+        /// <summary>The first stage of a fresh game, up to its first-game tutorial.</summary>
+        public void Tutorial()
         {
             Play();
+            World.RunUntilOpen<PopupIngameTutorial>(800);
+        }
+
+        /// <summary>A stage past its start sequence and its tutorial (tapped away), taking taps.</summary>
+        public void Stage()
+        {
+            Tutorial();
+            World.Wait(20);
+            World.Tap(World.Popup<PopupIngameTutorial>().Owner);
             World.RunUntil("the stage takes taps", () => IngameManager.Registered is { IsReady: true, isTouchBlock: false, isMissionAni: false } && World.Idle
                 && !(PopupSingleton.Instance.currentPopup is { } open && !open.IsHide()), 800);
         }
