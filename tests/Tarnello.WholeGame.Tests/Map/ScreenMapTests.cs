@@ -57,6 +57,21 @@ public sealed class ScreenMapTests
         [nameof(PopupReady)] = Popup<PopupReady>(w => w.ReadyScreen(), Back.Closes),
         [nameof(PopupPhotoCard)] = Popup<PopupPhotoCard>(w => w.FromLobby<PopupPhotoCard>(LobbyUI.MyCardButton), Back.Closes),
         [nameof(PopupGacha)] = Popup<PopupGacha>(w => w.FromLobby<PopupGacha>(LobbyUI.GachaButton), Back.Closes),
+        [nameof(PopupCollection)] = Popup<PopupCollection>(w =>
+        {
+            w.FromLobby<PopupPhotoCard>(LobbyUI.MyCardButton);
+            w.World.Tap<PopupPhotoCard>(PopupPhotoCard.CollectionTab.Path);
+            w.World.RunUntilOpen<PopupCollection>();
+        }, Back.Closes),
+        [nameof(PopupSetting)] = Popup<PopupSetting>(w => w.FromLobby<PopupSetting>(LobbyUI.SettingButton), Back.Closes),
+        [nameof(PopupNotice)] = Popup<PopupNotice>(w =>
+        {
+            w.FromLobby<PopupSetting>(LobbyUI.SettingButton);
+            w.World.Tap<PopupSetting>(PopupSetting.QnAButton.Path);
+            w.World.RunUntilOpen<PopupNotice>();
+        }, Back.Closes),
+        [nameof(PopupRanking)] = Popup<PopupRanking>(w => w.FromLobby<PopupRanking>(LobbyUI.RankingButton), Back.Closes),
+        [nameof(PopupShare)] = Popup<PopupShare>(w => w.FromLobby<PopupShare>(LobbyUI.ShareButton), Back.Closes),
         [nameof(PopupShop)] = Popup<PopupShop>(w => w.FromLobby<PopupShop>(LobbyUI.ShopButton), Back.Closes),
         [nameof(PopupHeartShop)] = Popup<PopupHeartShop>(w => w.FromLobby<PopupHeartShop>(LobbyUI.HeartIcon), Back.Closes),
         [nameof(PopupOrderReward)] = Popup<PopupOrderReward>(w => w.FromLobby<PopupOrderReward>(LobbyUI.OrderRewardButton), Back.Closes),
