@@ -73,6 +73,7 @@ public sealed class ContentBoot
         StandInScripts.Register(scripts);
         ShellScripts.Register(scripts);
         LobbyScripts.Register(scripts);
+        MenuScripts.Register(scripts);
         CardScripts.Register(scripts);
         FlowScripts.Register(scripts);
         ShopScripts.Register(scripts);

@@ -227,7 +227,10 @@ public sealed class StartUpTests : IDisposable
             world.Tap(ready.Owner.Find(PopupReady.PlayButton.Path)!);
             Assert.Equal(4, world.Account.heart);
 
-            // The hand-off enters the stage; it is found spot by spot.
+            // The hand-off enters the stage; the first game's tutorial goes at a tap; it is found spot by spot.
+            var tutorial = world.Opened<PopupIngameTutorial>();
+            world.Host.RunSeconds(0.5);
+            world.Tap(tutorial.Owner);
             IngameManager? game = null;
             world.RunUntil("the stage taking taps", () =>
                 (game = world.Shell.GameRoomUI?.GetComponentsInChildren<IngameManager>().FirstOrDefault()) is { IsReady: true, isTouchBlock: false }, 800);
@@ -264,6 +267,37 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(5, again.Account.heart);
         Assert.Equal([card], again.Account.deck1);
         Assert.Equal(1, again.Account.dailyDifferentPlayCount);
+    }
+
+    [Fact]
+    public void TheTitleTheIntroDrawsRevealAndTheDailyCardPickLookAsTheirReferences()
+    {
+        using (var first = Run(StartUpWorld.FirstDay))
+        {
+            first.ReachTitle();
+            first.Host.RunFrames(20);
+            first.LooksLike("title");
+            first.Tap(first.Shell.PopupTitle!.Find(PopupTitle.Background.Path)!);
+            var intro = first.Opened<PopupIntroGacha>();
+            first.Tap(intro.Owner.Find(PopupIntroGacha.SkipButton.Path)!);
+            first.Tap(intro.Owner.Find(PopupIntroGacha.CardButton.Path)!);
+            first.RunUntil("the reveal", () => intro.IsResultShown);
+            first.Host.RunFrames(40);
+            first.LooksLike("intro-reveal");
+            first.Tap(intro.Owner.Find(PopupIntroGacha.ResultOk.Path)!);
+            first.Tap(intro.Owner.Find(PopupIntroGacha.GiftButton.Path)!);
+            first.RunUntil("the lobby", () => first.AtLobby);
+        }
+        using var nextDay = Run(StartUpWorld.FirstDay.AddDays(1));
+        nextDay.ReachTitle();
+        nextDay.Tap(nextDay.Shell.PopupTitle!.Find(PopupTitle.Background.Path)!);
+        var pick = nextDay.Opened<PopupCard>();
+        nextDay.Host.RunFrames(30);
+        nextDay.LooksLike("card-pick");
+        nextDay.Tap(pick.cardBtnList[4]);
+        nextDay.RunUntil("the letter", () => pick.btn_ok!.Owner.ActiveInHierarchy);
+        nextDay.Host.RunFrames(30);
+        nextDay.LooksLike("card-pick-letter");
     }
 
     private static int[] Goods(MyInfo.AccountProperties a) => [a.coin, a.heart + a.max_heart, a.addTime, a.shield, a.addComboTime, a.hint, a.stop];
