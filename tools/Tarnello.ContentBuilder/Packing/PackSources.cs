@@ -22,5 +22,7 @@ public static class PackSources
         new Screens.DrawScreens(),
         new Screens.FlowScreens(),
         new Screens.ShopScreens(),
+        new Art.MenuIconSource(),
+        new Screens.MenuScreens(),
     ];
 }
