@@ -1,4 +1,3 @@
-using Tarnello.Game.Tests.Framework;
 using Tarnello.Game.Tests.Support;
 using VeskSoft;
 
@@ -35,7 +34,7 @@ public sealed class CardCrashTests
         {
             for (var run = 0; run < Kills; run++)
             {
-                PrefsCrashTests.KillWriterAfter(WriterCommand, path, TimeSpan.FromMilliseconds(random.Next(0, 80)));
+                KillRuns.KillWriterAfter(WriterCommand, path, TimeSpan.FromMilliseconds(random.Next(0, 80)));
 
                 using (new CardTables(Cards, storeFile: path))
                 {
