@@ -104,6 +104,7 @@ public sealed class PlayThroughTests
     {
         using var world = new GameWorld();
         MyInfo.Instance.account.LoadData();
+        StageTutorials.MarkSeen();
         IngameManager? made = null;
         StageEntry.Enter(world.Host.Root, E_GameType.Different, 1, game => made = game);
         Assert.Null(IngameManager.Registered);
