@@ -34,18 +34,25 @@ public sealed partial class IngameManager : IStageFlow
         Tweens.Scale(text_score.Owner, Vector2.One, 0.3f).SetEase(Ease.OutBack);
     }
 
-    /// <summary>A paid continue: the time of the finds left, the music and the clock again; score, pieces and picture stay.</summary>
+    /// <summary>A paid continue: the time of the finds left, the music, the gauge charged and the clock again; score, pieces and picture stay.</summary>
     public void Continue()
     {
         VKSound.Instance.bgm.Play(PopupPause.IngameMusic);
         isGameDone = false;
         IsTimeOver = false;
+        isTouchBlock = true;
         isHintAni = false;
         FrozenAniOff();
         Clock.Continue(StageScore.ContinueTime(remainWrongCount));
         hurry_up_caution?.SetActive(false);
+        if (IsSpeedMode)
+        {
+            Clock.SpeedTime = loadout._skillSpeedTime + _selectStageData!.img_time;
+            ShowSpeedClock(Clock.SpeedTime);
+        }
         VKSound.Instance.effect.Play("booster");
-        GameStart();
+        // The gauge charges to the new time, and the game starts again at the charge's end.
+        GaugeChargingAnimation(true);
     }
 
     public void InitScratchPool() => scratch.Clear();
