@@ -4,9 +4,6 @@ namespace VeskSoft;
 
 public sealed partial class IngameManager
 {
-    /// <summary>The controller of the stage tree when one exists; unlike <see cref="VKSingletonForSceneObject{T}.Instance"/> it never makes one.</summary>
-    public static IngameManager? Running => _instance;
-
     /// <summary>
     /// Play on the ready screen opened over the stage (after the results, a failure or the pause
     /// popup's again): the chosen stage starts in this tree, paid as a start from the lobby is,

@@ -436,7 +436,7 @@ public sealed partial class PopupReady : AbstractPopup, IStageNumberScreen
                 account.dailyHidePlayCount++;
             else
                 account.dailyDifferentPlayCount++;
-            if (IngameManager.Running is { } stage)
+            if (IngameManager.Registered is { } stage)
                 stage.TargetStagePlay(_stageIndex);
             else
                 VKDebug.LogError("[PopupReady] Play over a stage that is not there");

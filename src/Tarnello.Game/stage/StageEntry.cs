@@ -42,7 +42,7 @@ public static class StageEntry
     public static void ShowTree(SceneObject parent, Action<IngameManager?>? onShown)
     {
         var shell = GlobalManager.Instance;
-        if (IngameManager.Running is { } running)
+        if (IngameManager.Registered is { } running)
         {
             // Shown again: its enabling sets the stage up; one still up starts over.
             running.Owner.SetActive(false);
