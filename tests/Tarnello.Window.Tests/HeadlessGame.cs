@@ -64,7 +64,7 @@ internal static class HeadlessGame
                 host.Platform.Tap(at);
             }
             IngameManager? game = null;
-            Assert.True(host.RunUntil(() => (game = IngameManager.Running) is { IsReady: true, isTouchBlock: false }, 800), "the taps reach no stage");
+            Assert.True(host.RunUntil(() => (game = IngameManager.Registered) is { IsReady: true, isTouchBlock: false }, 800), "the taps reach no stage");
             return game!.ComparePieceItems.Select(p => p.btn_obj!.Owner.Rect.WorldBounds().Center).ToList();
         });
 }

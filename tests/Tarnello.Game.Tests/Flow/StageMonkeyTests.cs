@@ -64,7 +64,7 @@ public sealed class StageMonkeyTests
     }
 
     /// <summary>The stage on screen; its tree stays, hidden, while the lobby shows.</summary>
-    private static IngameManager? CurrentStage() => IngameManager.Running is { Owner.ActiveInHierarchy: true } game ? game : null;
+    private static IngameManager? CurrentStage() => IngameManager.Registered is { Owner.ActiveInHierarchy: true } game ? game : null;
 
     private static void Act(StageRun run, Random random)
     {

@@ -48,7 +48,7 @@ public sealed class LoadingPopupTests
                 gauge.Add(up.Amount);
             return PopupLoading.Shown is null;
         }, 400);
-        var game = IngameManager.Running!;
+        var game = IngameManager.Registered!;
         Assert.True(game.IsReady);
         Assert.False(world.Shell.isChangeScene);
         Assert.Equal(stage, game.SelectStageData!.index);
@@ -89,8 +89,8 @@ public sealed class LoadingPopupTests
         world.ShowLobby();
         world.Tap(world.Tree, LobbyUI.HideButton);
         world.Tap(world.Open<PopupReady>().Owner, PopupReady.PlayButton);
-        world.Step("the first stage takes taps", () => IngameManager.Running is { IsReady: true, isTouchBlock: false }, 800);
-        var first = IngameManager.Running!;
+        world.Step("the first stage takes taps", () => IngameManager.Registered is { IsReady: true, isTouchBlock: false }, 800);
+        var first = IngameManager.Registered!;
         first.LeaveToLobby();
         world.Step("the lobby", () => PopupLoading.Shown is null && world.Tree.ActiveSelf, 120);
 
@@ -100,7 +100,7 @@ public sealed class LoadingPopupTests
         world.Tap(ready.Owner, PopupReady.PlayButton);
         world.Step("the second stage takes taps", () => first is { IsReady: true, isTouchBlock: false, SelectStageData.index: 2 } && PopupLoading.Shown is null, 800);
 
-        Assert.Same(first, IngameManager.Running);
+        Assert.Same(first, IngameManager.Registered);
         Assert.Equal(2, first.SelectStageData!.index);
         Assert.Same(first, StageFlow.Current);
         Assert.Equal(3, world.Account.heart);

@@ -33,7 +33,7 @@ public sealed class StartAgainTests
         world.World.RunUntil($"{because}: stage {expectedStage} takes taps", () => game is { IsReady: true, isTouchBlock: false }, 800);
         world.Host.RunFrames(30);
 
-        Assert.Same(game, IngameManager.Running);
+        Assert.Same(game, IngameManager.Registered);
         Assert.Equal(expectedStage, MyInfo.Instance.stage.selectStageIndex);
         Assert.Equal(expectedStage, game.SelectStageData!.index);
         Assert.Equal(hearts - 1, account.heart);
