@@ -24,7 +24,7 @@ public sealed partial class PopupPhotoCard : AbstractPopup
     public const string CollectionClass = "PopupCollection";
     public const string ComposeClass = "PopupCompose";
     public const string GachaClass = ScreenNames.Gacha;
-    public const string TutorialClass = "PopupTutorial";
+    public const string TutorialClass = nameof(PopupTutorial);
 
     private const string Root = "AnimationRoot/";
 
@@ -354,6 +354,7 @@ public sealed partial class PopupPhotoCard : AbstractPopup
     private void OnClickBtnHelp()
     {
         VKSound.Instance.effect.Play(SoundFileName.menu_select);
+        PopupTutorial.popupcase = PopupTutorial.MyCardCase;
         ScreenRequests.Open(TutorialClass);
     }
 

@@ -68,6 +68,7 @@ public sealed class ContentBoot
         LobbyScripts.Register(scripts);
         CardScripts.Register(scripts);
         FlowScripts.Register(scripts);
+        StoryScripts.Register(scripts);
         return scripts;
     }
 

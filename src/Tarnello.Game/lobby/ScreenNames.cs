@@ -13,13 +13,13 @@ public static class ScreenNames
     public const string HeartShop = "PopupHeartShop";
     public const string Shop = "PopupShop";
     public const string ItemShop = "PopupItemShop";
-    public const string StarInfo = "PopupStarInfo";
+    public const string StarInfo = nameof(PopupStarInfo);
     public const string Setting = "PopupSetting";
     public const string Gacha = "PopupGacha";
     public const string PhotoCard = "PopupPhotoCard";
     public const string Ranking = "PopupRanking";
     public const string Share = "PopupShare";
-    public const string StoryList = "PopupStoryList";
+    public const string StoryList = nameof(PopupStoryList);
     public const string LuckyBox = "PopupLuckyBox";
     public const string OrderReward = "PopupOrderReward";
     public const string CoinBank = "PopupCoinBank";

@@ -18,5 +18,6 @@ public static class PackSources
         new Screens.LobbyScreens(),
         new Screens.CardScreens(),
         new Screens.FlowScreens(),
+        new Screens.StoryScreens(),
     ];
 }
