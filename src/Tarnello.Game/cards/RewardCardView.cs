@@ -17,7 +17,8 @@ public sealed class RewardCardPaths
         Stars = paths.Add<SceneObject>(panel + "/" + CardStars.ContainerName);
         Picture = paths.Add<Image>(panel + "/card");
         Name = paths.Add<VKText>(panel + "/title_text");
-        New = paths.Add<SceneObject>(Picture.Path + "/" + CardParts.New);
+        // Optional: a view without the new mark simply shows none.
+        New = new BoundPath<SceneObject>(Picture.Path + "/" + CardParts.New);
         Skill1 = new SkillBoxPaths(paths, panel + "/ability/skill1");
         Skill2 = new SkillBoxPaths(paths, panel + "/ability/skill2");
     }

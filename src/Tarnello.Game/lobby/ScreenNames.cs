@@ -23,7 +23,7 @@ public static class ScreenNames
     public const string LuckyBox = "PopupLuckyBox";
     public const string OrderReward = "PopupOrderReward";
     public const string CoinBank = "PopupCoinBank";
-    public const string DailyMission = "PopupDailyMission";
+    public const string DailyMission = nameof(PopupDailyMission);
     public const string WebView = nameof(PopupWebView);
 }
 

@@ -19,5 +19,6 @@ public static class PackSources
         new Screens.CardScreens(),
         new Screens.FlowScreens(),
         new Screens.StoryScreens(),
+        new Screens.MissionScreens(),
     ];
 }

@@ -180,38 +180,54 @@ public sealed class StoryScreens : IContentSource
         return Popup<PopupEpisode>(Bundle, root, new() { [EpisodeController] = EpisodeAnimator() });
     }
 
-    /// <summary>The reward card over a dimmed scene: stars, the card with its marks, the name, two skill boxes, OK and my cards.</summary>
     private static TemplateNode CardPanel()
     {
-        var compose = Layer("card_compose",
-            Ribbon(At(0, 470), 87054),
-            Picture("card_plate", "panel_white", At(0, 170), Size(316, 436), sliced: true),
-            RewardCardFace(At(0, 170), Size(300, 420)),
-            Group(CardStars.ContainerName, At(0, -62), Size(220, 40), [.. Enumerable.Range(1, 5).Select(s => Icon("star" + Number(s), "star_icon", At((s - 3) * 42, 0), Size(40, 40)))]),
-            Value("title_text", At(0, -112), Size(540, 50), 34, White),
-            Group("ability", At(0, -230), Size(560, 200), SkillBox("skill1", 48), SkillBox("skill2", -62)),
-            Captioned(PopupEpisode.Ok, ButtonLook.Green, At(-130, -420), Size(230, 92), OkText, 34),
-            Captioned(PopupEpisode.MyCard, ButtonLook.Blue, At(130, -420), Size(230, 92), MyCardsText, 30),
-            Group("heart_particle", At(0, 170), Size(420, 480),
-                Icon("h1", "icon_heart", At(-180, 160), Size(56, 56)), Icon("h2", "icon_heart", At(176, 90), Size(44, 44)),
-                Icon("h3", "icon_heart", At(-170, -150), Size(40, 40)), Icon("h4", "icon_heart", At(186, -190), Size(52, 52))));
-        compose.Components.Add(new CanvasGroupData { Alpha = 0f });
-        var open = Layer("card_open", Backdrop("dim", Dim), compose);
+        var open = RewardCardPanel(87054, PopupEpisode.Ok.Name, PopupEpisode.MyCard.Name, marks: true);
+        // The viewer's animator brings the panel in: it starts switched off and transparent, its face too.
         open.Components.Add(new CanvasGroupData { Alpha = 0f });
+        open.Children.Single(c => c.Name == "card_compose").Components.Add(new CanvasGroupData { Alpha = 0f });
         return Inactive(open);
     }
 
+    /// <summary>
+    /// A card presented as a reward, "card_open" over a dimmed screen: the title ribbon, the card
+    /// (with its level, maximum and new marks when <paramref name="marks"/>), its grade stars and
+    /// name, the two skill boxes, OK and my cards, and hearts around the card. The episode viewer
+    /// and the missions screen both show their cards with it.
+    /// </summary>
+    public static TemplateNode RewardCardPanel(int title, string ok, string myCards, bool marks)
+    {
+        var compose = Layer("card_compose",
+            Ribbon(At(0, 470), title),
+            Picture("card_plate", "panel_white", At(0, 170), Size(316, 436), sliced: true),
+            RewardCardFace(At(0, 170), Size(300, 420), marks),
+            Group(CardStars.ContainerName, At(0, -62), Size(220, 40), [.. Enumerable.Range(1, 5).Select(s => Icon("star" + Number(s), "star_icon", At((s - 3) * 42, 0), Size(40, 40)))]),
+            Value("title_text", At(0, -112), Size(540, 50), 34, White),
+            Group("ability", At(0, -230), Size(560, 200), SkillBox("skill1", 48), SkillBox("skill2", -62)),
+            Captioned(new BoundPath<Button>(ok), ButtonLook.Green, At(-130, -420), Size(230, 92), OkText, 34),
+            Captioned(new BoundPath<Button>(myCards), ButtonLook.Blue, At(130, -420), Size(230, 92), MyCardsText, 30),
+            Group("heart_particle", At(0, 170), Size(420, 480),
+                Icon("h1", "icon_heart", At(-180, 160), Size(56, 56)), Icon("h2", "icon_heart", At(176, 90), Size(44, 44)),
+                Icon("h3", "icon_heart", At(-170, -150), Size(40, 40)), Icon("h4", "icon_heart", At(186, -190), Size(52, 52))));
+        return Layer("card_open", Backdrop("dim", Dim), compose);
+    }
+
     /// <summary>The card picture with its level, maximum and new marks and its skill icons, by the names every card view uses.</summary>
-    private static TemplateNode RewardCardFace(System.Numerics.Vector2 at, System.Numerics.Vector2 size)
+    private static TemplateNode RewardCardFace(System.Numerics.Vector2 at, System.Numerics.Vector2 size, bool marks)
     {
         var half = size / 2f;
-        return Icon("card", "card_halvi_morning", at, size).With(
-            Icon("level_bg", "panel_dim", At(-half.X + 50, half.Y - 24), Size(90, 36)),
-            Value(CardParts.Level, At(-half.X + 50, half.Y - 24), Size(86, 34), 24, White),
-            Inactive(Icon(CardParts.Max, "badge_red", At(-half.X + 50, half.Y - 24), Size(90, 36)).With(Caption("text", At(0, 0), Size(86, 32), "MAX", 22, White))),
-            Inactive(Icon(CardParts.New, "badge_new", At(half.X - 50, half.Y - 24), Size(86, 38)).With(Caption("text", At(0, 0), Size(80, 32), "NEW", 22, White))),
+        var card = Icon("card", "card_halvi_morning", at, size).With(
             Icon(CardParts.Skill1, "skill_icon_score", At(half.X - 34, half.Y - 84), Size(50, 50)),
             Icon(CardParts.Skill2, "skill_icon_time", At(half.X - 34, half.Y - 140), Size(50, 50)));
+        if (marks)
+        {
+            card.With(
+                Icon("level_bg", "panel_dim", At(-half.X + 50, half.Y - 24), Size(90, 36)),
+                Value(CardParts.Level, At(-half.X + 50, half.Y - 24), Size(86, 34), 24, White),
+                Inactive(Icon(CardParts.Max, "badge_red", At(-half.X + 50, half.Y - 24), Size(90, 36)).With(Caption("text", At(0, 0), Size(86, 32), "MAX", 22, White))),
+                Inactive(Icon(CardParts.New, "badge_new", At(half.X - 50, half.Y - 24), Size(86, 38)).With(Caption("text", At(0, 0), Size(80, 32), "NEW", 22, White))));
+        }
+        return card;
     }
 
     /// <summary>A skill box of the reward card: the skill's icon, its description and its value.</summary>
@@ -267,7 +283,7 @@ public sealed class StoryScreens : IContentSource
     // ---- Small pieces ----
 
     /// <summary>The ribbon of a title with its text from the string table, and what else sits on it.</summary>
-    private static TemplateNode Ribbon(System.Numerics.Vector2 at, int text, params TemplateNode[] more) =>
+    public static TemplateNode Ribbon(System.Numerics.Vector2 at, int text, params TemplateNode[] more) =>
         Group("title_box", at, Size(440, 96),
             [Icon("ribbon", "ribbon", At(0, 0), Size(440, 96)), Label("title_text", At(0, 6), Size(320, 60), text, 36, White), .. more]);
 

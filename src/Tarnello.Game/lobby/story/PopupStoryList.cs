@@ -44,6 +44,18 @@ public static class StoryRules
             id => data.GetstageHRow(id) is { } h && h.episode != VKDataManager.EMPTY);
     }
 
+    /// <summary>
+    /// The episode list as stored, sorted and without repeats: only its length opens episodes, so
+    /// a list some other writer doubled an entry in would open an episode no stage opened.
+    /// </summary>
+    public static List<int> RepairedEpisodeList(List<int> stored)
+    {
+        var repaired = stored.Distinct().Order().ToList();
+        if (!repaired.SequenceEqual(stored))
+            VKDebug.LogWarning($"[Story] the stored episode list [{string.Join(",", stored)}] is read as [{string.Join(",", repaired)}]");
+        return repaired;
+    }
+
     /// <summary>"Episode {0}" in the player's language.</summary>
     public static string NumberText(int id) => FlowText.Format(PopupStoryList.NumberText, id);
 }

@@ -13,6 +13,10 @@ public static class StoryScripts
         scripts.Register(_ => new PopupStoryList(), PopupStoryList.Paths);
         scripts.Register(_ => new EpisodeItem(), EpisodeItem.Paths);
         scripts.Register(_ => new PopupEpisode(), PopupEpisode.Paths);
+        scripts.Register(args => new PopupDailyMission
+        {
+            dailyAllCompleteImg = args.GetSprites(nameof(PopupDailyMission.dailyAllCompleteImg)).FirstOrDefault(),
+        }, PopupDailyMission.Paths);
         scripts.Register(args => new EpisodeBundle { spriteList = args.GetSprites(nameof(EpisodeBundle.spriteList)) });
     }
 }
