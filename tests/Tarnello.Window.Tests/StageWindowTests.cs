@@ -62,6 +62,46 @@ public sealed class StageWindowTests : IDisposable
         Assert.True(picture.Count(area, look) > pixels, $"{stage} does not show its mode around ({x}, {y})");
     }
 
+    /// <summary>The pause button at the bottom right of the stage.</summary>
+    private static readonly Vector2 PauseButton = new(220, -520);
+
+    [SkippableFact]
+    public void TheMissionBannerOpensTheStageWithTheModeAndItsGoal()
+    {
+        var picture = Shot("mission.png", 70, "--stage", "D:1");
+
+        // The cream banner over the dimmed stage, its red title ribbon and the white goal box.
+        Assert.True(picture.Count(FramePicture.Around(new Vector2(0, 60), new Vector2(500, 360)), Cream) > 40000, "no mission banner");
+        Assert.True(picture.Count(FramePicture.Around(new Vector2(0, 246), new Vector2(300, 60)), Ribbon) > 4000, "no title ribbon");
+        Assert.True(picture.Count(FramePicture.Around(new Vector2(0, -20), new Vector2(420, 110)), Ink) > 800, "no goal text");
+    }
+
+    [SkippableFact]
+    public void ThePauseButtonOpensThePausePopupOverTheStage()
+    {
+        var script = Path.Combine(_folder, "pause.txt");
+        File.WriteAllText(script, Tap(250, PauseButton) + "\n");
+
+        var picture = Shot("pause.png", 320, "--stage", "D:1", "--input", script);
+
+        Assert.True(picture.Count(FramePicture.Around(Vector2.Zero, new Vector2(500, 640)), Cream) > 120000, "no pause popup");
+        // Resume in green, again in blue, home in orange; the switches' check marks: the options start on.
+        Assert.True(picture.Count(FramePicture.Around(new Vector2(0, 60), new Vector2(180, 70)), c => c.G > 0.65f && c.R < 0.5f && c.B < 0.5f) > 4000, "no resume button");
+        Assert.True(picture.Count(FramePicture.Around(new Vector2(-115, -60), new Vector2(180, 70)), c => c.B > 0.8f && c.R < 0.45f) > 4000, "no again button");
+        Assert.True(picture.Count(FramePicture.Around(new Vector2(115, -60), new Vector2(180, 70)), c => c.R > 0.9f && c.G > 0.5f && c.G < 0.75f && c.B < 0.4f) > 4000, "no home button");
+        foreach (var x in new[] { -45f, 185f })
+            Assert.True(picture.Count(FramePicture.Around(new Vector2(x, -210), new Vector2(48, 48)), c => c.G > 0.6f && c.R < 0.6f && c.B < 0.5f) > 150, $"no check mark at x {x}");
+    }
+
+    /// <summary>The panels' light cream fill.</summary>
+    private static bool Cream(Color c) => c.R > 0.95f && c.G > 0.9f && c.B > 0.8f;
+
+    /// <summary>The title ribbons' coral red.</summary>
+    private static bool Ribbon(Color c) => c.R > 0.85f && c.G > 0.3f && c.G < 0.6f && c.B < 0.55f;
+
+    /// <summary>The dark brown ink of captions.</summary>
+    private static bool Ink(Color c) => c.R < 0.5f && c.G < 0.35f && c.B < 0.3f && c.R > c.B;
+
     private FramePicture Shot(string name, int frames, params string[] args)
     {
         var shot = Path.Combine(_folder, name);

@@ -158,7 +158,7 @@ public sealed partial class GlobalManager
         // Every screen writes in this font; without it start-up stops here, before any save.
         if (ResourceManager.Instance.assetBundleLoaderResource?.GetAssetFromAssetBundle<Font>(DefaultFontName, true, true) is null)
         {
-            ShowStartUpError($"{ContentBootStep.SoundTable}: the font {DefaultFontName} is missing or does not read");
+            ShowStartUpError($"{ContentBootStep.SoundTable}: the font {ContentBoot.Unread(DefaultFontName, ResourceManager.Instance.assetBundleLoaderResource)} is missing or does not read");
             return;
         }
         MyInfo.Instance.account.LoadData();
@@ -300,7 +300,7 @@ public sealed partial class GlobalManager
     {
         if (prefab is null)
         {
-            ShowStartUpError($"{ContentBootStep.SoundTable}: the template {name} is missing or does not read");
+            ShowStartUpError($"{ContentBootStep.SoundTable}: the template {ContentBoot.Unread(name, ResourceManager.Instance.assetBundleLoaderResource)} is missing or does not read");
             return;
         }
         if (StartUpError is not null)

@@ -9,5 +9,10 @@ public static class CardScripts
     {
         scripts.Register(_ => new PopupPhotoCard(), PopupPhotoCard.Paths);
         scripts.Register(_ => new CardItem());
+        scripts.Register(args => new PopupGacha
+        {
+            cardImageList = args.GetSprites(nameof(PopupGacha.cardImageList)),
+            costIconList = args.GetSprites(nameof(PopupGacha.costIconList)),
+        }, PopupGacha.Paths);
     }
 }

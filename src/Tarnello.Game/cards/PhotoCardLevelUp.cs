@@ -53,7 +53,16 @@ public static class PhotoCardLevelUp
     }
 
     /// <summary>The coin shop over the current screen, on its coin tab.</summary>
-    public static void OpenCoinShop() => ScreenRequests.Open(CoinShopClass, popup => (popup as ICoinShop)?.SetDefaultShopType(true));
+    public static void OpenCoinShop() => OpenCoinShop(null);
+
+    /// <summary>The coin shop on its coin tab; <paramref name="onHide"/> runs when it has closed (at once when the shop is not in the pack).</summary>
+    public static void OpenCoinShop(Action? onHide) => ScreenRequests.Open(CoinShopClass, popup =>
+    {
+        if (popup is ICoinShop coinShop)
+            coinShop.SetDefaultShopType(true);
+        else
+            (popup as IShopScreen)?.SetDefaultShopType(true);
+    }, onHide);
 }
 
 /// <summary>A shop that can open on its coin tab.</summary>

@@ -12,7 +12,7 @@ namespace VeskSoft;
 /// and the tabs to the collection and the composition. It is kept between uses and reads the back
 /// key itself: the detail closes first, then the swap choice, then the album.
 /// </summary>
-public sealed partial class PopupPhotoCard : AbstractPopup
+public sealed partial class PopupPhotoCard : AbstractPopup, ICardListScreen
 {
     public const int TitleText = 15022;
     public const int AllCardsText = 15002;
@@ -21,8 +21,8 @@ public sealed partial class PopupPhotoCard : AbstractPopup
     public const string ChangeTrigger = "change";
     public const string UpTrigger = "up";
     public const string MaxTrigger = "max";
-    public const string CollectionClass = "PopupCollection";
-    public const string ComposeClass = "PopupCompose";
+    public const string CollectionClass = ScreenNames.Collection;
+    public const string ComposeClass = ScreenNames.Compose;
     public const string GachaClass = ScreenNames.Gacha;
     public const string TutorialClass = nameof(PopupTutorial);
 

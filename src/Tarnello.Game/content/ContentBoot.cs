@@ -170,7 +170,7 @@ public sealed class ContentBoot
         }
         if (VKDataManager.Instance.MissingTables is [var missing, ..])
         {
-            Fail($"the data table {missing} is missing");
+            Fail($"the data table {Unread(missing, ResourceManager.Instance.assetBundleLoaderJsonData)} is missing");
             return false;
         }
         if (!loaded)
@@ -191,12 +191,18 @@ public sealed class ContentBoot
         sound.delegateLoadComplete = null;
         if (!loaded)
         {
-            Fail($"the sound table {SoundTableName} is missing or does not read");
+            Fail($"the sound table {Unread(SoundTableName, ResourceManager.Instance.assetBundleLoaderJsonData)} is missing or does not read");
             yield break;
         }
         sound.ParseSoundInfo();
     }
 
+    /// <summary>
+    /// An asset that could not be had, named with the bundle meant to hold it when that bundle's
+    /// file is missing or damaged, so the fault points at the file to replace.
+    /// </summary>
+    public static string Unread(string asset, AssetBundleLoaderBase? loader) =>
+        loader?.UnreadableBundleOf(asset) is { } bundle ? $"{asset} (its bundle {bundle} is missing or damaged)" : asset;
 
     private void Begin(ContentBootStep step)
     {

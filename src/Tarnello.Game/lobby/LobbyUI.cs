@@ -269,14 +269,9 @@ public sealed partial class LobbyUI : VKSingletonForSceneObjectFromAssetBundle<L
         VKSound.Instance.effect.Play(SoundFileName.adventure_button);
         MyInfo.Instance.stage.CurrentGameMode = mode;
         if (MyInfo.Instance.account.heart > 0)
-        {
-            CurrentHeart = -1;
             SetGameStageData(stageIndex);
-        }
         else
-        {
             ScreenRequests.Open(ScreenNames.HeartShop, onHide: UpdateLobbyUI);
-        }
     }
 
     public void OnClickBtnCoin()
@@ -336,7 +331,8 @@ public sealed partial class LobbyUI : VKSingletonForSceneObjectFromAssetBundle<L
         var account = MyInfo.Instance.account;
         if (stageIndex == 0)
             stageIndex = GlobalManager.Instance.isHideMode ? account.OpenHideIndex : account.OpenDifferentIndex;
-        MyInfo.Instance.stage.selectStageIndex = stageIndex;
+        StageEntry.PayForStart(stageIndex);
+        DrawHearts();
         StageHandOff.Start(stageIndex);
     }
 

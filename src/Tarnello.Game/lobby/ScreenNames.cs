@@ -15,8 +15,10 @@ public static class ScreenNames
     public const string ItemShop = "PopupItemShop";
     public const string StarInfo = nameof(PopupStarInfo);
     public const string Setting = "PopupSetting";
-    public const string Gacha = "PopupGacha";
-    public const string PhotoCard = "PopupPhotoCard";
+    public const string Gacha = nameof(PopupGacha);
+    public const string PhotoCard = nameof(PopupPhotoCard);
+    public const string Collection = "PopupCollection";
+    public const string Compose = "PopupCompose";
     public const string Ranking = "PopupRanking";
     public const string Share = "PopupShare";
     public const string StoryList = nameof(PopupStoryList);

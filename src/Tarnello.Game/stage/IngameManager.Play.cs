@@ -376,6 +376,8 @@ public sealed partial class IngameManager
         EndFreeze();
         score.Add(score.TimeBonus(Clock.RemainTime, Clock.BonusTime));
         StartCount();
+        // Next and retry show an interstitial only every few clears.
+        ADIntervalCount++;
         ShowClear();
     }
 

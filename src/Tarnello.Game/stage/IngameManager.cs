@@ -137,6 +137,7 @@ public sealed partial class IngameManager : VKSingletonForSceneObject<IngameMana
     }
 
     private readonly List<ChosenPiece> _chosen = [];
+    private readonly List<SceneObject> _sparks = [];
     private Prefab? _piecePrefab;
     private Prefab? _markerPrefab;
     private Prefab? _sparkPrefab;
@@ -242,6 +243,8 @@ public sealed partial class IngameManager : VKSingletonForSceneObject<IngameMana
 
     private void InitUI()
     {
+        // Counted from this stage tree's first stage: each way in from the lobby starts again.
+        ADIntervalCount = 0;
         different_picture = Bind(DifferentPicture);
         hide_picture = Bind(HidePicture);
         orignal_image_different = Bind(OrignalImageDifferent);
@@ -411,7 +414,15 @@ public sealed partial class IngameManager : VKSingletonForSceneObject<IngameMana
             return null;
         var spark = _sparkPrefab.Instantiate(Owner);
         spark.Rect.Position = from;
+        _sparks.Add(spark);
         return spark;
+    }
+
+    /// <summary>A spark that has arrived goes.</summary>
+    public void EndFlyEffect(SceneObject spark)
+    {
+        _sparks.Remove(spark);
+        SceneObject.Destroy(spark);
     }
 
     public void UpdateInGameItemCount()

@@ -137,7 +137,7 @@ public sealed class PieceItem : Component
             Tweens.Move(effect, target.Rect.Position, 0.5f).SetDelay(0.1f).SetEase(Ease.OutExpo);
         yield return WaitCache.WaitForSeconds(0.4f);
         if (effect is not null)
-            SceneObject.Destroy(effect);
+            game.EndFlyEffect(effect);
         if (target is not null)
         {
             if (game.GlobalHideMode)

@@ -157,7 +157,6 @@ public sealed partial class PopupReady : AbstractPopup, IStageNumberScreen
         photoSlotList = [];
         _photoImgBundle = null;
         StageItem.Forget();
-        StagePlayInPlace.Play = StagePlayInPlace.Default;
     }
 
     /// <summary>Fills the screen for stage <paramref name="_setStageIndex"/> of the current kind (0: its open stage); with <paramref name="_isListUpdate"/> the list is rebuilt and scrolled.</summary>
@@ -440,7 +439,10 @@ public sealed partial class PopupReady : AbstractPopup, IStageNumberScreen
                 account.dailyHidePlayCount++;
             else
                 account.dailyDifferentPlayCount++;
-            StagePlayInPlace.Play(this, _stageIndex);
+            if (IngameManager.Running is { } stage)
+                stage.TargetStagePlay(_stageIndex);
+            else
+                VKDebug.LogError("[PopupReady] Play over a stage that is not there");
         }
         else if (isHideMode)
         {
@@ -479,21 +481,4 @@ public sealed partial class PopupReady : AbstractPopup, IStageNumberScreen
         Hide();
         StageHandOff.BackToLobby();
     }
-}
-
-/// <summary>The restart inside the stage tree, which the stage controller does for the ready screen.</summary>
-public static class StagePlayInPlace
-{
-    /// <summary>
-    /// Until the stage restarts itself in its own tree, Play goes the lobby's way: the finished
-    /// stage is left for the lobby and the chosen one starts from there, spending its heart.
-    /// Only hiding the ready screen would leave the player on a stage that is over.
-    /// </summary>
-    public static readonly Action<PopupReady, int> Default = static (_, stage) =>
-    {
-        StageHandOff.BackToLobby();
-        LobbyUI.Instance?.OnClickStageBtn(GlobalManager.Instance.isHideMode ? E_GameMode.Hide : E_GameMode.Normal, stage);
-    };
-
-    public static Action<PopupReady, int> Play { get; set; } = Default;
 }

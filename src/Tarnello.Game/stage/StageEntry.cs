@@ -9,6 +9,17 @@ namespace VeskSoft;
 /// </summary>
 public static class StageEntry
 {
+    /// <summary>
+    /// What starting a stage costs, from the lobby or again inside the stage: it becomes the
+    /// selection and takes one heart. The ready items and the ad bonus are spent by the stage's
+    /// set-up, which both ways run.
+    /// </summary>
+    public static void PayForStart(int stageIndex)
+    {
+        MyInfo.Instance.stage.selectStageIndex = stageIndex;
+        MyInfo.Instance.account.AddHeartAndCheckMax = -1;
+    }
+
     /// <summary>Selects the stage and makes its tree; <paramref name="onMade"/> runs with the controller, or with null when the stage screen is missing.</summary>
     public static void Enter(SceneObject parent, E_GameType kind, int stage, Action<IngameManager?>? onMade = null)
     {

@@ -1,5 +1,4 @@
 using Tarnello.Engine;
-using Tarnello.Engine.Templates;
 using Tarnello.Game.Tests.Support;
 using VeskSoft;
 
@@ -19,22 +18,7 @@ public sealed class MyCardsScenarios : IDisposable
     public MyCardsScenarios()
     {
         var world = _world;
-        world.Step("load the card pictures and icons", () =>
-        {
-            var shell = GlobalManager.Instance;
-            var lookups = new SceneObject("Lookups", shell.Owner);
-            T Load<T>(string name) where T : Component
-            {
-                Prefab? found = null;
-                var done = false;
-                SceneTemplates.Loader!.LoadPrefabAsync(name, p => (found, done) = (p, true));
-                world.Headless.RunUntil(() => done, 60);
-                return found?.Instantiate(lookups).GetComponent<T>() ?? throw new InvalidOperationException("no lookup " + name);
-            }
-            shell.photoImgBundle = Load<PhotoCardImage>("PhotoCardImageInspector");
-            shell.skillIconList = Load<SkillIconInspecter>(nameof(SkillIconInspecter));
-            shell.gameModeIconList = Load<GameModeIconInspecter>(nameof(GameModeIconInspecter));
-        });
+        CardLookups.Load(world);
         world.Step("a player with eight cards and coins", () =>
         {
             var account = MyInfo.Instance.account;

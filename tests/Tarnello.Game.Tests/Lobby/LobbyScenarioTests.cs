@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tarnello.Game.Tests.Services;
 using Tarnello.Game.Tests.Support;
 using VeskSoft;
 
@@ -174,11 +175,98 @@ public sealed class LobbyScenarioTests
         var ready = world.Open<PopupReady>();
         world.Tap(ready.Owner, PopupReady.PlayButton);
 
-        world.Step("the chosen stage runs in a new stage tree", () => Stage(world) is { } next && !ReferenceEquals(next, first) && !world.Tree.ActiveSelf, 200);
+        world.Step("the chosen stage is set up in the same stage tree", () => first!.SelectStageData?.index == 3 && first.IsReady && !world.Popups.IsShow<PopupReady>(), 200);
+        Assert.Same(first, Stage(world));
+        Assert.False(world.Tree.ActiveSelf);
         Assert.Equal(3, world.Account.heart);
         Assert.Equal(3, MyInfo.Instance.stage.selectStageIndex);
         Assert.Equal(E_Scene.InGame, world.Shell.currentScene);
         Assert.False(world.Popups.IsShow<PopupReady>());
+    }
+
+    [Fact]
+    public void TwoStagesInARowThroughNextAndPlayInPlaceSpendTheirHeartsAndItemsAndKeepTheirRecordsAndTheLobbyShowsThem()
+    {
+        using var world = new LobbyWorld(w =>
+        {
+            w.Account.shield = 2;
+            w.Account.addTime = 2;
+        });
+        var ads = new ScriptedAds(new Delivery());
+        OutsideServices.Ads = ads;
+        world.ShowLobby();
+
+        // Stage 1 from the lobby, with a shield.
+        world.Tap(world.Tree, LobbyUI.HideButton);
+        var ready = world.Open<PopupReady>();
+        world.Tap(ready.Owner, PopupReady.ShieldItem.Button);
+        world.Tap(ready.Owner, PopupReady.PlayButton);
+        world.Step("stage 1 takes taps", () => Stage(world) is { IsReady: true, isTouchBlock: false } && !world.Tree.ActiveSelf, 800);
+        var game = Stage(world)!;
+        Assert.Equal((4, 1, 1), (world.Account.heart, world.Account.shield, game.shieldCount));
+
+        var results = FindEverySpot(world, game);
+        Assert.Equal((2, 5, 1), (world.Account.open_different_no, world.Account.heart, game.ADIntervalCount));
+
+        // Next opens the ready screen for stage 2 over the finished stage, the shield still chosen; Play starts it in the same tree, with more time too.
+        world.Tap(results.Owner, PopupGameClear.NextButton);
+        ready = world.Open<PopupReady>();
+        Assert.Equal(2, ready.StageIndex);
+        Assert.Equal(E_Scene.InGame, world.Shell.currentScene);
+        Assert.True(world.Shell.UseShieldItem);
+        world.Tap(ready.Owner, PopupReady.TimeItem.Button);
+        world.Tap(ready.Owner, PopupReady.PlayButton);
+        world.Step("stage 2 takes taps in the same tree", () => game is { IsReady: true, isTouchBlock: false, isGameDone: false } && game.SelectStageData?.index == 2 && !world.Popups.IsShow<PopupReady>(), 800);
+        Assert.Same(game, Stage(world));
+        Assert.Equal((4, 1, 0, 2), (world.Account.heart, world.Account.addTime, world.Account.shield, world.Account.dailyDifferentPlayCount));
+        Assert.Equal(1, game.shieldCount);
+        Assert.True(game.Clock.BonusTime > 0f, "the added time is not on the clock");
+
+        results = FindEverySpot(world, game);
+        Assert.Equal(2, game.ADIntervalCount);
+
+        // The close goes home; so early in the game no interstitial comes first.
+        world.Tap(results.Owner, PopupGameClear.CloseButton);
+        world.Step("the lobby comes back", () => world.Tree.ActiveSelf && world.Shell.currentScene == E_Scene.Lobby && !world.Blocked, 400);
+        Assert.DoesNotContain(ads.Loaded, ad => ad.Shown);
+
+        Assert.Equal(5, world.Account.heart);
+        Assert.EndsWith("3", world.Find(world.Tree, LobbyUI.DifferentStageText).Value);
+        Assert.Equal("5", world.Find(world.Tree, LobbyUI.HeartCount).Value);
+        // What the two clears stored is what a later run reads.
+        var stars = world.Account.Star;
+        MyInfo.Instance.ClearAll();
+        world.Account.LoadData();
+        Assert.Equal((3, 0, 1, stars), (world.Account.open_different_no, world.Account.shield, world.Account.addTime, world.Account.Star));
+        Assert.All([1, 2], stage => Assert.InRange(world.Account.GetStageClearInfoByStageIndex(E_GameType.Different, stage).Star, 1, 3));
+        Assert.InRange(stars, 2, 6);
+
+        // The next ready screen keeps the added time chosen and drops the shield, none being left.
+        world.Tap(world.Tree, LobbyUI.HideButton);
+        ready = world.Open<PopupReady>();
+        Assert.Equal(3, ready.StageIndex);
+        Assert.Equal((true, false), (world.Shell.UseTimeADDItem, world.Shell.UseShieldItem));
+        Assert.Empty(world.Log.Errors);
+    }
+
+    /// <summary>Taps every spot of the running stage and waits for its results to let the player leave, opening a stage gift on the way.</summary>
+    private static PopupGameClear FindEverySpot(LobbyWorld world, IngameManager game)
+    {
+        for (var finds = 0; !game.isGameDone && finds < 100; finds++)
+        {
+            world.Step("touches come back", () => !game.isTouchBlock || game.isGameDone, 400);
+            if (!game.isGameDone)
+                world.Tap(game.ComparePieceItems[0].btn_obj!.Owner);
+            world.Host.RunFrames(10);
+        }
+        Assert.True(game.isGameClear);
+        world.Step("the results let the player leave", () =>
+        {
+            if (world.Popups.Get<PopupGiftBox>() is { } gift && gift.Owner.ActiveInHierarchy && !world.Blocked)
+                gift.Hide();
+            return world.Popups.Get<PopupGameClear>() is { isBackBtn: true } r && r.Owner.ActiveInHierarchy && !world.Blocked;
+        }, 1200);
+        return world.Popups.Get<PopupGameClear>()!;
     }
 
     private static IngameManager? Stage(LobbyWorld world) =>

@@ -1,4 +1,5 @@
 using Tarnello.Game.Tests.Support;
+using VeskSoft;
 
 namespace Tarnello.Game.Tests.Popups;
 
@@ -30,41 +31,53 @@ public sealed class ShellFrameTests
         Assert.Equal(["a", "a", "ab", "abc", "abc"], perFrame);
     }
 
-    [Fact]
-    public void ABackPressUnderTheSpinnerIsDroppedAndHoldsBackThatFramesDeferredAction()
+    private const string Nothing = "nothing";
+
+    /// <summary>
+    /// Where the back key is pressed (set up on a world with the built pack, loading finished, no
+    /// popup and the lobby current), what is open on top once things have settled, and whether the
+    /// deferred action waiting at the press ran in that frame.
+    /// </summary>
+    public static TheoryData<string, Action<PopupWorld>, string, bool> BackKeyCases => new()
+    {
+        { "the loading spinner is up", w => w.Shell.LoadingPopup!.SetActive(true), Nothing, false },
+        { "the touch blocker is up", w => w.Shell.TouchBlockPopup!.SetActive(true), Nothing, false },
+        { "the title before its gauge is full", w => w.Shell.isLoadComplete = false, Nothing, true },
+        { "a popup that takes the key", w => w.Open<PopupNormal>(), Nothing, true },
+        { "a popup that refuses it", w => w.Open<RefusingPopup>(), nameof(RefusingPopup), true },
+        { "the lobby with no popup", _ => { }, nameof(PopupQuit), true },
+        { "the lobby's quit box", w => w.Open<PopupQuit>(), Nothing, true },
+        { "a running stage", w => EnterStage(w), nameof(PopupPause), true },
+        { "a finished stage", w => EnterStage(w).isGameDone = true, Nothing, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(BackKeyCases))]
+    public void TheBackKey(string where, Action<PopupWorld> arrange, string opensOrLeaves, bool deferredActionRuns)
     {
         using var world = new PopupWorld();
+        arrange(world);
+        world.Host.RunFrames(30);
+        var ran = false;
+        world.Shell.AddSchedule(() => ran = true);
         world.Shell.isStartComplete = true;
-        var ran = 0;
-        world.Shell.AddSchedule(() => ran++);
-        world.Shell.LoadingPopup!.SetActive(true);
 
         world.PressBack();
-        Assert.Equal(0, ran);
-        Assert.Null(world.Manager.currentPopup);
-        world.Shell.LoadingPopup.SetActive(false);
-        world.Host.RunFrames(1);
+        Assert.True(deferredActionRuns == ran, $"{where}: the deferred action {(ran ? "ran" : "waited")}");
+        world.Host.RunFrames(30);
 
-        Assert.Equal(1, ran);
-        Assert.Null(world.Manager.currentPopup);
+        var top = world.Manager.currentPopup is { Owner.ActiveInHierarchy: true } current ? current.GetType().Name : Nothing;
+        Assert.True(opensOrLeaves == top, $"{where}: {top} is open instead of {opensOrLeaves}");
+        Assert.Empty(world.Errors);
     }
 
-    [Fact]
-    public void TheBackKeyLeavesAPopupThatRefusesItAndAsksNothingBeforeTheTitleIsReady()
+    private static IngameManager EnterStage(PopupWorld world)
     {
-        using var world = new PopupWorld();
-        var refusing = world.Open<RefusingPopup>();
-
-        world.PressBack();
-        world.Host.RunFrames(2);
-        Assert.Same(refusing, world.Manager.currentPopup);
-        Assert.Equal(1, world.Templates.Requests);
-
-        refusing.Hide();
-        world.Shell.isLoadComplete = false;
-        world.PressBack();
-        world.Host.RunFrames(2);
-        Assert.Equal(1, world.Templates.Requests);
-        Assert.Null(world.Manager.currentPopup);
+        OutsideServices.Ads = new Services.ScriptedAds(new Services.Delivery());
+        MyInfo.Instance.account.LoadData();
+        IngameManager? game = null;
+        StageEntry.Enter(world.Host.Root, E_GameType.Different, 1, made => game = made);
+        Assert.True(world.Host.RunUntil(() => game is { IsReady: true, isTouchBlock: false }, 800), "the stage did not start");
+        return game!;
     }
 }

@@ -243,9 +243,11 @@ public sealed class StartUpTests : IDisposable
             world.Host.RunFrames(60);
             Assert.True(game.isGameClear);
 
-            // The results come up; the stage's way home (after the results' interstitial) takes it back to the lobby.
+            // The results' close takes the player home after its interstitial.
             world.RunUntil("the results", () => PopupSingleton.Instance.Get<PopupGameClear>() is { isBackBtn: true }, 800);
-            game.LeaveToLobby();
+            world.Tap(world.Opened<PopupGameClear>().Owner.Find(PopupGameClear.CloseButton.Path)!);
+            world.RunUntil("the interstitial", () => world.Ads.Loaded is [.., { Shown: true }]);
+            world.Ads.Loaded[^1].Close();
             world.RunUntil("the lobby again", () => world.Shell.currentScene == E_Scene.Lobby && world.Shell.LobbyUI is { ActiveSelf: true }, 400);
             world.Host.Platform.PressBack();
             var quit = world.Opened<PopupQuit>();
@@ -266,29 +268,35 @@ public sealed class StartUpTests : IDisposable
 
     private static int[] Goods(MyInfo.AccountProperties a) => [a.coin, a.heart + a.max_heart, a.addTime, a.shield, a.addComboTime, a.hint, a.stop];
 
-    public static TheoryData<string, Func<byte[], byte[]>?, string> Faults => new()
+    private static readonly Func<byte[], byte[]> Damaged = _ => [0x50, 0x4B, 0x03, 0x04, 1, 2, 3];
+
+    /// <summary>A file of the pack broken, and what the error screen must name: the content missing and, for a damaged or missing bundle, the bundle.</summary>
+    public static TheoryData<string, Func<byte[], byte[]>?, string[]> Faults => new()
     {
-        { "JsonData/Android/jsontable", StartUpWorld.EditEntry("photo_card.json", _ => null), "photo_card" },
-        { "JsonData/Android/jsontable", StartUpWorld.EditEntry("common.json", t => t.Replace("\"max_coin\"", "\"max_coins\"")), "max_coin" },
-        { "JsonData/Android/jsoncommon", _ => [0x50, 0x4B, 0x03, 0x04, 1, 2, 3], ContentBoot.SoundTableName },
-        { "AssetBundles/Android/font_default", null, GlobalManager.DefaultFontName },
-        { "AssetBundles/Android/ui_title", null, nameof(PopupCI) },
+        { "JsonData/Android/jsontable", StartUpWorld.EditEntry("photo_card.json", _ => null), ["photo_card"] },
+        { "JsonData/Android/jsontable", StartUpWorld.EditEntry("common.json", t => t.Replace("\"max_coin\"", "\"max_coins\"")), ["max_coin"] },
+        { "JsonData/Android/jsontable", Damaged, ["jsontable"] },
+        { "JsonData/Android/jsoncommon", Damaged, [ContentBoot.SoundTableName, "jsoncommon"] },
+        { "AssetBundles/Android/font_default", null, [GlobalManager.DefaultFontName, "font_default"] },
+        { "AssetBundles/Android/ui_title", null, [nameof(PopupCI), "ui_title"] },
+        { "AssetBundles/Android/ui_title", Damaged, [nameof(PopupCI), "ui_title"] },
     };
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void AContentFaultAtStartUpEndsOnTheErrorScreenNamingItAndLeavesTheSaveAlone(string file, Func<byte[], byte[]>? change, string named)
+    public void AContentFaultAtStartUpEndsOnTheErrorScreenNamingItAndLeavesTheSaveAlone(string file, Func<byte[], byte[]>? change, string[] named)
     {
         var pack = StartUpWorld.PackWith(Path.Combine(_folder, "pack"), file, change);
         using var world = Run(StartUpWorld.FirstDay, pack);
         world.RunUntil("the error screen", () => world.ErrorScreen is not null);
         world.Host.RunSeconds(3);
 
-        Assert.Contains(named, world.ErrorScreen!.Error);
+        var screen = world.ErrorScreen!;
+        Assert.All(named, name => Assert.Contains(name, screen.Error));
         Assert.False(world.TitleShown);
         Assert.False(world.Shell.isLoadComplete);
         Assert.False(PrefsStore.HasKey("coin"));
-        world.Tap(world.ErrorScreen.QuitButton!.Owner);
+        world.Tap(screen.QuitButton!.Owner);
         Assert.True(world.Host.Host.QuitRequested);
     }
 

@@ -17,6 +17,7 @@ public static class PackSources
         new Art.LobbyIconSource(),
         new Screens.LobbyScreens(),
         new Screens.CardScreens(),
+        new Screens.DrawScreens(),
         new Screens.FlowScreens(),
         new Screens.StoryScreens(),
         new Screens.MissionScreens(),

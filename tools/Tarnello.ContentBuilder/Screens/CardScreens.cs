@@ -158,7 +158,7 @@ public sealed class CardScreens : IContentSource
     }
 
     /// <summary>A card picture with its parts: the stars on a band at the bottom, the level or MAX at the top left, the skill icons at the right.</summary>
-    private static TemplateNode CardPicture(string name, Vector2 at, Vector2 size, float starSize, float icon)
+    internal static TemplateNode CardPicture(string name, Vector2 at, Vector2 size, float starSize, float icon)
     {
         var half = size / 2f;
         return With(Icon(name, "card_halvi_morning", at, size),
@@ -182,7 +182,7 @@ public sealed class CardScreens : IContentSource
             Label("text", At(0, 0), Size(96, 60), DrawText, 26, White),
             Inactive(With(Icon("event_tag", "badge_red", At(36, 40), Size(56, 30)), Caption("text", At(0, 0), Size(52, 26), "SALE", 16, White)))));
 
-    private static TemplateNode Tab(string name, float x, string sprite, int caption) =>
+    internal static TemplateNode Tab(string name, float x, string sprite, int caption) =>
         With(PictureButton(name, sprite, At(x, 0), Size(168, 84)), Label("text", At(0, 2), Size(158, 60), caption, 26, sprite == "tab_on" ? ScreenKit.TextInk : White));
 
     // ---- Filter lists ----
@@ -338,7 +338,7 @@ public sealed class CardScreens : IContentSource
     }
 
     /// <summary>A text kept on one line: a long card name shrinks to fit instead of wrapping into the slot below.</summary>
-    private static TemplateNode OneLine(TemplateNode node)
+    internal static TemplateNode OneLine(TemplateNode node)
     {
         foreach (var text in node.Components.OfType<TextData>())
         {
@@ -350,7 +350,7 @@ public sealed class CardScreens : IContentSource
     }
 
     /// <summary>An invisible (or dimming) area that takes taps: slot buttons and backdrops.</summary>
-    private static TemplateNode HitArea(string name, Vector2 at, Vector2 size, Color? color = null) => new()
+    internal static TemplateNode HitArea(string name, Vector2 at, Vector2 size, Color? color = null) => new()
     {
         Name = name,
         Rect = new RectData { Position = at, SizeDelta = size },

@@ -120,18 +120,18 @@ public sealed class StageScreens : IContentSource
             [
                 Node("hint_icon", new Vector2(-170, 0), new Vector2(120, 90), [], children:
                 [
-                    Node("hint_image", Vector2.Zero, new Vector2(110, 84), [Sliced("btn_orange"), new ButtonData()], children: [Node("icon", new Vector2(0, 4), new Vector2(56, 56), [Img("icon_hint")])]),
+                    Node("hint_image", Vector2.Zero, new Vector2(110, 84), [Face("btn_orange"), new ButtonData()], children: [Node("icon", new Vector2(0, 4), new Vector2(56, 56), [Img("icon_hint")])]),
                     Node("badge", new Vector2(42, -30), new Vector2(56, 36), [Sliced("badge_red")]),
                     Label("text", new Vector2(42, -29), new Vector2(56, 34), 24, Color.White),
                 ]),
                 Node("frozenItem", new Vector2(-30, 0), new Vector2(120, 90), [], children:
                 [
-                    Node("btn_frozen", Vector2.Zero, new Vector2(110, 84), [new ImageData { Sprite = "btn_blue", ImageType = ImageType.Sliced }, new ButtonData()], children: [Node("icon", new Vector2(0, 4), new Vector2(56, 56), [Img("icon_stop")])]),
+                    Node("btn_frozen", Vector2.Zero, new Vector2(110, 84), [Face("btn_blue"), new ButtonData()], children: [Node("icon", new Vector2(0, 4), new Vector2(56, 56), [Img("icon_stop")])]),
                     Node("badge", new Vector2(42, -30), new Vector2(56, 36), [Sliced("badge_red")]),
                     Label("item_count", new Vector2(42, -29), new Vector2(56, 34), 24, Color.White),
                     Node("frozenAni", Vector2.Zero, new Vector2(120, 90), [new ImageData { Sprite = "panel_dim", ImageType = ImageType.Sliced, HitTarget = false }], active: false, children: [Node("icon", Vector2.Zero, new Vector2(64, 64), [Img("icon_stop")])]),
                 ]),
-                Node("pause_icon", new Vector2(220, 0), new Vector2(96, 84), [Sliced("btn_pink"), new ButtonData()], children: [Node("icon", new Vector2(0, 4), new Vector2(56, 56), [Img("icon_pause")])]),
+                Node("pause_icon", new Vector2(220, 0), new Vector2(96, 84), [Face("btn_pink"), new ButtonData()], children: [Node("icon", new Vector2(0, 4), new Vector2(56, 56), [Img("icon_pause")])]),
             ]),
         ]);
     }
@@ -220,6 +220,9 @@ public sealed class StageScreens : IContentSource
     private static ImageData Img(string? sprite) => new() { Sprite = sprite, HitTarget = false };
 
     private static ImageData Sliced(string sprite) => new() { Sprite = sprite, ImageType = ImageType.Sliced, HitTarget = false };
+
+    /// <summary>A button's face: the image is what a tap hits, so it must stay a hit target.</summary>
+    private static ImageData Face(string sprite) => new() { Sprite = sprite, ImageType = ImageType.Sliced };
 
     private static ImageData Bar(Color color) => new() { Sprite = "gauge_fill", ImageType = ImageType.Filled, FillMethod = FillMethod.Horizontal, FillAmount = 0, Color = color, HitTarget = false };
 

@@ -38,6 +38,9 @@ public sealed class AssetBundleData
     public E_AssetBundleDataState assetBundleDataState = E_AssetBundleDataState.UNLOAD;
     public bool isDownloaded;
     public bool isLoadedByDependencies;
+
+    /// <summary>True when the last try to open the bundle's file failed: it is missing or damaged.</summary>
+    public bool isUnreadable;
     public AssetBundleLoaderBase.E_AssetBundleType _eAssetBundleType;
     public AssetBundleLoaderBase _assetBundleLoaderBase;
     public List<string>? _listLoadedReference;
@@ -216,7 +219,9 @@ public sealed class AssetBundleData
     {
         var folder = _assetBundleLoaderBase.GetLocalPath();
         var path = AssetBundleUtility.BundleFilePath(folder, assetBundleName);
-        return path is null ? null : _assetBundleLoaderBase.Storage.OpenBundle(path);
+        var bundle = path is null ? null : _assetBundleLoaderBase.Storage.OpenBundle(path);
+        isUnreadable = bundle is null;
+        return bundle;
     }
 
     private void AddUsingAsset(string strAssetName_)

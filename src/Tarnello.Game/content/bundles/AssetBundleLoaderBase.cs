@@ -116,6 +116,10 @@ public abstract class AssetBundleLoaderBase
     /// <summary>The bundle that holds a catalogued asset name, or null.</summary>
     public string? FindBundleName(string strAssetName_) => _dicAssetBundleName.GetValueOrDefault(strAssetName_);
 
+    /// <summary>The bundle meant to hold a catalogued asset when its file did not open at the last try; else null.</summary>
+    public string? UnreadableBundleOf(string strAssetName_) =>
+        FindBundleName(strAssetName_) is { } bundleName && GetAssetBundleData(bundleName) is { isUnreadable: true } ? bundleName : null;
+
     /// <summary>The asset at once; null when the name is not catalogued or the bundle cannot give it.</summary>
     public T? GetAssetFromAssetBundle<T>(string strAssetName_, bool bAutoLoad_, bool bLoadWithDependencies_) where T : class
     {

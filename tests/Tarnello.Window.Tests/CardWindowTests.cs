@@ -1,0 +1,55 @@
+using System.Numerics;
+using Tarnello.Engine;
+using Tarnello.Testing;
+using VeskSoft;
+
+namespace Tarnello.Window.Tests;
+
+/// <summary>The card screens in the real window, reached from the lobby with the mouse by an --input script.</summary>
+[Collection(GameRun.Collection)]
+public sealed class CardWindowTests : IDisposable
+{
+    // The lobby's draw button and the draw screen's coin draw, in frame pixels from the top left.
+    private const string DrawButton = "65,1060";
+    private const string CoinDraw = "320,695";
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("tarnello-cards-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string Data => Path.Combine(_folder, "data");
+
+    /// <summary>A player who has played a while: coins in the store before the game starts.</summary>
+    private void Store(params (string Key, int Value)[] values)
+    {
+        Directory.CreateDirectory(Data);
+        using var store = PrefsDatabase.Open(Path.Combine(Data, PrefsStore.FileName));
+        foreach (var (key, value) in values)
+            store.SetInt(key, value);
+        store.Save();
+    }
+
+    private FramePicture Shot(string name, int frames, params string[] taps)
+    {
+        var shot = Path.Combine(_folder, name);
+        var (exit, stderr) = GameRun.InWindow(["--scene", "lobby", "--seed", "5", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--data-dir", Data, .. taps.SelectMany(t => new[] { "--tap-at", t }), "--screenshot", shot]);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
+        Assert.DoesNotContain("[error]", stderr);
+        return new FramePicture(Png.Decode(File.ReadAllBytes(shot)));
+    }
+
+    [SkippableFact]
+    public void TheLobbysDrawButtonAndACoinDrawRevealACard()
+    {
+        Store(("coin", 5000));
+
+        var picture = Shot("reveal.png", 230, "60:" + DrawButton, "120:" + CoinDraw);
+
+        // The result's green OK button and its white card panel stand where the draw cards were.
+        var green = picture.Count(FramePicture.Around(new Vector2(130f, -437f), new Vector2(200f, 70f)), c => c.G > 0.6f && c.R < 0.5f && c.B < 0.5f);
+        Assert.True(green > 6000, $"no OK button of the result ({green} green pixels)");
+        var white = picture.Count(FramePicture.Around(new Vector2(0f, -120f), new Vector2(300f, 40f)), FramePicture.Bright);
+        Assert.True(white > 6000, $"no result card ({white} white pixels)");
+    }
+}
