@@ -255,7 +255,7 @@ public sealed partial class LobbyUI : VKSingletonForSceneObjectFromAssetBundle<L
         }
         Get(MissionBadgeText).text = count.ToString(CultureInfo.InvariantCulture);
         Get(MissionBadge).SetActive(count > 0);
-        var allSpecialClaimed = account.specialMissionRewardList.Count == special.Count;
+        var allSpecialClaimed = MissionRules.AllSpecialClaimed(account, special);
         Get(DailyMissionIcon).SetActive(allSpecialClaimed);
         Get(SpecialMissionIcon).SetActive(!allSpecialClaimed);
     }

@@ -65,6 +65,10 @@ public static class MissionRules
     public static bool IsDailyClaimable(MyInfo.AccountProperties account, VKData_daily_missionRow row, int position) =>
         !account.CheckGetDailyMissionReward(row.id) && DailyProgress(account, position) >= row.mission_count;
 
+    /// <summary>Every special row, the final card included, has been claimed.</summary>
+    public static bool AllSpecialClaimed(MyInfo.AccountProperties account, IEnumerable<VKData_special_missionRow> rows) =>
+        rows.All(r => account.CheckGetSpecialMissionReward(r.id));
+
     /// <summary>The box opens once the three daily missions, and nothing else, are claimed.</summary>
     public static bool IsBoxClaimable(MyInfo.AccountProperties account) => account.dailyMissionRewardList.Count == BoxClaimable;
 

@@ -336,7 +336,7 @@ public sealed class PopupDailyMission : AbstractPopup
     private void InitData()
     {
         StartTask(Timer());
-        ShowPage(daily: Account.specialMissionRewardList.Count == specialMissionList.Count);
+        ShowPage(daily: MissionRules.AllSpecialClaimed(Account, specialMissionList));
     }
 
     private void ShowPage(bool daily)

@@ -387,11 +387,11 @@ public sealed class LobbyScenarioTests
 
         for (var i = 0; i < 3; i++)
         {
-            world.Tap(world.Tree, LobbyUI.StoryButton);
+            world.Tap(world.Tree, LobbyUI.RankingButton);
             world.Host.RunFrames(3);
         }
 
-        Assert.Single(world.Log.Errors, e => e.Contains("[Screen] " + ScreenNames.StoryList, StringComparison.Ordinal));
+        Assert.Single(world.Log.Errors, e => e.Contains("[Screen] " + ScreenNames.Ranking, StringComparison.Ordinal));
         Assert.False(world.Blocked);
         world.Tap(world.Tree, LobbyUI.HideButton);
         world.Open<PopupReady>();

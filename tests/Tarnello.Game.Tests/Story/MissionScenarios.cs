@@ -188,7 +188,8 @@ public sealed class MissionScenarios
             a.dailyMissionRewardList = [2];
         }, clock);
         world.Step("midnight passes", () => clock.Advance(TimeSpan.FromSeconds(3)));
-        world.Wait(45);
+        // The tick after midnight sees the time run out; the one after it resets.
+        world.Wait(85);
         world.Check("the day moved on and today's missions start at nothing", () =>
         {
             Assert.Equal(20260315, Account.DailyMission);

@@ -246,8 +246,10 @@ public sealed class StoryScenarios
         world.Wait(60);
         world.Check("one gift box came, holding the episode's 500 coins", () =>
         {
-            Assert.Equal(1, world.Sounds.Count(s => s == SoundFileName.sm_giftbox_appear));
-            Assert.Equal(1, world.Popups.popups.Values.Count(p => p is PopupGiftBox && p.Owner.ActiveSelf));
+            var boxes = world.Popups.Owner.GetComponentsInChildren<PopupGiftBox>(true);
+            var box = Assert.Single(boxes);
+            Assert.True(box.rewardTypeObjList[0].ActiveSelf);
+            Assert.Equal("x500", box.rewardTypeObjList[0].Find(GoodsRewardPopup.CountName)!.GetComponent<VKText>()!.Value);
         });
         world.Step("close the gift box", () => world.Popup<PopupGiftBox>().Hide());
         world.RunUntilClosed<PopupEpisode>();

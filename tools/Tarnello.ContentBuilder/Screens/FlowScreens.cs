@@ -160,8 +160,8 @@ public sealed class FlowScreens : IContentSource
         return asset;
     }
 
-    /// <summary>The tutorial's boxes lie on its cover and let every touch through to it.</summary>
-    private static TemplateNode PassThrough(TemplateNode node)
+    /// <summary>Boxes that lie on a cover (the tutorial's, the star info's) and let every touch through to it.</summary>
+    internal static TemplateNode PassThrough(TemplateNode node)
     {
         foreach (var image in node.Components.OfType<ImageData>())
             image.HitTarget = false;
@@ -344,5 +344,17 @@ public sealed class FlowScreens : IContentSource
         return controller;
     }
 
-    private static AnimatorController GachaController() => Triggered("gacha_button", "gauge_btn", ("idle_look", 0.4f, []), ("change", 0.4f, []));
+    /// <summary>The gacha button: "change" lights it once the stars suffice, "idle" puts it back at rest.</summary>
+    private static AnimatorController GachaController()
+    {
+        var controller = Triggered("gacha_button", "gauge_btn", ("change", 0.4f, []));
+        controller.Parameters.Add(new AnimatorParameter { Name = "idle", Type = ParameterType.Trigger });
+        controller.Transitions.Add(new AnimatorTransition
+        {
+            From = AnimatorTransition.AnyState,
+            To = "idle",
+            Conditions = [new TransitionCondition { Parameter = "idle", Mode = ConditionMode.If }],
+        });
+        return controller;
+    }
 }

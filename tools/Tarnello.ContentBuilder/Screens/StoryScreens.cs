@@ -35,6 +35,7 @@ public sealed class StoryScreens : IContentSource
     private static readonly Color Navy = Color.FromBytes(0x3C, 0x5A, 0xA8);
     private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
     private static readonly Color Clear = new(1f, 1f, 1f, 0f);
+    private static readonly Color Shade = new(0.05f, 0.07f, 0.16f, 0.85f);
 
     /// <summary>The icon of each help page, in the pages' order (my cards, collection, story, composition).</summary>
     private static readonly string[] PageIcons = ["lobby_cards", "lobby_trophy", "lobby_book", "lobby_capsule"];
@@ -54,11 +55,11 @@ public sealed class StoryScreens : IContentSource
     {
         var root = Layer("AnimationRoot",
             Cover(PopupStarInfo.Background, Clear),
-            Panel("panel", PanelLook.Cream, At(0, 0), Size(540, 560),
+            FlowScreens.PassThrough(Panel("panel", PanelLook.Cream, At(0, 0), Size(540, 560),
                 Ribbon(At(0, 250), PopupStarInfo.TitleText),
                 Icon("star", "star_icon", At(0, 90), Size(150, 150)),
                 Label("text", At(0, -70), Size(460, 160), PopupStarInfo.BodyText, 28),
-                Label("close", At(0, -220), Size(460, 50), 87004, 22, Navy)));
+                Label("close", At(0, -220), Size(460, 50), 87004, 22, Navy))));
         return Popup<PopupStarInfo>(Bundle, root);
     }
 
@@ -209,7 +210,7 @@ public sealed class StoryScreens : IContentSource
             Group("heart_particle", At(0, 170), Size(420, 480),
                 Icon("h1", "icon_heart", At(-180, 160), Size(56, 56)), Icon("h2", "icon_heart", At(176, 90), Size(44, 44)),
                 Icon("h3", "icon_heart", At(-170, -150), Size(40, 40)), Icon("h4", "icon_heart", At(186, -190), Size(52, 52))));
-        return Layer("card_open", Backdrop("dim", Dim), compose);
+        return Layer("card_open", Backdrop("dim", Shade), compose);
     }
 
     /// <summary>The card picture with its level, maximum and new marks and its skill icons, by the names every card view uses.</summary>
