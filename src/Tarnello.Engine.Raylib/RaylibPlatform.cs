@@ -27,12 +27,19 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     public RaylibPlatform(Vector2 frameSize)
     {
         _frameSize = frameSize;
-        if (X11Display.Problem() is { } problem)
+        if (X11Display.Problem(out var probe) is { } problem)
             throw new InvalidOperationException(problem);
-        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Error);
-        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
-        // Open small first: the monitor's size is known only once the window system is up.
-        RL.Raylib.InitWindow((int)frameSize.X / 2, (int)frameSize.Y / 2, "Tarnello");
+        try
+        {
+            RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Error);
+            RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
+            // Open small first: the monitor's size is known only once the window system is up.
+            RL.Raylib.InitWindow((int)frameSize.X / 2, (int)frameSize.Y / 2, "Tarnello");
+        }
+        finally
+        {
+            X11Display.Close(probe);
+        }
         if (!RL.Raylib.IsWindowReady())
             throw new InvalidOperationException("no window could be opened; is a display (DISPLAY) available?");
         var monitor = RL.Raylib.GetCurrentMonitor();

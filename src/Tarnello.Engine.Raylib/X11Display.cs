@@ -8,24 +8,34 @@ namespace Tarnello.Engine.Raylib;
 /// </summary>
 internal static partial class X11Display
 {
-    /// <returns>Null when the display opens, otherwise what is wrong, for the user.</returns>
-    public static string? Problem()
+    /// <returns>
+    /// Null when the display opens, otherwise what is wrong, for the user. The test connection is
+    /// handed back open in <paramref name="connection"/>: close it with <see cref="Close"/> only
+    /// once the window is up. Closed before, about one launch in fifteen crashed inside raylib's
+    /// GL set-up (its GL entry points came back unset) under Xvfb.
+    /// </returns>
+    public static string? Problem(out nint connection)
     {
+        connection = 0;
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
             return "no display: DISPLAY is not set; start the game in a desktop session, or under xvfb-run";
         try
         {
-            var display = OpenDisplay(0);
-            if (display == 0)
-                return $"the display {name} could not be opened";
-            CloseDisplay(display);
-            return null;
+            connection = OpenDisplay(0);
+            return connection == 0 ? $"the display {name} could not be opened" : null;
         }
         catch (DllNotFoundException)
         {
             return "libX11 is missing; scripts/setup.sh installs it";
         }
+    }
+
+    /// <summary>Closes a connection <see cref="Problem"/> handed back; none (zero) is left alone.</summary>
+    public static void Close(nint connection)
+    {
+        if (connection != 0)
+            CloseDisplay(connection);
     }
 
     private static Action? s_connectionLost;

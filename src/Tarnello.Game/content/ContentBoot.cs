@@ -69,6 +69,7 @@ public sealed class ContentBoot
         CardScripts.Register(scripts);
         FlowScripts.Register(scripts);
         StoryScripts.Register(scripts);
+        ShopScripts.Register(scripts);
         return scripts;
     }
 

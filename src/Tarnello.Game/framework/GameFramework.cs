@@ -68,7 +68,6 @@ public static class GameFramework
         GameClock.Current = SystemClock.Instance;
         GameRandom.Current = GameRandom.System();
         StageFlowPopups.Reset();
-        PopupLoading.Current = null;
         VKDate.LastHeartTime = static () => default;
         GamePrefs.CurrentUserId = static () => 0;
         MyInfo.LocalizationProperties.Forget();

@@ -271,15 +271,15 @@ public sealed partial class LobbyUI : VKSingletonForSceneObjectFromAssetBundle<L
         if (MyInfo.Instance.account.heart > 0)
             SetGameStageData(stageIndex);
         else
-            ScreenRequests.Open(ScreenNames.HeartShop, onHide: UpdateLobbyUI);
+            Shops.OpenHeartShop(UpdateLobbyUI);
     }
 
     public void OnClickBtnCoin()
     {
         FirebaseManager.EventLog("menu", "name", "코인");
         Get(TopCoin).SetTrigger(ScaleTrigger);
-        // The coin shop's set-up puts it on its coin tab and refreshes the lobby itself when it closes.
-        ScreenRequests.Open(ScreenNames.Shop);
+        // The coin shop refreshes the lobby itself when it closes.
+        Shops.OpenCoinShop();
     }
 
     public void OnClickBtnTicket()
@@ -333,7 +333,7 @@ public sealed partial class LobbyUI : VKSingletonForSceneObjectFromAssetBundle<L
             stageIndex = GlobalManager.Instance.isHideMode ? account.OpenHideIndex : account.OpenDifferentIndex;
         StageEntry.PayForStart(stageIndex);
         DrawHearts();
-        StageHandOff.Start(stageIndex);
+        PopupLoading.Open(E_Scene.InGame, () => PopupSingleton.Instance.Hide(ScreenNames.Ready));
     }
 
     private void UpdateCoinBank(bool startCountdown)
@@ -412,7 +412,7 @@ public sealed partial class LobbyUI : VKSingletonForSceneObjectFromAssetBundle<L
         Get(CoinBankButton).OnClick.AddListener(() =>
         {
             VKSound.Instance.effect.Play(SoundFileName.menu_select);
-            ScreenRequests.Open(ScreenNames.CoinBank, onHide: UpdateLobbyUI);
+            ScreenRequests.Open(ScreenNames.CoinBank, popup => (popup as PopupCoinBank)?.EnterByBtn(), UpdateLobbyUI);
         });
     }
 
@@ -427,7 +427,7 @@ public sealed partial class LobbyUI : VKSingletonForSceneObjectFromAssetBundle<L
     {
         FirebaseManager.EventLog("menu", "name", "하트");
         Get(TopHeart).SetTrigger(ScaleTrigger);
-        ScreenRequests.Open(ScreenNames.HeartShop, onHide: UpdateLobbyUI);
+        Shops.OpenHeartShop(UpdateLobbyUI);
     }
 
     private void OnClickMode(bool hideMode, string label)

@@ -1,5 +1,3 @@
-using Tarnello.Engine;
-
 namespace VeskSoft;
 
 /// <summary>
@@ -27,49 +25,4 @@ public static class ScreenNames
     public const string CoinBank = "PopupCoinBank";
     public const string DailyMission = nameof(PopupDailyMission);
     public const string WebView = nameof(PopupWebView);
-}
-
-/// <summary>
-/// The switch between the lobby tree and the stage tree. Going in: the ready screen (open at this
-/// point) hides with the lobby's panels left hidden, the stage's music starts, the stage tree is
-/// made and set up, and the lobby tree goes inactive; a pack without a stage screen leaves the
-/// player in the lobby. Going back: the stage tree is removed and the lobby tree shows again,
-/// which refreshes it and runs its start-up sequence.
-/// </summary>
-public static class StageHandOff
-{
-    public static void Start(int stageIndex)
-    {
-        var shell = GlobalManager.Instance;
-        PopupSingleton.Instance.Hide(ScreenNames.Ready);
-        VKSound.Instance.bgm.Play(BGMFileName._bgm_Ingame_01);
-        var kind = shell.isHideMode ? E_GameType.Hide : E_GameType.Different;
-        StageEntry.Enter(shell.Host.Root, kind, stageIndex, manager =>
-        {
-            if (manager is null)
-            {
-                BackToLobby();
-                return;
-            }
-            // Behind the popups, the touch blocker and the spinner.
-            shell.GameRoomUI?.SetAsFirstSibling();
-            shell.LobbyUI?.SetActive(false);
-        });
-    }
-
-    /// <summary>The stage tree away and the lobby shown again.</summary>
-    public static void BackToLobby()
-    {
-        var shell = GlobalManager.Instance;
-        shell.currentScene = E_Scene.Lobby;
-        shell.isChangeScene = false;
-        if (shell.GameRoomUI is { } room)
-        {
-            foreach (var stage in room.Children.ToList())
-                SceneObject.Destroy(stage);
-        }
-        VKSound.Instance.bgm.Play(BGMFileName._bgm_Worldmap_01);
-        shell.LobbyUI?.SetActive(true);
-        LobbyUI.Instance?.SetLobbyUIOnOff(true);
-    }
 }

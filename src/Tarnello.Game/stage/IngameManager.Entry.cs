@@ -40,13 +40,20 @@ public sealed partial class IngameManager
     private void StartAgain(int stageIndex, Action? onComplete)
     {
         StopAllTasks();
+        EndRunningStage();
+        StageEntry.PayForStart(stageIndex);
+        SetUICaseByGameMode();
+        StartTask(InitGameData(onComplete));
+    }
+
+    /// <summary>What the stopped tasks of a stage leave behind: sparks half-way and the marks of a picture change or start sequence under way.</summary>
+    private void EndRunningStage()
+    {
         foreach (var spark in _sparks)
             SceneObject.Destroy(spark);
         _sparks.Clear();
         isImageChange = false;
         isMissionAni = false;
-        StageEntry.PayForStart(stageIndex);
-        SetUICaseByGameMode();
-        StartTask(InitGameData(onComplete));
+        IsReady = false;
     }
 }

@@ -63,13 +63,13 @@ public sealed partial class IngameManager : IStageFlow
     {
     }
 
-    /// <summary>Back to the lobby: every popup of the stage closes, then the stage tree goes and the lobby returns.</summary>
+    /// <summary>Back to the lobby: every popup of the stage closes, then the loading popup switches the trees.</summary>
     public void LeaveToLobby()
     {
         PopupSingleton.Instance.HideAll();
         if (StageFlow.Current == this)
             StageFlow.Current = null;
-        StageHandOff.BackToLobby();
+        PopupLoading.Open(E_Scene.Lobby);
     }
 
     /// <summary>The time-over banner, then the free hint and, a second later, the continue offer (at once in rotation and pair).</summary>

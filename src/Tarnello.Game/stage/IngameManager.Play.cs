@@ -16,7 +16,6 @@ public sealed partial class IngameManager
     public const string PausePopup = "PopupPause";
     public const string ClearPopup = "PopupGameClear";
     public const string ContinuePopup = "PopupContinue";
-    public const string ItemShopPopup = "PopupItemShop";
 
     /// <summary>The brush's radius at scale 1, in reference units: a rub clears a path about a finger wide.</summary>
     private const float ScratchBrushRadius = 30f;
@@ -49,7 +48,9 @@ public sealed partial class IngameManager
             VKDebug.LogError($"[IngameManager] no picture of stage {_selectStageData.id} could be loaded");
             yield break;
         }
-        PopupLoading.Current?.UpdateAmountValue(0.5f);
+        // The loading popup of a stage entry under way shows how far the set-up has come.
+        var loading = GlobalManager.Instance.isChangeScene ? PopupLoading.Shown : null;
+        loading?.UpdateAmountValue(0.5f);
 
         var row = _selectStageData;
         var account = MyInfo.Instance.account;
@@ -88,12 +89,12 @@ public sealed partial class IngameManager
             piece.InitCheckItem();
         }
         stageLabel!.text = StageLine(row.index);
-        PopupLoading.Current?.UpdateAmountValue(0.7f);
+        loading?.UpdateAmountValue(0.7f);
 
         _currentMapfile = _tempMapDataList[GameRandom.Current.Next(0, _tempMapDataList.Count)];
         yield return SetImageData();
 
-        PopupLoading.Current?.UpdateAmountValue(0.9f);
+        loading?.UpdateAmountValue(0.9f);
         UpdateInGameItemCount();
         IsReady = true;
         StartTask(CheckLoadingPopup());
@@ -505,27 +506,17 @@ public sealed partial class IngameManager
         });
     }
 
-    /// <summary>
-    /// Out of an item with time left: the item shop on that item's tab. Until the shop exists, the
-    /// stock message box names the item; either way the clock runs again when it closes.
-    /// </summary>
+    /// <summary>Out of an item with time left: the item shop on that item's tab; the clock runs again when it closes.</summary>
     private void OpenItemShop(E_Goods_Type goods)
     {
         if (Clock.RemainTime <= 1f)
             return;
         StopTimer();
-        void Resume()
+        Shops.OpenItemShop(goods, () =>
         {
             UpdateInGameItemCount();
             StartTimer();
-        }
-        if (StageFlowPopups.Exists(ItemShopPopup))
-        {
-            StageFlowPopups.Request(ItemShopPopup, Resume);
-            return;
-        }
-        var name = VKDataManager.Instance.GetgoodsRow((int)goods)?.name_ref?.GetLocalString() is { Length: > 0 } text ? text : goods.ToString();
-        PopupSingleton.Instance.ShowNormal(name, Resume);
+        });
     }
 
     private void ScratchFrame()

@@ -221,13 +221,22 @@ public sealed partial class IngameManager : VKSingletonForSceneObject<IngameMana
         InitUI();
     }
 
+    /// <summary>The stage tree shown (entering a stage): the selected stage is set up.</summary>
     protected override void OnEnable()
     {
         base.OnEnable();
         if (!IsAwake)
             return;
+        StageFlow.Current = this;
         SetUICaseByGameMode();
         StartTask(InitGameData(null));
+    }
+
+    /// <summary>The stage tree hidden (back in the lobby): its tasks have stopped, so what they were doing is put away.</summary>
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        EndRunningStage();
     }
 
     protected override void Update()

@@ -171,8 +171,8 @@ public sealed partial class PopupReady
         int Owned() => item switch { 0 => account.addTime, 1 => account.shield, _ => account.addComboTime };
         if (Owned() <= 0)
         {
-            // The shop's own set-up opens it on the tab of this item.
-            ScreenRequests.Open(ScreenNames.ItemShop, onHide: () =>
+            var kind = item switch { 0 => E_Goods_Type.ADDPlayTime, 1 => E_Goods_Type.Shield, _ => E_Goods_Type.ADDComboTime };
+            Shops.OpenItemShop(kind, () =>
             {
                 if (Owned() > 0)
                     SetFlag(item, true);

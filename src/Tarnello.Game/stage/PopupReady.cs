@@ -238,7 +238,7 @@ public sealed partial class PopupReady : AbstractPopup, IStageNumberScreen
     {
         FirebaseManager.EventLog("menu", "name", "코인");
         Get(TopCoin).SetTrigger(LobbyUI.ScaleTrigger);
-        ScreenRequests.Open(ScreenNames.Shop, onHide: RefreshAfterShop);
+        Shops.OpenCoinShop(RefreshAfterShop);
     }
 
     public void OnClickBtnTicket()
@@ -403,13 +403,13 @@ public sealed partial class PopupReady : AbstractPopup, IStageNumberScreen
     {
         FirebaseManager.EventLog("menu", "name", "하트");
         Get(TopHeart).SetTrigger(LobbyUI.ScaleTrigger);
-        ScreenRequests.Open(ScreenNames.HeartShop, onHide: UpateCoinUI);
+        Shops.OpenHeartShop(UpateCoinUI);
     }
 
     private void OnClickBtnCoinBank()
     {
         VKSound.Instance.effect.Play(SoundFileName.menu_select);
-        ScreenRequests.Open(ScreenNames.CoinBank, onHide: () =>
+        ScreenRequests.Open(ScreenNames.CoinBank, popup => (popup as PopupCoinBank)?.EnterByBtn(), () =>
         {
             UpateCoinUI();
             UpdateCoinBank(startCountdown: false);
@@ -429,7 +429,7 @@ public sealed partial class PopupReady : AbstractPopup, IStageNumberScreen
         var account = MyInfo.Instance.account;
         if (account.heart <= 0)
         {
-            ScreenRequests.Open(ScreenNames.HeartShop, onHide: UpateCoinUI);
+            Shops.OpenHeartShop(UpateCoinUI);
             ReleaseBlockWithout(ScreenNames.HeartShop);
             return;
         }
@@ -478,7 +478,6 @@ public sealed partial class PopupReady : AbstractPopup, IStageNumberScreen
             Hide();
             return;
         }
-        Hide();
-        StageHandOff.BackToLobby();
+        PopupLoading.Open(E_Scene.Lobby, Hide);
     }
 }

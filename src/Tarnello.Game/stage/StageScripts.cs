@@ -8,6 +8,7 @@ public static class StageScripts
     public static void Register(ScriptRegistry scripts)
     {
         scripts.Register(_ => new IngameManager(), IngameManager.Paths);
+        scripts.Register(_ => new PopupLoading(), PopupLoading.Paths);
         scripts.Register(_ => new PieceItem(), PieceItem.Paths);
         scripts.Register(_ => new CheckItem(), CheckItem.Paths);
         scripts.Register(args => new FocusLens { lensSprite = args.GetString(nameof(FocusLens.lensSprite)) is { } name ? args.Assets.GetSprite(name) : null });

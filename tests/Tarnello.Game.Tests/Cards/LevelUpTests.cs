@@ -68,7 +68,7 @@ public sealed class LevelUpTests : IDisposable
     }
 
     [Fact]
-    public void AShortageAsksAndItsOkRequestsTheCoinShop()
+    public void AShortageAsksAndItsOkOpensTheCoinShopOnItsCoinTab()
     {
         Own(9, 1799);
 
@@ -80,7 +80,7 @@ public sealed class LevelUpTests : IDisposable
         box.Owner.Find(PopupOkCancel.OkButton.Path)!.GetComponent<Button>()!.OnClick.Invoke();
         _host.RunFrames(10);
 
-        Assert.Contains(_log.Errors, e => e.Contains(PhotoCardLevelUp.CoinShopClass, StringComparison.Ordinal));
+        Assert.True(_host.RunUntil(() => PopupSingleton.Instance.Get<PopupShop>() is { isCoinTap: true } shop && !shop.IsHide(), 40));
         Assert.Equal(9, Account.GetPhotoCardPlus(Card));
         Assert.Equal(1799, Account.coin);
     }

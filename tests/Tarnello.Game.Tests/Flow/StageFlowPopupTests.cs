@@ -169,7 +169,7 @@ public sealed class StageFlowPopupTests : IDisposable
     }
 
     [Fact]
-    public void ShortOfCoinsTheStockBoxStandsInForTheShopAndTheCountdownGoesOnFromWhereItStopped()
+    public void ShortOfCoinsTheCoinShopOpensAndTheCountdownGoesOnFromWhereItStoppedWhenItCloses()
     {
         var offer = _world.Open<PopupContinue>();
         _world.WaitFor<PopupContinue>();
@@ -177,7 +177,8 @@ public sealed class StageFlowPopupTests : IDisposable
         _world.Host.RunSeconds(GameConfig.ContinueTime * 0.5);
 
         _world.Tap(offer.btnContinue!);
-        var box = _world.WaitFor<PopupNormal>();
+        var shop = _world.WaitFor<PopupShop>();
+        Assert.True(shop.isCoinTap);
         var fill = offer.timerImage!.FillAmount;
         _world.Host.RunSeconds(GameConfig.ContinueTime);
 
@@ -185,7 +186,7 @@ public sealed class StageFlowPopupTests : IDisposable
         Assert.False(offer.IsHide());
         Assert.Equal(offer._continuePrice - 1, _world.Account.coin);
 
-        _world.Tap(box.oneButtton!);
+        _world.Tap(shop.Owner.Find(PopupShop.CloseButton.Path)!);
         _world.Host.RunSeconds(fill * GameConfig.ContinueTime * 0.5);
         Assert.False(offer.IsHide());
         Assert.True(_world.Host.RunUntil(() => _world.Manager.Get<PopupGameFailed>() is not null, 400));

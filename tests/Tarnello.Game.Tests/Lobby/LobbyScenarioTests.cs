@@ -227,7 +227,7 @@ public sealed class LobbyScenarioTests
 
         // The close goes home; so early in the game no interstitial comes first.
         world.Tap(results.Owner, PopupGameClear.CloseButton);
-        world.Step("the lobby comes back", () => world.Tree.ActiveSelf && world.Shell.currentScene == E_Scene.Lobby && !world.Blocked, 400);
+        world.Step("the lobby comes back from behind the loading popup", () => world.Tree.ActiveSelf && world.Shell.currentScene == E_Scene.Lobby && !world.Blocked && !world.Popups.IsShow<PopupLoading>(), 400);
         Assert.DoesNotContain(ads.Loaded, ad => ad.Shown);
 
         Assert.Equal(5, world.Account.heart);
@@ -273,7 +273,7 @@ public sealed class LobbyScenarioTests
         world.Shell.GameRoomUI?.Children.Select(c => c.GetComponent<IngameManager>()).OfType<IngameManager>().FirstOrDefault(m => m.Owner.ActiveInHierarchy);
 
     [Fact]
-    public void PlayWithNoHeartAsksForTheHeartShopAndSpendsNothing()
+    public void PlayWithNoHeartOpensTheHeartShopOverTheReadyScreenAndSpendsNothing()
     {
         using var world = new LobbyWorld(w => w.Account.heart = 0);
         world.ShowLobby();
@@ -281,17 +281,13 @@ public sealed class LobbyScenarioTests
         var ready = world.Open<PopupReady>();
 
         world.Tap(ready.Owner, PopupReady.PlayButton);
-        world.Host.RunFrames(3);
-        world.Tap(ready.Owner, PopupReady.PlayButton);
-        world.Host.RunFrames(3);
+        world.Open<PopupHeartShop>();
 
         Assert.True(world.Shell.isHideMode);
         Assert.Equal(0, world.Account.heart);
         Assert.Equal(0, world.Account.dailyHidePlayCount);
-        Assert.True(ScreenRequests.IsMissing(ScreenNames.HeartShop));
-        Assert.Single(world.Log.Errors, e => e.Contains(ScreenNames.HeartShop, StringComparison.Ordinal) && e.Contains("[Screen]", StringComparison.Ordinal));
         Assert.True(ready.Owner.ActiveInHierarchy);
-        Assert.False(world.Blocked);
+        Assert.Empty(world.Log.Errors);
     }
 
     [Fact]

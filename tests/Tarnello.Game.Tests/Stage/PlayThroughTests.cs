@@ -98,4 +98,25 @@ public sealed class PlayThroughTests
         var asked = world.Log.Lines.Any(l => l.Text.Contains(IngameManager.PausePopup, StringComparison.Ordinal));
         Assert.True(world.Stage.isPause || asked || PopupSingleton.Instance.IsShow(IngameManager.PausePopup));
     }
+
+    public static TheoryData<string, Func<IngameManager, bool>> HudButtons => new()
+    {
+        { IngameManager.HintButton.Path, g => g.isHintAni && MyInfo.Instance.account.hint == 0 },
+        { IngameManager.FrozenButton.Path, g => g.isFrozenAni && MyInfo.Instance.account.stop == 0 },
+        { IngameManager.PauseButton.Path, g => g.isPause && PopupSingleton.Instance.IsShow<PopupPause>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(HudButtons))]
+    public void TheHudsButtonsAnswerATapOnThem(string button, Func<IngameManager, bool> answered)
+    {
+        using var world = new StageWorld(E_GameType.Different, 1);
+        var account = MyInfo.Instance.account;
+        (account.hint, account.stop) = (1, 1);
+
+        world.Tap(world.Stage.Owner.Find(button)!);
+        world.Host.RunFrames(10);
+
+        Assert.True(answered(world.Stage), $"a tap on {button} did nothing");
+    }
 }

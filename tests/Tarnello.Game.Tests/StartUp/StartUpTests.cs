@@ -248,7 +248,7 @@ public sealed class StartUpTests : IDisposable
             world.Tap(world.Opened<PopupGameClear>().Owner.Find(PopupGameClear.CloseButton.Path)!);
             world.RunUntil("the interstitial", () => world.Ads.Loaded is [.., { Shown: true }]);
             world.Ads.Loaded[^1].Close();
-            world.RunUntil("the lobby again", () => world.Shell.currentScene == E_Scene.Lobby && world.Shell.LobbyUI is { ActiveSelf: true }, 400);
+            world.RunUntil("the lobby again, the loading popup gone", () => world.Shell.currentScene == E_Scene.Lobby && world.Shell.LobbyUI is { ActiveSelf: true } && !PopupSingleton.Instance.IsShow<PopupLoading>(), 400);
             world.Host.Platform.PressBack();
             var quit = world.Opened<PopupQuit>();
             world.Tap(quit.Owner.Find(PopupQuit.QuitButton.Path)!);

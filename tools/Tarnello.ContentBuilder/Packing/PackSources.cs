@@ -11,6 +11,8 @@ public static class PackSources
         new Screens.StockBoxScreens(),
         new Art.IngameSheetSource(),
         new Screens.StageScreens(),
+        new Art.LoadingArtSource(),
+        new Screens.LoadingScreens(),
         new Screens.StandInScreens(),
         new Screens.StartUpScreens(),
         new Screens.ConsentScreens(),
@@ -21,5 +23,6 @@ public static class PackSources
         new Screens.FlowScreens(),
         new Screens.StoryScreens(),
         new Screens.MissionScreens(),
+        new Screens.ShopScreens(),
     ];
 }

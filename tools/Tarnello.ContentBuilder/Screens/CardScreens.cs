@@ -348,12 +348,4 @@ public sealed class CardScreens : IContentSource
         }
         return node;
     }
-
-    /// <summary>An invisible (or dimming) area that takes taps: slot buttons and backdrops.</summary>
-    internal static TemplateNode HitArea(string name, Vector2 at, Vector2 size, Color? color = null) => new()
-    {
-        Name = name,
-        Rect = new RectData { Position = at, SizeDelta = size },
-        Components = [new ImageData { Color = color ?? Clear }, new ButtonData()],
-    };
 }

@@ -47,7 +47,7 @@ public sealed class LobbyScreens : IContentSource
     public const int TapToOpenText = 60051;
     public const int OkText = 90002;
 
-    private const string PulseController = "pulse";
+    internal const string PulseController = "pulse";
     private const string CoinBankController = "coin_bank";
     private const string GiftController = "gift_box";
     private const string FlyController = "fly_in";
@@ -88,7 +88,7 @@ public sealed class LobbyScreens : IContentSource
     private static TemplateNode Tag(string name, float x, int text, string sprite = "badge_new") =>
         Picture(name, sprite, At(x, 34), Size(74, 32), sliced: true, children: Label("label", At(0, 0), Size(70, 28), text, 16, White, TextAlignment.MiddleCenter)).Off();
 
-    private static TemplateNode TopBar(string closeName = "")
+    internal static TemplateNode TopBar(string closeName = "")
     {
         var heart = Counter("Top_heart", -205, 200, "icon_heart", "heart_base", "icon", Tag("event_tag", 64, SaleText));
         // The heart count sits on the heart icon.

@@ -218,6 +218,15 @@ public static class ScreenKit
         Components = [new ImageData { Color = color }, new ButtonData()],
     };
 
+    /// <summary>An invisible (or dimming) area that takes taps, with what lies on it: slot buttons, backdrops, a button drawn by its children.</summary>
+    public static TemplateNode HitArea(string name, Vector2 at, Vector2 size, Color? color = null, params TemplateNode[] children) => new()
+    {
+        Name = name,
+        Rect = new RectData { Position = at, SizeDelta = size },
+        Components = [new ImageData { Color = color ?? new Color(1f, 1f, 1f, 0f) }, new ButtonData()],
+        Children = [.. children],
+    };
+
     /// <summary>Adds children to a node made by the kit.</summary>
     public static TemplateNode With(this TemplateNode node, params TemplateNode[] children)
     {

@@ -45,6 +45,7 @@ public static class OutsideServices
         VKGpgs.Reset();
         ServiceLinks.Reset();
         StandInOverlay.Reset();
+        StoreManager.Reset();
     }
 
     /// <summary>Services that are not installed: nothing starts, nothing loads, nobody is signed in.</summary>
