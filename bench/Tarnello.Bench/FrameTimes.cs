@@ -8,7 +8,9 @@ namespace Tarnello.Bench;
 /// <summary>
 /// The hitch check, which a mean cannot show: each scene the executable starts is built in a real
 /// window and run for 240 frames, and the longest frame after the first is set against the median
-/// frame. <c>dotnet run -c Release -- --frame-times</c> under xvfb-run; one fresh process per scene.
+/// frame. <c>dotnet run -c Release -p:ReadyToRunAfterBuild=true -- --frame-times</c> under
+/// xvfb-run; one fresh process per scene. The property compiles the engine and the game ahead of
+/// time as the program ships; without it the first frames also pay for JIT compilation.
 /// </summary>
 internal static class FrameTimes
 {

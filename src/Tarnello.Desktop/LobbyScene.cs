@@ -5,7 +5,7 @@ namespace Tarnello.Desktop;
 
 /// <summary>
 /// The game from its lobby, until the logos and the title come before it: the app shell's
-/// objects, the content boot, the stored account, then the lobby tree shown with its start-up
+/// objects, the content boot, the stored account and options, then the lobby tree shown with its start-up
 /// sequence. A pack that cannot boot shows its error in the log and an empty window.
 /// </summary>
 internal static class LobbyScene
@@ -19,7 +19,7 @@ internal static class LobbyScene
             {
                 if (!boot.Succeeded)
                     return;
-                MyInfo.Instance.account.LoadData();
+                StoredPlayer.Load();
                 shell.isLoadComplete = true;
                 LobbyBoot.Load(tree => tree?.SetActive(true));
             },

@@ -44,7 +44,7 @@ internal static class MapScene
         var background = new SceneObject("Background", host.Root);
         background.Rect.Fill();
         background.AddComponent<Image>().Color = new Color(0.16f, 0.18f, 0.3f);
-        new ContentBoot { ParseTablesOnWorker = true, Finished = boot => Show(boot, map) }.Start();
+        new ContentBoot { OffTheFrame = true, Finished = boot => Show(boot, map) }.Start();
     }
 
     private static void Show(ContentBoot boot, MapChoice map)

@@ -44,6 +44,8 @@ catch (InvalidOperationException e)
 // A lost X server or a signal ends the run too; values set without a save are kept either way.
 RaylibPlatform.ConnectionLost = VeskSoft.GameFramework.Stop;
 using var signals = new VeskSoft.ExitSignals(platform.RequestClose);
+// In the window the content boot keeps its parsing and script loading off the frames.
+VeskSoft.ContentBoot.OffTheFrameByDefault = true;
 using (platform)
 {
     var host = new GameHost(options.ScriptSteps() is { } steps ? new ScriptedInput(platform, steps) : platform, VeskSoft.GameFramework.HostSettings);

@@ -44,11 +44,7 @@ internal static class StageScene
             {
                 if (!boot.Succeeded)
                     return;
-                MyInfo.Instance.account.LoadData();
-                // The pause popup's sound switches show and change the stored options.
-                MyInfo.Instance.option.LoadData();
-                VKSound.Instance.bgm.mute = !MyInfo.Instance.option.isBGM;
-                VKSound.Instance.effect.mute = !MyInfo.Instance.option.isEffect;
+                StoredPlayer.Load();
                 StageEntry.Enter(host.Root, stage.Kind, stage.Number, game => game?.StartTask(TellWhenReady(game, stage)));
             },
         }.Start();

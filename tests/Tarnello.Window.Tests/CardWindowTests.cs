@@ -13,6 +13,14 @@ public sealed class CardWindowTests : IDisposable
     private const string DrawButton = "65,1060";
     private const string CoinDraw = "320,695";
 
+    // The lobby's my-cards button, the album's collection tab and the collection's reward box.
+    private const string MyCardsButton = "260,1060";
+    private const string CollectionTab = "380,1068";
+    private const string RewardBox = "108,448";
+
+    /// <summary>Three cards as the store keeps them; one more than the first step asks for.</summary>
+    private const string ThreeCards = "{\"PhotoCardList\":[{\"index\":\"1\",\"count\":\"1\",\"plus\":\"1\"},{\"index\":\"9\",\"count\":\"2\",\"plus\":\"3\"},{\"index\":\"12\",\"count\":\"4\",\"plus\":\"10\"}]}";
+
     private readonly string _folder = Directory.CreateTempSubdirectory("tarnello-cards-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -20,12 +28,17 @@ public sealed class CardWindowTests : IDisposable
     private string Data => Path.Combine(_folder, "data");
 
     /// <summary>A player who has played a while: coins in the store before the game starts.</summary>
-    private void Store(params (string Key, int Value)[] values)
+    private void Store(params (string Key, object Value)[] values)
     {
         Directory.CreateDirectory(Data);
         using var store = PrefsDatabase.Open(Path.Combine(Data, PrefsStore.FileName));
         foreach (var (key, value) in values)
-            store.SetInt(key, value);
+        {
+            if (value is int number)
+                store.SetInt(key, number);
+            else
+                store.SetString(key, (string)value);
+        }
         store.Save();
     }
 
@@ -51,5 +64,19 @@ public sealed class CardWindowTests : IDisposable
         Assert.True(green > 6000, $"no OK button of the result ({green} green pixels)");
         var white = picture.Count(FramePicture.Around(new Vector2(0f, -120f), new Vector2(300f, 40f)), FramePicture.Bright);
         Assert.True(white > 6000, $"no result card ({white} white pixels)");
+    }
+
+    [SkippableFact]
+    public void TheAlbumsCollectionTabAndTheRewardBoxShowAClaimableStep()
+    {
+        Store(("PhotoCardList", ThreeCards), ("CollectionCount", 3));
+
+        var picture = Shot("collection.png", 190, "60:" + MyCardsButton, "110:" + CollectionTab, "150:" + RewardBox);
+
+        // The first step's green claim button at the right of its row, the second step's blue in-progress mark below it.
+        var green = picture.Count(FramePicture.Around(new Vector2(195f, 198f), new Vector2(90f, 50f)), c => c.G > 0.6f && c.R < 0.5f && c.B < 0.5f);
+        Assert.True(green > 2000, $"no claim button on the first step ({green} green pixels)");
+        var blue = picture.Count(FramePicture.Around(new Vector2(195f, 42f), new Vector2(90f, 50f)), c => c.B > 0.7f && c.R < 0.75f);
+        Assert.True(blue > 500, $"no in-progress mark on the second step ({blue} blue pixels)");
     }
 }

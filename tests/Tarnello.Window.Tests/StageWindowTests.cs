@@ -123,19 +123,9 @@ public sealed class StageWindowTests : IDisposable
     /// The same stage set up headlessly from the same seed: the centres of the first picture's
     /// visible pieces, and a point of that picture beside every piece.
     /// </summary>
-    private static (List<Vector2> Spots, Vector2 Beside) FirstPicture(E_GameType kind, int stage)
-    {
-        GameFramework.Reset();
-        try
+    private static (List<Vector2> Spots, Vector2 Beside) FirstPicture(E_GameType kind, int stage) =>
+        HeadlessGame.Run<(List<Vector2>, Vector2)>(PrefsDatabase.InMemory(), Seed, (host, _) =>
         {
-            var host = new HeadlessHost(GameFramework.HostSettings);
-            AssetBundleUtility.dataPath = Path.Combine(Path.GetDirectoryName(Repository.Executable())!, "content");
-            PrefsStore.Use(PrefsDatabase.InMemory());
-            GameRandom.Current = new RandomSource(Seed);
-            ShellObjects.Create(host.Host);
-            var boot = new ContentBoot().Start();
-            Assert.True(host.RunUntil(() => boot.IsDone, 400) && boot.Succeeded, boot.Error);
-            MyInfo.Instance.account.LoadData();
             IngameManager? game = null;
             StageEntry.Enter(host.Root, kind, stage, made => game = made);
             Assert.True(host.RunUntil(() => game is { IsReady: true }, 800), "the stage did not get ready");
@@ -151,10 +141,5 @@ public sealed class StageWindowTests : IDisposable
                 }
             }
             throw new InvalidOperationException("no free point on the picture");
-        }
-        finally
-        {
-            GameFramework.Reset();
-        }
-    }
+        });
 }

@@ -12,6 +12,6 @@ internal static class DemoShell
     public static void Attach(GameHost host)
     {
         var shell = ShellObjects.Create(host);
-        new ContentBoot { ParseTablesOnWorker = true, Finished = boot => shell.isLoadComplete = boot.Succeeded }.Start();
+        new ContentBoot { OffTheFrame = true, Finished = boot => shell.isLoadComplete = boot.Succeeded }.Start();
     }
 }

@@ -183,34 +183,23 @@ internal static class GalleryScene
         image.FillMethod = method;
         image.Color = color;
         image.HitTarget = false;
-        void Again()
-        {
-            image.FillAmount = 0f;
-            Tweens.Fill(image, 1f, seconds).SetEase(Ease.Linear).SetDelay(0.3f).OnComplete(Again);
-        }
-        image.FillAmount = 0.6f;
-        Tweens.Fill(image, 1f, seconds * 0.4f).SetEase(Ease.Linear).OnComplete(Again);
+        image.FillAmount = 0f;
+        Tweens.Fill(image, 1f, seconds).SetEase(Ease.Linear).SetLoops(-1);
     }
 
     private static void Slide(SceneObject strip)
     {
-        void Left() => Tweens.MoveLocalX(strip, -100f, 1.5f).SetEase(Ease.InOutSine).OnComplete(Right);
-        void Right() => Tweens.MoveLocalX(strip, 100f, 1.5f).SetEase(Ease.InOutSine).OnComplete(Left);
-        Left();
+        strip.Rect.LocalPosition = strip.Rect.LocalPosition with { X = 100f };
+        Tweens.MoveLocalX(strip, -100f, 1.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
     private static void LoopPath(SceneObject mover)
     {
         Vector2 start = new(-280, -128), end = new(280, -128);
-        void Go(bool forward)
-        {
-            var (from, to) = forward ? (start, end) : (end, start);
-            Tweens.Path(mover, from, from + new Vector2(forward ? 160 : -160, 60), to + new Vector2(forward ? -160 : 160, -60), to, 2f)
-                .SetEase(Ease.OutCubic)
-                .SetDelay(0.2f)
-                .OnComplete(() => Go(!forward));
-        }
-        Go(true);
+        Tweens.Path(mover, start, start + new Vector2(160, 60), end + new Vector2(-160, -60), end, 2f)
+            .SetEase(Ease.OutCubic)
+            .SetDelay(0.2f)
+            .SetLoops(-1, LoopType.Yoyo);
     }
 
     private static string ReadTemplateText()
@@ -233,12 +222,16 @@ internal static class GalleryScene
         }
     }
 
-    /// <summary>The template's script: its clip calls "Beat" at every pulse, which counts up.</summary>
+    /// <summary>The template's script: its clip calls "Beat" at every pulse, which counts round a bar.</summary>
     private sealed class GalleryBeat : Component, INamedActions
     {
         public static readonly BoundPaths Paths = new();
         public static readonly BoundPath<Text> Count = Paths.Add<Text>("Count");
         public static readonly BoundPath<Image> Heart = Paths.Add<Image>("Heart");
+
+        // The count goes round a bar of eight, on texts made once: a new text a beat would be
+        // the scene's only garbage.
+        private static readonly string[] Counts = [.. Enumerable.Range(1, 8).Select(i => string.Create(CultureInfo.InvariantCulture, $"beat {i} / 8"))];
 
         private int _beats;
 
@@ -251,7 +244,7 @@ internal static class GalleryScene
         private void Beat()
         {
             if (Label is not null)
-                Label.Value = string.Create(CultureInfo.InvariantCulture, $"beats: {++_beats}");
+                Label.Value = Counts[_beats++ % Counts.Length];
         }
     }
 

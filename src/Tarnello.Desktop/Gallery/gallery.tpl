@@ -20,7 +20,7 @@
         "name": "Count",
         "rect": { "position": [0, -100], "sizeDelta": [220, 50] },
         "components": [
-          { "type": "Text", "value": "beats: 0", "fontSize": 30, "color": "#5A3A2AFF", "alignment": "MiddleCenter", "overflow": "Overflow", "hitTarget": false }
+          { "type": "Text", "value": "beat - / 8", "fontSize": 30, "color": "#5A3A2AFF", "alignment": "MiddleCenter", "overflow": "Overflow", "hitTarget": false }
         ]
       }
     ]

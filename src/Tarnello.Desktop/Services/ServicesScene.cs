@@ -80,7 +80,7 @@ internal static class ServicesScene
         var shell = ShellObjects.Create(host);
         new ContentBoot
         {
-            ParseTablesOnWorker = true,
+            OffTheFrame = true,
             Finished = boot =>
             {
                 shell.isLoadComplete = boot.Succeeded;

@@ -15,6 +15,9 @@ public sealed class Tween
     private Action<float>? _apply;
     private Action? _onComplete;
     private float _elapsed;
+    // Plays still to come after this one; negative for ever.
+    private int _playsLeft;
+    private bool _backwards;
 
     internal Tween(object target, SceneObject owner, float duration, Func<Action<float>> begin)
     {
@@ -48,6 +51,22 @@ public sealed class Tween
     public Tween SetEase(Ease ease)
     {
         Ease = ease;
+        return this;
+    }
+
+    /// <summary>How a tween with more than one play plays again: from its start, or back the way it came.</summary>
+    public LoopType Loop { get; private set; }
+
+    /// <summary>
+    /// Plays the tween <paramref name="plays"/> times in all, or for ever when it is negative. Each
+    /// play goes between the same two values, read once before the first; the delay comes only
+    /// before the first, and the completion runs after the last. The tween object itself plays
+    /// again, so a looping animation costs nothing a play.
+    /// </summary>
+    public Tween SetLoops(int plays, LoopType loop = LoopType.Restart)
+    {
+        _playsLeft = plays < 0 ? -1 : Math.Max(0, plays - 1);
+        Loop = loop;
         return this;
     }
 
@@ -91,7 +110,12 @@ public sealed class Tween
             // Frame times add up with float rounding; a tween this close to its end ends on this frame.
             if (t < 1f - 1e-4f)
             {
-                _apply(Easing.Evaluate(Ease, t));
+                _apply(Easing.Evaluate(Ease, _backwards ? 1f - t : t));
+                return false;
+            }
+            if (_playsLeft != 0)
+            {
+                PlayAgain();
                 return false;
             }
             Finish();
@@ -105,9 +129,22 @@ public sealed class Tween
         return true;
     }
 
+    /// <summary>Ends one play on its end value and starts the next with the time left over.</summary>
+    private void PlayAgain()
+    {
+        _apply!(_backwards ? 0f : 1f);
+        if (_playsLeft > 0)
+            _playsLeft--;
+        if (Loop == LoopType.Yoyo)
+            _backwards = !_backwards;
+        var over = _elapsed - Delay - Duration;
+        Delay = 0f;
+        _elapsed = Duration > 0f ? over % Duration : 0f;
+    }
+
     private void Finish()
     {
-        _apply!(1f);
+        _apply!(_backwards ? 0f : 1f);
         var done = _onComplete;
         _onComplete = null;
         if (done is null)
@@ -121,6 +158,16 @@ public sealed class Tween
             EngineErrors.Report(e, $"tween completion on '{Owner.Name}'");
         }
     }
+}
+
+/// <summary>How a looping tween plays again; see <see cref="Tween.SetLoops"/>.</summary>
+public enum LoopType
+{
+    /// <summary>Each play runs from the start value to the end value.</summary>
+    Restart,
+
+    /// <summary>Plays alternate: to the end value, then back to the start, on the same ease played backwards.</summary>
+    Yoyo,
 }
 
 /// <summary>

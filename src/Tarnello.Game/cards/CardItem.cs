@@ -27,7 +27,7 @@ public sealed class CardItem : ScrollListCell
     public override void Reload(RecyclingScrollList list, int index)
     {
         base.Reload(list, index);
-        var cards = isMyCardPopup ? PopupPhotoCard.AllPhotoCardList : null;
+        var cards = isMyCardPopup ? PopupPhotoCard.AllPhotoCardList : PopupCollection.AllPhotoCardList;
         for (var half = 0; half < cardList.Count; half++)
         {
             var entry = 2 * index + half;
@@ -110,8 +110,15 @@ public sealed class CardItem : ScrollListCell
         {
             if (photo_card_data is not { } row)
                 return;
-            if (PopupSingleton.Instance.currentPopup is PopupPhotoCard album)
-                album.ShowMiniPopup(row, isGetCard, isSetCardSlot);
+            switch (PopupSingleton.Instance.currentPopup)
+            {
+                case PopupPhotoCard album:
+                    album.ShowMiniPopup(row, isGetCard, isSetCardSlot);
+                    break;
+                case PopupCollection collection:
+                    collection.ShowMiniPopup(row, isGetCard, isSetCardSlot);
+                    break;
+            }
         }
     }
 }

@@ -9,6 +9,8 @@ public static class CardScripts
     {
         scripts.Register(_ => new PopupPhotoCard(), PopupPhotoCard.Paths);
         scripts.Register(_ => new CardItem());
+        scripts.Register(_ => new PopupCollection(), PopupCollection.Paths);
+        scripts.Register(_ => new CollectionItem());
         scripts.Register(args => new PopupGacha
         {
             cardImageList = args.GetSprites(nameof(PopupGacha.cardImageList)),

@@ -119,10 +119,14 @@ public sealed class CardFace
     /// <summary>The skill's value put into its unit text, at most 7 significant digits; no text without a skill.</summary>
     public static string SkillText(VKData_skillRow? skill, float value) => skill is null ? "" : PhotoCardRules.SkillValueText(skill, value);
 
+    /// <summary>The icon of the skill's kind; none without a skill.</summary>
+    public static Sprite? SkillIcon(VKData_skillRow? skill) =>
+        skill is null ? null : GlobalManager.Instance.skillIconList?.GetSkillIcon(skill.filter_category);
+
     private static void DrawSkill(VKData_skillRow? skill, float value, Image? icon, VKText? text)
     {
         if (icon is not null && skill is not null)
-            icon.Sprite = GlobalManager.Instance.skillIconList?.GetSkillIcon(skill.filter_category);
+            icon.Sprite = SkillIcon(skill);
         if (text is not null)
             text.ChangeText = $"{skill?.desc_ref?.GetLocalString()} {SkillText(skill, value)}".Trim();
     }

@@ -373,15 +373,7 @@ public sealed class PopupGacha : AbstractPopup
             OnClickClose();
     }
 
-    /// <summary>Fires one of the screen's triggers with the others cleared, and none for the state it is in, so no stale trigger fires later.</summary>
-    private void Trigger(string trigger)
-    {
-        if (_animator is null || _animator.CurrentStateName == trigger)
-            return;
-        foreach (var name in DrawTriggers.Append(RedrawTrigger).Append(IdleTrigger))
-            _animator.ResetTrigger(name);
-        _animator.SetTrigger(trigger);
-    }
+    private void Trigger(string trigger) => AnimatorTriggers.Fire(_animator, trigger, DrawTriggers.Append(RedrawTrigger).Append(IdleTrigger));
 
     private void SetText(BoundPath<VKText> path, string text)
     {

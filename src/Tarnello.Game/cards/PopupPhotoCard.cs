@@ -165,13 +165,7 @@ public sealed partial class PopupPhotoCard : AbstractPopup, ICardListScreen
         secondPhotoSlotList = [.. SecondRow.Select(p => new PhotoSlot(Owner, p))];
 
         _list = ScrollView.Find(Owner);
-        if (_list is not null && RowPool.Find(Owner) is { } pool)
-        {
-            var rows = pool.Children.Select(c => c.GetComponent<CardItem>()).OfType<CardItem>().ToList();
-            _list.PoolSize = rows.Count;
-            var next = 0;
-            _list.RowFactory = _ => rows[next++ % rows.Count];
-        }
+        ScrollPools.Use(_list, RowPool.Find(Owner));
         MiniPopup.Find(Owner)?.SetActive(false);
         SwapChoice.Find(Owner)?.SetActive(false);
         FilterBackdrop.Find(Owner)?.Owner.SetActive(false);
@@ -328,12 +322,7 @@ public sealed partial class PopupPhotoCard : AbstractPopup, ICardListScreen
             CloseSwap();
             return;
         }
-        ScreenRequests.Open(className, popup =>
-        {
-            isClearStar = false;
-            popup.delegateOnHideComplete = Take(ref delegateOnHideComplete);
-            Hide();
-        });
+        CardScreenHandBack.HandOver(this, className, () => isClearStar = false);
     }
 
     private void OnClickBtnGacha()

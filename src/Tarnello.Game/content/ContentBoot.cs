@@ -1,4 +1,5 @@
 using System.Collections;
+using Tarnello.Engine;
 using Tarnello.Engine.Templates;
 
 namespace VeskSoft;
@@ -37,11 +38,16 @@ public sealed class ContentBoot
     public Action<ContentBootStep>? StepStarted { get; init; }
 
     /// <summary>
-    /// Parse the 22 tables on a worker while frames go on, so the window shows no stall; the
-    /// tables frame then only indexes and links them. Off by default: headless worlds count their
-    /// steps in frames, and a worker's wall-clock time would make that count vary.
+    /// Keeps the boot's heavy work out of the frames it runs in, for a window that must not stall:
+    /// the 22 tables are parsed and the script table is built on workers while frames go on, and
+    /// the steps after the tables each get a frame of their own. Off unless
+    /// <see cref="OffTheFrameByDefault"/> says otherwise: headless worlds count their steps in
+    /// frames, and a worker's wall-clock time would make that count vary.
     /// </summary>
-    public bool ParseTablesOnWorker { get; init; }
+    public bool OffTheFrame { get; init; } = OffTheFrameByDefault;
+
+    /// <summary>What <see cref="OffTheFrame"/> is for a boot that does not say; the desktop program turns it on for its window.</summary>
+    public static bool OffTheFrameByDefault { get; set; }
 
     /// <summary>Runs once when the boot ends, after a success or at the step that failed.</summary>
     public Action<ContentBoot>? Finished { get; init; }
@@ -104,6 +110,9 @@ public sealed class ContentBoot
         resources.Initialize();
         var json = resources.assetBundleLoaderJsonData!;
         var resource = resources.assetBundleLoaderResource!;
+        // Registering the scripts loads every script class; begun now, it is over by the time the
+        // resources are in.
+        var scripts = OffTheFrame ? Task.Run(GameScripts) : null;
 
         yield return LoadFamily(json);
         if (Error is not null)
@@ -111,10 +120,12 @@ public sealed class ContentBoot
 
         Begin(ContentBootStep.Tables);
         // Parsed on a worker over the next frames; the load below then only indexes and links.
-        if (ParseTablesOnWorker)
+        if (OffTheFrame)
             yield return VKDataManager.Instance.PrepareAllData();
         if (!LoadTables())
             yield break;
+        if (OffTheFrame)
+            yield return null;
 
         Begin(ContentBootStep.GameConfig);
         GameConfig.Instance.LoadJson();
@@ -127,7 +138,14 @@ public sealed class ContentBoot
         yield return LoadFamily(resource);
         if (Error is not null)
             yield break;
-        SceneTemplates.Loader = new ResourceTemplates(resource, GameScripts());
+        if (scripts is not null)
+        {
+            while (!scripts.IsCompleted)
+                yield return null;
+        }
+        SceneTemplates.Loader = new ResourceTemplates(resource, scripts is null ? GameScripts() : FinishedTask.ResultOf(scripts));
+        if (OffTheFrame)
+            yield return null;
 
         Begin(ContentBootStep.SoundTable);
         yield return LoadSoundTable();

@@ -274,6 +274,9 @@ public sealed partial class PopupReady
 
         private readonly SceneObject _skill2Line;
 
+        /// <summary>The card on the slot, drawn as every card view draws one; the info box below it is the slot's own.</summary>
+        private readonly CardFace _face;
+
         public PhotoSlot(PopupReady ready, SlotPaths paths)
         {
             photoCardImg = ready.Get(paths.Face);
@@ -293,6 +296,16 @@ public sealed partial class PopupReady
             icon_skill2 = ready.Get(paths.Icon2);
             icon_skill1_dec = ready.Get(paths.Icon1Dec);
             icon_skill2_dec = ready.Get(paths.Icon2Dec);
+            _face = new CardFace
+            {
+                picture = photoCardImg,
+                stars = new CardStars(starList),
+                level = text_card_level,
+                maxMark = obj_max,
+                skill1Icon = icon_skill1,
+                skill2Icon = icon_skill2,
+                skill2Objects = [icon_skill2.Owner, _skill2Line],
+            };
             btn_slot.OnClick.AddListener(ready.OnClickBtnCloset);
             btn_info.OnClick.AddListener(OnClickBtnCardInfo);
             btn_img?.OnClick.AddListener(OnClickBtnCardInfo);
@@ -307,49 +320,18 @@ public sealed partial class PopupReady
 
         public void SetPhotoSkillCard(VKData_photo_cardRow row)
         {
-            if (_photoImgBundle?.GetSpriteByName(row.image_name) is { } face)
-                photoCardImg.Sprite = face;
-            SetStarImage(row.fusion_result);
-            SetStarGrade(row.grade);
-            var level = MyInfo.Instance.account.GetPhotoCardPlus(row.id);
-            obj_max.SetActive(level == 10);
-            text_card_level.text = level == 10 ? "" : "Lv." + level.ToString(CultureInfo.InvariantCulture);
-            Skill(row.skill_1_ref, row.GetCurrentSkill1Value, text_skill1_value, text_skill1_dec, icon_skill1, icon_skill1_dec);
-            var second = row.skill_2 != -999;
-            icon_skill2.Owner.SetActive(second);
-            _skill2Line.SetActive(second);
-            if (second)
-                Skill(row.skill_2_ref, row.GetCurrentSkill2Value, text_skill2_value, text_skill2_dec, icon_skill2, icon_skill2_dec);
+            _face.Draw(row, MyInfo.Instance.account.GetPhotoCardPlus(row.id));
+            InfoLine(row.skill_1_ref, row.GetCurrentSkill1Value, text_skill1_dec, text_skill1_value, icon_skill1_dec);
+            if (row.skill_2 != VKDataManager.EMPTY)
+                InfoLine(row.skill_2_ref, row.GetCurrentSkill2Value, text_skill2_dec, text_skill2_value, icon_skill2_dec);
             skillDecObj.SetActive(false);
         }
 
-        private static void Skill(VKData_skillRow? skill, float value, VKText valueText, VKText description, Image icon, Image iconDec)
+        private static void InfoLine(VKData_skillRow? skill, float value, VKText description, VKText valueText, Image icon)
         {
-            if (skill is null)
-                return;
-            valueText.text = string.Format(CultureInfo.InvariantCulture, skill.explain_unit, value);
-            description.text = skill.desc_ref?.GetLocalString() ?? "";
-            var sprite = GlobalManager.Instance.skillIconList?.GetSkillIcon(skill.filter_category);
-            icon.Sprite = sprite;
-            iconDec.Sprite = sprite;
-        }
-
-        private void SetStarImage(int fusion)
-        {
-            var icons = GlobalManager.Instance.gameModeIconList;
-            if (icons is null || starList.Count == 0)
-                return;
-            var firstStyle = starList[0].Sprite?.Name is "star_icon" or "star_icon_blue";
-            var index = fusion == 1 ? (firstStyle ? 0 : 1) : (firstStyle ? 2 : 3);
-            var sprite = icons.GetStarIcon(index);
-            foreach (var star in starList)
-                star.Sprite = sprite;
-        }
-
-        private void SetStarGrade(int grade)
-        {
-            for (var k = 1; k <= starList.Count; k++)
-                starList[k - 1].Owner.SetActive(k <= grade);
+            description.ChangeText = skill?.desc_ref?.GetLocalString() ?? "";
+            valueText.ChangeText = CardFace.SkillText(skill, value);
+            icon.Sprite = CardFace.SkillIcon(skill);
         }
 
         private void OnClickBtnCardInfo()

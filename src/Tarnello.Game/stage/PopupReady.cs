@@ -109,7 +109,6 @@ public sealed partial class PopupReady : AbstractPopup, IStageNumberScreen
         [.. Enumerable.Range(1, 4).Select(i => Paths.Add<Button>(Card + "card_deck/base/deck_" + i.ToString(CultureInfo.InvariantCulture)))];
 
     public static List<PhotoSlot> photoSlotList = [];
-    private static PhotoCardImage? _photoImgBundle;
 
     public Color differentColor = Color.FromBytes(234, 82, 82);
     public Color hideColor = Color.FromBytes(173, 102, 226);
@@ -155,7 +154,6 @@ public sealed partial class PopupReady : AbstractPopup, IStageNumberScreen
     internal static void Forget()
     {
         photoSlotList = [];
-        _photoImgBundle = null;
         StageItem.Forget();
     }
 
@@ -250,7 +248,6 @@ public sealed partial class PopupReady : AbstractPopup, IStageNumberScreen
 
     protected override void VeskWake()
     {
-        _photoImgBundle ??= GlobalManager.Instance.photoImgBundle;
         _bApplyAndroidBackButton = false;
         base.VeskWake();
         foreach (var path in Paths)

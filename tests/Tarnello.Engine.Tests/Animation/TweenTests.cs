@@ -76,6 +76,38 @@ public class TweenTests
     }
 
     [Theory]
+    // From 0 to 100 in a second after half a second's delay, run for the seconds given.
+    [InlineData(LoopType.Restart, 3, 1.75, 25f, 0)] // a quarter into the second play
+    [InlineData(LoopType.Restart, 3, 3.6, 100f, 1)] // over after three plays
+    [InlineData(LoopType.Yoyo, 2, 1.75, 75f, 0)] // on the way back: the delay is not waited again
+    [InlineData(LoopType.Yoyo, 2, 3.0, 0f, 1)] // back where it began
+    [InlineData(LoopType.Yoyo, -1, 4.75, 25f, 0)] // for ever: out again on its fifth play
+    public void ALoopingTweenPlaysAgainWithTheSameValuesAndCompletesAfterItsLastPlay(LoopType loop, int plays, double seconds, float x, int completions)
+    {
+        var done = 0;
+        Tweens.MoveLocalX(_obj, 100f, 1f).SetEase(Ease.Linear).SetDelay(0.5f).SetLoops(plays, loop).OnComplete(() => done++);
+        _h.RunSeconds(seconds);
+        Assert.Equal(x, _obj.Rect.LocalPosition.X, 1);
+        Assert.Equal(completions, done);
+        Assert.Equal(completions == 0 ? 1 : 0, _h.Host.GetSystem<Tweens>(FramePhase.Tweens).Count);
+    }
+
+    [Fact]
+    public void ATweenLoopingForEverAddsNothingToAFramesAllocationsAsItPlaysAgain()
+    {
+        // Against the same frames without it: the headless platform's own bookkeeping is not the tween's.
+        _h.RunSeconds(1);
+        var b0 = GC.GetAllocatedBytesForCurrentThread();
+        _h.RunSeconds(2);
+        var empty = GC.GetAllocatedBytesForCurrentThread() - b0;
+        Tweens.MoveLocalX(_obj, 100f, 0.25f).SetLoops(-1, LoopType.Yoyo);
+        _h.RunSeconds(1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _h.RunSeconds(2);
+        Assert.Equal(empty, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
     [InlineData(false, 0f, 0)]
     [InlineData(true, 300f, 1)]
     public void KillingByTargetStopsTheTweenAndCompletesItOnlyWhenAsked(bool complete, float x, int completions)

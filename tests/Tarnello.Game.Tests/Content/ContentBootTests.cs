@@ -10,14 +10,16 @@ public sealed class ContentBootTests
 {
     private static string BuiltPack => Path.Combine(AppContext.BaseDirectory, "content");
 
-    [Fact]
-    public void TheBuiltPackBootsStepByStepIntoTablesTemplatesAndSounds()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // parsing and script loading on workers, as in the window
+    public void TheBuiltPackBootsStepByStepIntoTablesTemplatesAndSounds(bool offTheFrame)
     {
         using var world = new BootWorld();
         var steps = new List<(ContentBootStep Step, float Gauge)>();
         var finished = 0;
 
-        var boot = world.Boot(new ContentBoot { StepStarted = s => steps.Add((s, ContentBoot.GaugeOf(s))), Finished = _ => finished++ });
+        var boot = world.Boot(new ContentBoot { OffTheFrame = offTheFrame, StepStarted = s => steps.Add((s, ContentBoot.GaugeOf(s))), Finished = _ => finished++ });
 
         Assert.True(boot.Succeeded, boot.Error);
         Assert.Equal(1, finished);
@@ -102,7 +104,8 @@ public sealed class ContentBootTests
         public ContentBoot Boot(ContentBoot boot)
         {
             boot.Start();
-            Assert.True(_host.RunUntil(() => boot.IsDone, 100), $"the boot stands at {boot.Step}");
+            // Headless frames take next to no time: a boot waiting on its workers runs through many.
+            Assert.True(_host.RunUntil(() => boot.IsDone, boot.OffTheFrame ? 1_000_000 : 100), $"the boot stands at {boot.Step}");
             return boot;
         }
 

@@ -346,6 +346,46 @@ public sealed class LobbyScenarioTests
     }
 
     [Fact]
+    public void TheCardSlotsDrawTheDecksCardsAsTheAlbumDoesAndTheInfoButtonShowsOneSlotsSkills()
+    {
+        // A grade-3 card with two skills at level 10, a grade-1 card with one skill at level 4, one slot empty.
+        using var world = new LobbyWorld(w =>
+        {
+            w.Account.UpdateGetPhotoCardInfo(9, 1, 0);
+            w.Account.UpdateGetPhotoCardInfo(9, 0, 9);
+            w.Account.UpdateGetPhotoCardInfo(2, 1, 0);
+            w.Account.UpdateGetPhotoCardInfo(2, 0, 3);
+            w.Account.SetCardSlot(9, 0);
+            w.Account.SetCardSlot(2, 0);
+        });
+        world.ShowLobby();
+        world.Tap(world.Tree, LobbyUI.HideButton);
+        var ready = world.Open<PopupReady>();
+        var (full, plain, empty) = (PopupReady.photoSlotList[0], PopupReady.photoSlotList[1], PopupReady.photoSlotList[2]);
+
+        Assert.Equal("card_festival_night", full.photoCardImg.Sprite?.Name);
+        Assert.Equal((true, ""), (full.obj_max.ActiveSelf, full.text_card_level.Value));
+        Assert.Equal(3, full.starList.Count(star => star.Owner.ActiveSelf));
+        Assert.True(full.icon_skill2.Owner.ActiveSelf);
+        Assert.NotNull(full.icon_skill2.Sprite);
+        Assert.Equal("card_osmerin_busstop", plain.photoCardImg.Sprite?.Name);
+        Assert.Equal((false, "Lv.4"), (plain.obj_max.ActiveSelf, plain.text_card_level.Value));
+        Assert.Equal(1, plain.starList.Count(star => star.Owner.ActiveSelf));
+        Assert.False(plain.icon_skill2.Owner.ActiveSelf);
+        Assert.Equal((false, true), (empty.photoCardImg.Owner.ActiveSelf, empty.btn_slot.Owner.ActiveSelf));
+
+        // The info button opens its own slot's skills and closes the others'.
+        world.Tap(ready.Owner, PopupReady.Slots[1].Info);
+        world.Tap(ready.Owner, PopupReady.Slots[0].Info);
+        Assert.Equal((true, false), (full.skillDecObj.ActiveSelf, plain.skillDecObj.ActiveSelf));
+        var row = VKDataManager.Instance.Getphoto_cardRow(9)!;
+        Assert.Equal(CardFace.SkillText(row.skill_1_ref, row.GetCurrentSkill1Value), full.text_skill1_value.Value);
+        Assert.Equal(row.skill_2_ref!.desc_ref!.GetLocalString(), full.text_skill2_dec.Value);
+        Assert.Same(full.icon_skill1.Sprite, full.icon_skill1_dec.Sprite);
+        Assert.Empty(world.Log.Errors);
+    }
+
+    [Fact]
     public void AnItemOwnedSwitchesItsFlagAndTheDeckButtonsPickTheDeck()
     {
         using var world = new LobbyWorld(w =>

@@ -59,7 +59,7 @@ public sealed class CardScreens : IContentSource
             BottomUI(),
             Inactive(SwapChoice()),
             Inactive(Filters()),
-            Inactive(MiniPopup()));
+            Inactive(MiniPopup(PopupPhotoCard.MiniPopup.Name, PopupPhotoCard.MiniBackdrop.Name, PopupPhotoCard.EquipPaths, PopupPhotoCard.InfoPaths)));
         return AnimatedPopup<PopupPhotoCard>(Bundle, null, [DeckSlide(), LevelPop()], root);
     }
 
@@ -128,7 +128,7 @@ public sealed class CardScreens : IContentSource
 
     // ---- Right: the card list ----
 
-    private static TemplateNode RightUI()
+    internal static TemplateNode RightUI()
     {
         var pool = Group("pool", At(0, 0), Size(404, RowHeight), [.. Enumerable.Range(0, RowPool).Select(Row)]);
         var list = Group("scrollView", At(0, -12), Size(404, 806), pool);
@@ -173,14 +173,28 @@ public sealed class CardScreens : IContentSource
 
     // ---- Bottom: tabs and the draw button ----
 
-    private static TemplateNode BottomUI() => Group("BottomUI", At(0, -500), Size(640, 136),
-        Group("toggleList", At(60, 0), Size(520, 96),
-            Tab(PopupPhotoCard.MyCardTab.Name, -172, "tab_on", PopupPhotoCard.TitleText),
-            Tab(PopupPhotoCard.CollectionTab.Name, 0, "tab_off", CollectionText),
-            Tab(PopupPhotoCard.ComposeTab.Name, 172, "tab_off", ComposeText)),
-        With(Button(PopupPhotoCard.GachaButton, ButtonLook.Orange, At(-262, 0), Size(104, 88)),
-            Label("text", At(0, 0), Size(96, 60), DrawText, 26, White),
-            Inactive(With(Icon("event_tag", "badge_red", At(36, 40), Size(56, 30)), Caption("text", At(0, 0), Size(52, 26), "SALE", 16, White)))));
+    private static TemplateNode BottomUI() => BottomUI(0, true);
+
+    /// <summary>
+    /// The card screens' bottom bar: the tabs of my cards, the collection and the composition
+    /// (<paramref name="active"/> 0, 1 or 2 drawn as the open one), and the draw button when asked.
+    /// </summary>
+    internal static TemplateNode BottomUI(int active, bool draw)
+    {
+        string Look(int tab) => tab == active ? "tab_on" : "tab_off";
+        var bottom = Group("BottomUI", At(0, -500), Size(640, 136),
+            Group("toggleList", At(60, 0), Size(520, 96),
+                Tab(PopupPhotoCard.MyCardTab.Name, -172, Look(0), PopupPhotoCard.TitleText),
+                Tab(PopupPhotoCard.CollectionTab.Name, 0, Look(1), CollectionText),
+                Tab(PopupPhotoCard.ComposeTab.Name, 172, Look(2), ComposeText)));
+        if (draw)
+        {
+            bottom.Children.Add(With(Button(PopupPhotoCard.GachaButton, ButtonLook.Orange, At(-262, 0), Size(104, 88)),
+                Label("text", At(0, 0), Size(96, 60), DrawText, 26, White),
+                Inactive(With(Icon("event_tag", "badge_red", At(36, 40), Size(56, 30)), Caption("text", At(0, 0), Size(52, 26), "SALE", 16, White)))));
+        }
+        return bottom;
+    }
 
     internal static TemplateNode Tab(string name, float x, string sprite, int caption) =>
         With(PictureButton(name, sprite, At(x, 0), Size(168, 84)), Label("text", At(0, 2), Size(158, 60), caption, 26, sprite == "tab_on" ? ScreenKit.TextInk : White));
@@ -216,11 +230,12 @@ public sealed class CardScreens : IContentSource
 
     // ---- The card detail ----
 
-    private static TemplateNode MiniPopup() => Group(PopupPhotoCard.MiniPopup.Name, At(0, 0), Size(640, 1136),
-        HitArea(PopupPhotoCard.MiniBackdrop.Name, At(0, 0), Size(640, 1136), Dim),
+    /// <summary>The card detail over a card screen: the dimmed backdrop, the owned card's panel and the read-only one.</summary>
+    internal static TemplateNode MiniPopup(string name, string backdrop, CardEquipPaths equip, CardInfoPaths info) => Group(name, At(0, 0), Size(640, 1136),
+        HitArea(backdrop, At(0, 0), Size(640, 1136), Dim),
         Layer("AnimationRoot",
-            Animated(EquipPanel(), LevelPop()),
-            Inactive(InfoPanel())));
+            Animated(EquipPanel(equip), LevelPop()),
+            Inactive(InfoPanel(info))));
 
     private static TemplateNode DetailBase(string name, CardInfoPaths paths, params TemplateNode[] more) =>
         Panel(name, PanelLook.Cream, At(0, 10), Size(584, 940), [
@@ -246,9 +261,8 @@ public sealed class CardScreens : IContentSource
         return box;
     }
 
-    private static TemplateNode EquipPanel()
+    private static TemplateNode EquipPanel(CardEquipPaths paths)
     {
-        var paths = PopupPhotoCard.EquipPaths;
         var gauge = Gauge("level_gauge", paths.GaugeFill, At(140, 272), Size(250, 40));
         gauge.Children.Add(Written("level", At(0, 0), Size(240, 36), 24, White));
         gauge.Children.Add(Inactive(Caption("max", At(0, 0), Size(240, 36), "MAX", 26, White)));
@@ -277,9 +291,8 @@ public sealed class CardScreens : IContentSource
         Written(paths.Description.Name, At(-20, 0), Size(300, 60), 24),
         Written(paths.Value.Name, At(180, 0), Size(140, 60), 32, NextInk));
 
-    private static TemplateNode InfoPanel()
+    private static TemplateNode InfoPanel(CardInfoPaths paths)
     {
-        var paths = PopupPhotoCard.InfoPaths;
         return DetailBase("card_info", paths,
             Captioned(new BoundPath<Tarnello.Engine.UI.Button>(paths.Main.Name), ButtonLook.Green, At(0, -366), OkText));
     }
@@ -303,7 +316,7 @@ public sealed class CardScreens : IContentSource
     };
 
     /// <summary>The detail's level-up: the card picture pops a little for a level and more for level 10.</summary>
-    private static AnimatorController LevelPop() => new()
+    internal static AnimatorController LevelPop() => new()
     {
         Name = "card_level",
         DefaultState = "idle",

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tarnello.Engine;
 using Tarnello.Engine.Animation;
 using Tarnello.Engine.Templates;
+using Tarnello.Engine.UI;
 using VeskSoft;
 using static Tarnello.ContentBuilder.Screens.Clips;
 using static Tarnello.ContentBuilder.Screens.ScreenKit;
@@ -30,6 +31,17 @@ public sealed class DrawScreens : IContentSource
     private const int OkText = StockBoxScreens.OkText;
     private const int SaleText = LobbyScreens.SaleText;
 
+    private const int CollectionTitle = PopupCollection.TitleText;
+    private const int RewardsTitle = 84006;
+    private const int ReceivedText = 84007;
+    private const int ClaimText = 84008;
+    private const int InProgressText = 84009;
+    private const int CategoryText = 84013;
+
+    /// <summary>Step rows of the step list; four show at once.</summary>
+    private const int StepPool = 6;
+    private const float StepHeight = 150f;
+
     private const float RevealSeconds = 2.0f;
     private const float ResultAt = 1.3f;
     private const float ButtonsIn = 1.5f;
@@ -38,6 +50,7 @@ public sealed class DrawScreens : IContentSource
 
     private static readonly Color Sky = Color.FromBytes(0x86, 0xCF, 0xF5);
     private static readonly Color White = Color.White;
+    private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
 
     /// <summary>The three draw cards' places across the screen.</summary>
     private static readonly float[] CardX = [-200f, 0f, 200f];
@@ -47,6 +60,109 @@ public sealed class DrawScreens : IContentSource
     public IEnumerable<ContentAsset> Produce(BuildContext context)
     {
         yield return Gacha();
+        yield return Collection();
+    }
+
+    // ---- The collection ----
+
+    private static ContentAsset Collection()
+    {
+        var root = Layer("AnimationRoot",
+            Backdrop("bg", Sky),
+            Group("TopUI", At(0, 478), Size(640, 180),
+                CloseButton(PopupCollection.CloseButton, At(272, 40)),
+                Group("category", At(0, -52), Size(620, 72),
+                    With(Button(PopupCollection.CategoryButton, ButtonLook.Pink, At(205, 0), Size(196, 64)),
+                        Label(PopupCollection.CategoryCaption, At(0, 0), Size(180, 50), PopupPhotoCard.AllCardsText, 26, White)))),
+            Group("title_box", At(0, 518), Size(440, 96),
+                Icon("ribbon", "ribbon", At(0, 0), Size(440, 96)),
+                With(Label("title_text", At(0, 6), Size(300, 60), CollectionTitle, 38, White),
+                    With(Button(PopupCollection.Help, ButtonLook.Blue, At(190, 0), Size(54, 54)), Caption("text", At(0, 0), Size(50, 50), "?", 30, White))),
+                Panel("count_plate", PanelLook.White, At(-110, -92), Size(300, 60)),
+                Value(PopupCollection.Header.Name, At(-110, -92), Size(280, 50), 28)),
+            Group("LeftUI", At(-212, 0), Size(204, 850),
+                Panel("frame", PanelLook.Blue, At(0, -12), Size(204, 826)),
+                Label("caption", At(0, 300), Size(190, 80), RewardsTitle, 28, White)),
+            RewardBox(),
+            CardScreens.RightUI(),
+            CardScreens.BottomUI(1, draw: true),
+            Inactive(Categories()),
+            Inactive(StepList()),
+            Inactive(CardScreens.MiniPopup(PopupCollection.MiniPopup.Name, PopupCollection.MiniBackdrop.Name, PopupCollection.EquipPaths, PopupCollection.InfoPaths)));
+        return Screen(new ScriptData { Name = nameof(PopupCollection) }, null, [BoxAnimator(), CardScreens.LevelPop()], root);
+    }
+
+    /// <summary>The reward box on the left: the gift, its sparkle while a reward waits, its caption and the gauge of cards toward the next reward.</summary>
+    private static TemplateNode RewardBox()
+    {
+        var gauge = Gauge("gauge", new BoundPath<Image>("gauge_full"), At(0, -112), Size(170, 40));
+        gauge.Children.Add(Value("text_gauge", At(0, 0), Size(160, 36), 24, White));
+        var box = SpriteButton(PopupCollection.RewardButton, "panel_white", At(-212, 120), Size(180, 290), sliced: true,
+            Icon("gift", "lobby_gift", At(0, 36), Size(150, 150)),
+            Inactive(Sparkles("star_particle", "ui_star", 53, 160, 220)),
+            Value(PopupCollection.BoxCaption.Name, At(0, -70), Size(170, 44), 24),
+            gauge);
+        return Animated(box, BoxAnimator());
+    }
+
+    private static AnimatorController BoxAnimator() => new()
+    {
+        Name = "collection_box",
+        DefaultState = PopupCollection.BoxTriggers[0],
+        Parameters = [.. PopupCollection.BoxTriggers.Select(Trigger)],
+        States =
+        [
+            Anim.State("idle", 1f, true, [.. Scale("gift", (0f, 1f), (1f, 1f)), Curve("gauge", CurveProperty.Active, (0f, 1f)), Curve(PopupCollection.BoxCaption.Name, CurveProperty.Active, (0f, 0f))]),
+            Anim.State("get", 0.8f, true, [.. Scale("gift", (0f, 1f), (0.4f, 1.12f), (0.8f, 1f)), Curve("gauge", CurveProperty.Active, (0f, 0f)), Curve(PopupCollection.BoxCaption.Name, CurveProperty.Active, (0f, 1f))]),
+            Anim.State("completion", 1f, true, [.. Scale("gift", (0f, 0.9f), (1f, 0.9f)), Curve("gauge", CurveProperty.Active, (0f, 0f)), Curve(PopupCollection.BoxCaption.Name, CurveProperty.Active, (0f, 1f))]),
+        ],
+        Transitions = [.. PopupCollection.BoxTriggers.Select(t => OnTrigger(t, t))],
+    };
+
+    private static TemplateNode Categories() => Group("list_box", At(0, 0), Size(640, 1136),
+        HitArea(PopupCollection.CategoryBlock.Name, At(0, 0), Size(640, 1136), Dim),
+        With(Panel("plate", PanelLook.Cream, At(110, 300), Size(420, 150)), Label("caption", At(0, 46), Size(380, 40), CategoryText, 24)),
+        Captioned(PopupCollection.CategoryAll, ButtonLook.Pink, At(20, 280), Size(180, 76), PopupPhotoCard.AllCardsText, 24),
+        Captioned(PopupCollection.CategoryOwned, ButtonLook.Blue, At(200, 280), Size(180, 76), PopupPhotoCard.OwnedCardsText, 24));
+
+    /// <summary>The step list over the screen: a dimmed backdrop, the panel with its title, close button and the list of steps.</summary>
+    private static TemplateNode StepList()
+    {
+        var pool = Group("pool", At(0, 0), Size(520, StepHeight), [.. Enumerable.Range(0, StepPool).Select(StepRow)]);
+        var list = Group("scrollView", At(0, -40), Size(520, 4 * (StepHeight + 6)), pool);
+        list.Components.Add(new ScrollListData { Axis = ScrollAxis.Vertical, RowSize = StepHeight, Spacing = 6, PoolSize = StepPool });
+        return Group(PopupCollection.StepPopup, At(0, 0), Size(640, 1136),
+            HitArea("bg", At(0, 0), Size(640, 1136), Dim),
+            Layer("AnimationRoot",
+                Panel("base", PanelLook.Cream, At(0, 0), Size(580, 820),
+                    With(Icon("ribbon", "ribbon", At(0, 390), Size(420, 96)), Label("text", At(0, 6), Size(320, 60), RewardsTitle, 36, White)),
+                    CloseButton(PopupCollection.StepClose, At(262, 380)),
+                    list)));
+    }
+
+    private static TemplateNode StepRow(int i)
+    {
+        TemplateNode Face(string name, params TemplateNode[] more)
+        {
+            var gauge = Gauge("gauge", new BoundPath<Image>("gauge_full"), At(30, -26), Size(250, 36));
+            gauge.Children.Add(Value("text_gauge", At(0, 0), Size(240, 32), 22, White));
+            return Group(name, At(0, 0), Size(520, StepHeight), [gauge, .. more]);
+        }
+        TemplateNode Reward(string name, string sprite) => Group(name, At(-200, 0), Size(100, 120),
+            Icon("icon", sprite, At(0, 14), Size(72, 72)),
+            Value("text", At(0, -44), Size(100, 34), 24));
+        var row = Panel("step_" + i.ToString(CultureInfo.InvariantCulture), PanelLook.White, At(0, 0), Size(520, StepHeight - 6),
+            Reward("item_box", "icon_coin"),
+            Inactive(Reward("buff_box", "icon_boost_time")),
+            OneLine(Written("text_title", At(30, 30), Size(260, 44), 24)),
+            Face("reward_on",
+                Captioned(new BoundPath<Button>("btn_reward_on"), ButtonLook.Green, At(196, 0), Size(112, 72), ClaimText, 26),
+                Inactive(With(Panel("btn_reward_ing", PanelLook.Blue, At(196, 0), Size(112, 72)), Label("text", At(0, 0), Size(104, 60), InProgressText, 20, White)))),
+            Inactive(Face("reward_off",
+                Inactive(Label("text_get_reward", At(196, 0), Size(112, 60), ReceivedText, 24, Color.FromBytes(0x2E, 0x9E, 0x5B))),
+                Inactive(Icon("icon_lock", "ui_lock", At(196, 0), Size(60, 60))))));
+        row.Components.Add(new ScriptData { Name = nameof(CollectionItem) });
+        return row;
     }
 
     // ---- The card draw ----
@@ -128,7 +244,7 @@ public sealed class DrawScreens : IContentSource
             Label("grades", At(0, -60), Size(170, 40), grades, 20, i == 0 ? White : ScreenKit.TextInk),
             Caption("text_kr", At(0, 104), Size(176, 44), korean, 28, i == 0 ? White : ScreenKit.TextInk),
             Caption("text_en", At(0, 104), Size(176, 44), english, 26, i == 0 ? White : ScreenKit.TextInk));
-        var button = Button(new BoundPath<Tarnello.Engine.UI.Button>("button"), i == 2 ? ButtonLook.Orange : ButtonLook.Green, At(0, -168), Size(184, 78),
+        var button = Button(new BoundPath<Button>("button"), i == 2 ? ButtonLook.Orange : ButtonLook.Green, At(0, -168), Size(184, 78),
             Icon("coin_icon", i == 0 ? "ui_star" : "ui_coin", At(-56, 0), Size(44, 44)),
             Inactive(Icon("ticket_icon", "icon_premium_ticket", At(0, 0), Size(60, 60))),
             Value("text_price", At(22, 0), Size(120, 50), 30, White),
@@ -137,12 +253,13 @@ public sealed class DrawScreens : IContentSource
         return Group(paths.Button.ParentPath!.Split('/')[^1], At(CardX[i], 0), Size(190, 440), picture, button);
     }
 
-    private static TemplateNode Sparkles(string name, string sprite, int seed)
+    /// <summary>Small icons strewn over an area by a fixed seed: the screens' particles.</summary>
+    private static TemplateNode Sparkles(string name, string sprite, int seed, float width = 580, float height = 1000)
     {
         var random = new Random(seed);
-        return Group(name, At(0, 0), Size(640, 1136),
+        return Group(name, At(0, 0), Size(width, height),
             [.. Enumerable.Range(0, 9).Select(k => Icon(name + "_" + k.ToString(CultureInfo.InvariantCulture), sprite,
-                At(random.Next(-290, 290), random.Next(-520, 480)), Size(18 + (k % 3 * 8), 18 + (k % 3 * 8))))]);
+                At(random.Next((int)(-width / 2), (int)(width / 2)), random.Next((int)(-height / 2), (int)(height / 2))), Size(18 + (k % 3 * 8), 18 + (k % 3 * 8))))]);
     }
 
     /// <summary>The turning card of the reveal: the three cards in the draw cards' places, each with its back and its face.</summary>

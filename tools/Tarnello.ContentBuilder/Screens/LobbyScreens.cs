@@ -345,8 +345,8 @@ public sealed class LobbyScreens : IContentSource
             stars.Children.Add(Icon("star" + k.ToString(CultureInfo.InvariantCulture), "star_icon", At((k - 3) * 17, 0), Size(17, 17)));
         TemplateNode Line(string line, float y) => Group(line, At(0, y), Size(220, 36),
             Group("skill_circle", At(-90, 0), Size(32, 32), Icon("skill_icon", "skill_icon_score", At(0, 0), Size(30, 30))),
-            Value("text", At(10, 0), Size(150, 34), 15, ScreenKit.TextInk, TextAlignment.MiddleLeft),
-            Value("text_percent", At(92, 0), Size(60, 34), 16, Coral, TextAlignment.MiddleRight));
+            Value("text", At(-4, 0), Size(132, 34), 15, ScreenKit.TextInk, TextAlignment.MiddleLeft),
+            Value("text_percent", At(72, 0), Size(64, 34), 16, Coral, TextAlignment.MiddleRight));
         return Group(name, At(x, 20), Size(108, 150),
             SpriteButton("card_off", "panel_inner", At(0, 0), Size(104, 146), sliced: true, Caption("plus", At(0, 0), Size(60, 60), "+", 48, Color.FromBytes(0xB8, 0xB4, 0xC4))),
             SpriteButton("card_on", "panel_white", At(0, 0), Size(104, 146), sliced: true,

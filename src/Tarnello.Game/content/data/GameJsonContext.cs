@@ -4,7 +4,7 @@ namespace VeskSoft;
 
 /// <summary>
 /// The JSON mapping of every format the game reads from its bundles (the 22 tables, the bundle
-/// catalogues, the sound table's effects and the spot texts), generated at compile time with the
+/// catalogues, the sound table with its effects and the spot texts), generated at compile time with the
 /// settings of <see cref="VKDataJson.Options"/>: the first table of a run parses as fast as the
 /// later ones, without reflection mapping its rows first.
 /// </summary>
@@ -40,6 +40,7 @@ namespace VeskSoft;
 [JsonSerializable(typeof(VKData_upgrade))]
 [JsonSerializable(typeof(ManifestTotalInfo))]
 [JsonSerializable(typeof(PlatformBundleManifest))]
+[JsonSerializable(typeof(SoundConfig[]))]
 [JsonSerializable(typeof(VKEffectConfig))]
 [JsonSerializable(typeof(MapPieceData))]
 internal sealed partial class GameJsonContext : JsonSerializerContext;
