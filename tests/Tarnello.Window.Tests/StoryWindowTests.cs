@@ -28,11 +28,11 @@ public sealed class StoryWindowTests : IDisposable
 
         var picture = Shot("missions.png", 150, Tap(60, MissionButton));
 
-        // The orange claim button of the draw mission, and the cream final-card panel above the grid.
+        // The orange claim button of the draw mission, and the right end of the cream final-card panel above the grid.
         var orange = picture.Count(FramePicture.Around(DrawMissionClaim, new Vector2(150, 30)), c => c.R > 0.85f && c.G is > 0.45f and < 0.8f && c.B < 0.4f);
         Assert.True(orange > 1200, $"no claim button on the draw mission ({orange} orange pixels)");
-        var cream = picture.Count(FramePicture.Around(new Vector2(60, 262), new Vector2(300, 40)), c => c.R > 0.9f && c.G > 0.85f && c.B > 0.75f);
-        Assert.True(cream > 3000, $"no final card panel ({cream} cream pixels)");
+        var cream = picture.Count(FramePicture.Around(new Vector2(283, 262), new Vector2(30, 120)), c => c.R > 0.9f && c.G > 0.85f && c.B > 0.75f);
+        Assert.True(cream > 2000, $"no final card panel ({cream} cream pixels)");
     }
 
     [SkippableFact]

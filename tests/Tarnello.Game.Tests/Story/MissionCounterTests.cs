@@ -82,6 +82,16 @@ public sealed class MissionCounterTests
             ["specialGacha", "specialPhotoCardGet"]
         },
         {
+            "a collection step claimed",
+            a =>
+            {
+                a.UpdateGetPhotoCardInfo(1, 1, 0);
+                a.UpdateGetPhotoCardInfo(2, 1, 0);
+            },
+            a => Assert.True(CollectionRules.Claim(a, CollectionRules.Steps()[0])),
+            ["specialCollectionReward"]
+        },
+        {
             "a card granted as a stage gift",
             _ => { },
             a => StageClearResult.Grant(a, (int)E_Goods_Type.PhotoCard, 5, cards: true),

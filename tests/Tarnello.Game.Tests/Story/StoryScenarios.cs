@@ -332,6 +332,29 @@ public sealed class StoryScenarios
     }
 
     [Fact]
+    public void TheCollectionsHelpButtonOpensTheCollectionPageAfterTheStoryListsHelp()
+    {
+        using var world = StoryWorld.Start();
+        world.Step("the story list's help opened and closed", () =>
+        {
+            PopupTutorial.popupcase = PopupTutorial.StoryCase;
+            world.Popups.Show<PopupTutorial>(null, null, true);
+        });
+        world.RunUntilOpen<PopupTutorial>();
+        world.Step("close it", () => world.Popup<PopupTutorial>().Hide());
+        world.RunUntilClosed<PopupTutorial>();
+        world.Step("the collection asks for its page by class name and sets it in its set-up", () =>
+            ScreenRequests.Open(PopupPhotoCard.TutorialClass, popup => (popup as ITutorialScreen)?.SetCase(PopupTutorial.CollectionCase)));
+        world.RunUntilOpen<PopupTutorial>();
+        world.Check("the collection's page shows, alone", () =>
+        {
+            var root = world.Popup<PopupTutorial>().Owner.Path + "/AnimationRoot/";
+            Assert.True(world.Find(root + "Collection").ActiveSelf);
+            Assert.False(world.Find(root + "story").ActiveSelf);
+        });
+    }
+
+    [Fact]
     public void TheStarInfoClosesAtOnceOnATapAndRunsItsOpenersAction()
     {
         using var world = StoryWorld.Start();

@@ -40,7 +40,7 @@ public sealed class PopupStarBox : AnimatorPopup
 /// One help page per feature (my cards, collection, story, composition). The screen that opens it
 /// writes <see cref="popupcase"/> just before; every opening makes a new popup that reads it afresh.
 /// </summary>
-public sealed class PopupTutorial : AnimatorPopup
+public sealed class PopupTutorial : AnimatorPopup, ITutorialScreen
 {
     public const int MyCardCase = 1;
     public const int CollectionCase = 2;
@@ -83,6 +83,13 @@ public sealed class PopupTutorial : AnimatorPopup
         _ => Compose,
     };
 
+    /// <summary>Shows the page of <paramref name="_popupcase"/>, for an opener that chooses after the popup is made.</summary>
+    public void SetCase(int _popupcase)
+    {
+        popupcase = _popupcase;
+        ShowPage();
+    }
+
     protected override void VeskWake()
     {
         animatorRoot ??= Owner.Find("AnimationRoot")?.GetComponent<Animator>();
@@ -94,12 +101,17 @@ public sealed class PopupTutorial : AnimatorPopup
         btn_collection_close = Bind(Collection.Close);
         btn_story_close = Bind(Story.Close);
         btn_compose_close = Bind(Compose.Close);
-        foreach (var page in (ReadOnlySpan<SceneObject>)[obj_mycard, obj_collection, obj_story, obj_compose])
-            page.SetActive(false);
         base.VeskWake();
         foreach (var button in (ReadOnlySpan<Button>)[btn_mycard_close, btn_collection_close, btn_story_close, btn_compose_close])
             button.OnClick.AddListener(OnClickBtnClose);
-        PageOf(popupcase).Page.Find(Owner)?.SetActive(true);
+        ShowPage();
+    }
+
+    private void ShowPage()
+    {
+        var shown = PageOf(popupcase).Page.Find(Owner);
+        foreach (var page in (ReadOnlySpan<SceneObject?>)[obj_mycard, obj_collection, obj_story, obj_compose])
+            page?.SetActive(page == shown);
     }
 
     private void OnClickBtnClose()
