@@ -6,7 +6,7 @@ namespace Tarnello.Bench;
 
 /// <summary>
 /// A stage of the built pack on the headless host: its set-up from the selected row (maps loaded,
-/// loadout, clock, the first picture's pieces laid) until it takes taps, and one frame of a running
+/// loadout, clock, the first picture's pieces laid) until the first picture is ready, and one frame of a running
 /// stage with every piece laid, two found rings, a hint ring and the HUD counting. The running
 /// frame should allocate nothing.
 /// </summary>
@@ -53,11 +53,12 @@ public class StageBenchmarks
         return _host.Platform.LastFrame?.Count ?? 0;
     }
 
+    /// <summary>Until the first picture is ready; the start sequence's popups that follow are theirs to measure.</summary>
     [Benchmark]
     public bool SetUpFromTheSelectedRow()
     {
         _game.StartTask(_game.InitGameData(null));
-        _host.RunUntil(() => _game.IsReady && !_game.isTouchBlock, 2000);
+        _host.RunUntil(() => _game.IsReady, 2000);
         return _game.IsReady;
     }
 

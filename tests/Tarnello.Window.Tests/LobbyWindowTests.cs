@@ -5,7 +5,7 @@ using Tarnello.Testing;
 
 namespace Tarnello.Window.Tests;
 
-/// <summary>The lobby in the real window, played with the mouse: the ready screen, a stage, its pause and the way home.</summary>
+/// <summary>The lobby in the real window, played with the mouse: the ready screen, a stage, its pause and the way home, and a heart flying in.</summary>
 [Collection(GameRun.Collection)]
 public sealed class LobbyWindowTests : IDisposable
 {
@@ -93,6 +93,26 @@ public sealed class LobbyWindowTests : IDisposable
         Assert.True(lobby.Count(FramePicture.Around(ModeButtonAt, new Vector2(280, 90)), c => c.R > 0.9f && c.G > 0.45f && c.G < 0.75f && c.B < 0.4f) > 10000, "not back in the lobby");
         Assert.True(lobby.Count(FramePicture.Around(ResumeButtonAt, new Vector2(180, 70)), Green) < 500, "the pause popup is still up");
     }
+
+    [SkippableFact]
+    public void AHeartPackBoughtInTheHeartShopShowsItsPictureAndFliesItsHeartToTheCounter()
+    {
+        // The lobby's heart counter opens the heart shop; the second pack's price buys it.
+        string[] taps = ["--tap-at", "60:130,52", "--tap-at", "110:480,538"];
+
+        // The pack's two hearts in the middle of the screen, over the shop.
+        var shown = Shot("fly-in-pack.png", 128, taps);
+        var pack = shown.Count(FramePicture.Around(new Vector2(0, 20), new Vector2(200, 160)), BrightRed);
+        Assert.True(pack > 6000, $"no pack picture ({pack} red pixels)");
+
+        // A moment later the heart has flown up to the heart counter at the top left.
+        var flown = Shot("fly-in-flight.png", 138, taps);
+        var heart = flown.Count(FramePicture.Around(new Vector2(-225, 530), new Vector2(140, 100)), BrightRed);
+        Assert.True(heart > 800, $"no heart at the counter ({heart} red pixels)");
+    }
+
+    /// <summary>The fly-in's hearts, which stand undimmed over the shop.</summary>
+    private static bool BrightRed(Color c) => c.R > 0.85f && c.G < 0.45f && c.B < 0.45f;
 
     private static bool Coral(Color c) => c.R > 0.85f && c.G > 0.3f && c.G < 0.6f && c.B < 0.55f;
 

@@ -37,7 +37,14 @@ public sealed class TaskRunner
     private readonly List<TaskHandle> _tasks = [];
     private readonly List<TaskHandle> _snapshot = [];
 
-    internal TaskRunner(GameHost host) => _host = host;
+    // Made once: a method group handed over each frame would be a new delegate each frame.
+    private readonly Func<TaskHandle, bool> _isDue;
+
+    internal TaskRunner(GameHost host)
+    {
+        _host = host;
+        _isDue = IsDue;
+    }
 
     /// <summary>How many tasks are running.</summary>
     public int Count => _tasks.Count(t => t.IsRunning);
@@ -60,7 +67,7 @@ public sealed class TaskRunner
     }
 
     /// <summary>The frame's pass, after the updates.</summary>
-    internal void Tick() => Resume(IsDue);
+    internal void Tick() => Resume(_isDue);
 
     /// <summary>After a fixed step's fixed updates: the tasks waiting for the next fixed step.</summary>
     internal void TickFixedStep() => Resume(static t => t.Waiting is WaitForFixedUpdate);

@@ -135,8 +135,17 @@ public sealed class PopupOrderReward : AbstractPopup
         obj_jp.SetActive(language == MyInfo.LocalizationProperties.E_LanguageIndex.JP);
         obj_en.SetActive(language is not MyInfo.LocalizationProperties.E_LanguageIndex.KOR and not MyInfo.LocalizationProperties.E_LanguageIndex.JP);
         UpdateUI();
+    }
+
+    /// <summary>The countdown starts with the screen when no step is allowed yet.</summary>
+    public override void Show()
+    {
+        base.Show();
         if (!IsADAble)
+        {
+            StopTask(_coolTimeTimer);
             _coolTimeTimer = StartTask(CoolTimeTimer());
+        }
     }
 
     /// <summary>The countdown to the next step, once a second; it ends (and redraws) when a step is allowed.</summary>

@@ -24,15 +24,7 @@ public sealed partial class IngameManager : IStageFlow
 
     Vector2? IStageFlow.FirstPieceAnchor => orignalPieceItems.Count > 0 ? orignalPieceItems[0].Rect.Position : null;
 
-    /// <summary>The ready panel's bonus time is in the clock from the set-up; the panel's arrival only shows it.</summary>
-    void IStageFlow.TimeBonusAnimation() => timebonus_gauge?.Owner.SetActive(true);
-
     public SceneObject? GetGaugeTrans() => remainTimeImage?.Owner;
-
-    /// <summary>The time left was turned into score when the stage cleared, so the results read it whole however short the count-up.</summary>
-    public void ClearTimeBonusAnimation(float duration)
-    {
-    }
 
     public void ScoreScaleAni()
     {
@@ -89,6 +81,7 @@ public sealed partial class IngameManager : IStageFlow
     /// <summary>The clear banner counts the time into the score; when it hides the results follow.</summary>
     private void ShowClear() => PopupHandOff.Show(TimeBonusPopup, null, () =>
     {
+        ReleaseScoreCount();
         InitScratchPool();
         PopupHandOff.Show(ClearPopup, null, null);
     });

@@ -20,6 +20,9 @@ public sealed partial class IngameManager
     /// <summary>The brush's radius at scale 1, in reference units: a rub clears a path about a finger wide.</summary>
     private const float ScratchBrushRadius = 30f;
 
+    /// <summary>Each half of the picture clock's flip.</summary>
+    private const float SpeedFlipSeconds = 0.12f;
+
     /// <summary>The distance between two cells of the object list.</summary>
     private const float HideCellPitch = 76f;
 
@@ -60,6 +63,7 @@ public sealed partial class IngameManager
         loadout.SetPhotoSkill(account.GetCurrentPhotoCardSkillDeck, account.GetPhotoCardPlus, row.total_time, GameRandom.Current);
         loadout.ApplyComboTimeItem(account, shell.UseComboTimeADDItem, hide);
         score.Reset(hide, loadout._skillComboScore);
+        ResetGauge();
         _countTime = 0;
         _shownScore = -1;
         isGameDone = false;
@@ -242,11 +246,15 @@ public sealed partial class IngameManager
         StageFlowPopups.Request(MissionPopup, GameMissionEnd);
     }
 
-    private void GameMissionEnd() => StageFlowPopups.Request(ItemSkillPopup, () =>
+    private void GameMissionEnd()
     {
-        isMissionAni = false;
-        GameStart();
-    });
+        StageFlowPopups.Request(ItemSkillPopup, () =>
+        {
+            isMissionAni = false;
+            GameStart();
+        });
+        GaugeChargingAnimation(false);
+    }
 
     public void GameStart()
     {
@@ -375,8 +383,10 @@ public sealed partial class IngameManager
         IsGameClearPopup = true;
         StopTimer();
         EndFreeze();
+        // The bonus is in the score at once (the results read it); its count-up waits for the clear banner.
         score.Add(score.TimeBonus(Clock.RemainTime, Clock.BonusTime));
         StartCount();
+        _countHeld = true;
         // Next and retry show an interstitial only every few clears.
         ADIntervalCount++;
         ShowClear();
@@ -410,7 +420,7 @@ public sealed partial class IngameManager
 
     public void OnSpeedFlip(int from)
     {
-        ShowSpeedClock(from - 1);
+        FlipSpeedClock(from);
         VKSound.Instance.effect.Play("timer");
     }
 
@@ -546,19 +556,40 @@ public sealed partial class IngameManager
         return string.Format(CultureInfo.InvariantCulture, format is { Length: > 0 } && format.Contains("{0}", StringComparison.Ordinal) ? format : "Stage {0}", stage);
     }
 
-    /// <summary>The picture clock shows whole seconds with digit sprites: the tens only from 10 on.</summary>
+    /// <summary>The picture clock at rest: the seconds on its front face.</summary>
     private void ShowSpeedClock(float seconds)
+    {
+        ShowDigits(clockImgBefore10!, clockImgBefore1!, (int)seconds);
+        var front = clockImgBefore10!.Owner.Parent!;
+        var next = clockImgAfter10!.Owner.Parent!;
+        Tweens.Kill(front);
+        Tweens.Kill(next);
+        front.Rect.LocalScale = Vector2.One;
+        next.Rect.LocalScale = new Vector2(1f, 0f);
+    }
+
+    /// <summary>The picture clock flips from one second to the next: the front face folds away, the next unfolds.</summary>
+    private void FlipSpeedClock(int from)
+    {
+        ShowSpeedClock(from);
+        ShowDigits(clockImgAfter10!, clockImgAfter1!, from - 1);
+        Tweens.Scale(clockImgBefore10!.Owner.Parent!, new Vector2(1f, 0f), SpeedFlipSeconds).SetEase(Ease.InSine);
+        Tweens.Scale(clockImgAfter10!.Owner.Parent!, Vector2.One, SpeedFlipSeconds).SetDelay(SpeedFlipSeconds).SetEase(Ease.OutQuad);
+    }
+
+    /// <summary>Whole seconds with digit sprites, 0 to 99: the tens only from 10 on.</summary>
+    private static void ShowDigits(Image tens, Image ones, int seconds)
     {
         var digits = GlobalManager.Instance.clockSpriteList;
         if (digits.Count < 10)
             return;
-        var t = Math.Clamp((int)seconds, 0, 99);
-        clockImgBefore10!.Owner.SetActive(t >= 10);
-        clockImgBefore10.Sprite = digits[t / 10];
-        clockImgBefore1!.Sprite = digits[t % 10];
-        clockImgBefore10.SetNativeSize();
-        clockImgBefore1.SetNativeSize();
-        clockImgBefore1.Rect.AnchoredPosition = new Vector2(t >= 10 ? 17f : 0f, 0f);
+        var t = Math.Clamp(seconds, 0, 99);
+        tens.Owner.SetActive(t >= 10);
+        tens.Sprite = digits[t / 10];
+        ones.Sprite = digits[t % 10];
+        tens.SetNativeSize();
+        ones.SetNativeSize();
+        ones.Rect.AnchoredPosition = new Vector2(t >= 10 ? 17f : 0f, 0f);
     }
 
     private void StartCount()
@@ -569,15 +600,13 @@ public sealed partial class IngameManager
 
     private void UpdateScoreCount(float dt)
     {
-        if (score.isScoreAni)
+        if (score.isScoreAni && !_countHeld)
         {
             _countTime += dt;
-            if (_countTime >= 0.5f)
-            {
+            if (_countTime >= _countLength)
                 score.FinishCount();
-            }
         }
-        var shown = score.isScoreAni ? (int)(_countFrom + (score.scoreToEnd - _countFrom) * Math.Min(1f, _countTime / 0.5f)) : (int)score.currentScore;
+        var shown = score.isScoreAni ? (int)(_countFrom + (score.scoreToEnd - _countFrom) * Math.Min(1f, _countTime / _countLength)) : (int)score.currentScore;
         if (shown == _shownScore)
             return;
         _shownScore = shown;
@@ -589,13 +618,14 @@ public sealed partial class IngameManager
     private void RefreshHud()
     {
         var fill = Clock.RemainFill;
-        if (MathF.Abs(fill - _lastFill) > 0.0005f)
+        if (!_timeBarsAnimated && MathF.Abs(fill - _lastFill) > 0.0005f)
         {
             _lastFill = fill;
             remainTimeImage!.FillAmount = fill;
             remainTimeImage_bg!.FillAmount = fill;
         }
-        timebonus_gauge!.FillAmount = Clock.BonusFill;
+        if (!_bonusBarAnimated)
+            timebonus_gauge!.FillAmount = Clock.BonusFill;
         if (Clock.ComboWindow <= 0 && comboObj!.ActiveSelf)
             comboObj.SetActive(false);
         if (remainWrongCount != _shownRemain)

@@ -34,6 +34,12 @@ public sealed partial class IngameManager : VKSingletonForSceneObject<IngameMana
     public static readonly BoundPath<Image> RemainTimeImage = Paths.Add<Image>("BottomUI/gauge/gauge_bar");
     public static readonly BoundPath<Image> RemainTimeImageBg = Paths.Add<Image>("BottomUI/gauge/gauge_bar_yellow");
     public static readonly BoundPath<Image> TimeBonusGauge = Paths.Add<Image>("BottomUI/gauge/timebonus_gauge");
+    public static readonly BoundPath<Image> RemainTimeImageWhite = Paths.Add<Image>("BottomUI/gauge/gauge_bar_white");
+    public static readonly BoundPath<SceneObject> BonusYellowGauge = Paths.Add<SceneObject>("BottomUI/gauge/bonus_yellow_gauge");
+    public static readonly BoundPath<Image> YellowGauge = Paths.Add<Image>("BottomUI/gauge/bonus_yellow_gauge/yellow_gauge");
+    public static readonly BoundPath<Image> GreenGauge = Paths.Add<Image>("BottomUI/gauge/bonus_yellow_gauge/green_gauge");
+    public static readonly BoundPath<SceneObject> GaugeStartPos = Paths.Add<SceneObject>("BottomUI/gauge/startPos");
+    public static readonly BoundPath<SceneObject> GaugeEndPos = Paths.Add<SceneObject>("BottomUI/gauge/endPos");
     public static readonly BoundPath<VKText> ScoreText = Paths.Add<VKText>("BottomUI/score/score_text");
     public static readonly BoundPath<Image> StarGauge = Paths.Add<Image>("BottomUI/score/star/star_gauge");
     public static readonly BoundPath<SceneObject> ComboObj = Paths.Add<SceneObject>("BottomUI/combo");
@@ -51,6 +57,8 @@ public sealed partial class IngameManager : VKSingletonForSceneObject<IngameMana
     public static readonly BoundPath<SceneObject> SpeedClock = Paths.Add<SceneObject>("speed_mode/AnimationRoot");
     public static readonly BoundPath<Image> ClockTens = Paths.Add<Image>("speed_mode/AnimationRoot/time_before/first");
     public static readonly BoundPath<Image> ClockOnes = Paths.Add<Image>("speed_mode/AnimationRoot/time_before/second");
+    public static readonly BoundPath<Image> ClockAfterTens = Paths.Add<Image>("speed_mode/AnimationRoot/time_after/first");
+    public static readonly BoundPath<Image> ClockAfterOnes = Paths.Add<Image>("speed_mode/AnimationRoot/time_after/second");
     public static readonly BoundPath<SceneObject> ScratchMode = Paths.Add<SceneObject>("scratch_mode");
     public static readonly BoundPath<SceneObject> ScratchCover = Paths.Add<SceneObject>("scratch_mode/bg_scratch");
     public static readonly BoundPath<SceneObject> PieceObjectPool = Paths.Add<SceneObject>("pieceObjectPool");
@@ -61,6 +69,9 @@ public sealed partial class IngameManager : VKSingletonForSceneObject<IngameMana
     public const string PieceTemplate = "PieceItem";
     public const string MarkerTemplate = "Check_ox";
     public const string SparkTemplate = "Eff_Move";
+
+    /// <summary>The glow that sweeps along the time bar when it charges; a resource of its own.</summary>
+    public const string GaugeEffectTemplate = "gauge_full";
 
     // The one clock, the score and what the player brought in: everything else is a view of these.
     public readonly StageScore score = new();
@@ -92,6 +103,8 @@ public sealed partial class IngameManager : VKSingletonForSceneObject<IngameMana
     public SceneObject? clockAni;
     public Image? clockImgBefore10;
     public Image? clockImgBefore1;
+    public Image? clockImgAfter10;
+    public Image? clockImgAfter1;
     public SceneObject? scratchModeTrans;
 
     /// <summary>The scratch cover: an image the brush rubs away.</summary>
@@ -280,12 +293,15 @@ public sealed partial class IngameManager : VKSingletonForSceneObject<IngameMana
         clockAni = Bind(SpeedClock);
         clockImgBefore10 = Bind(ClockTens);
         clockImgBefore1 = Bind(ClockOnes);
+        clockImgAfter10 = Bind(ClockAfterTens);
+        clockImgAfter1 = Bind(ClockAfterOnes);
         LoadClockDigits();
         scratchModeTrans = Bind(ScratchMode);
         scratchCover = MakeErasable(Bind(ScratchCover));
         pieceObjectTrans = Bind(PieceObjectPool);
         checkObejctTrans = Bind(CheckObjectPool);
         stageLabel = Bind(StageLabel);
+        InitGaugeUI();
 
         // A tap on a picture that no piece catches is a miss.
         foreach (var image in new[] { orignal_image_different, compare_image, orignal_image_hide })

@@ -316,6 +316,42 @@ public sealed class ShopScenarioTests
     }
 
     [Fact]
+    public void TheHeartShopsCoinCounterHandsItsOpenersActionToTheCoinShop()
+    {
+        using var shop = new ShopWorld();
+        var closed = 0;
+        shop.World.Step("an opener that counts the closings", () => Shops.OpenHeartShop(() => closed++));
+        var heartShop = shop.Open<PopupHeartShop>();
+
+        shop.Tap(heartShop, PopupHeartShop.Top.CoinBase.Path);
+        var coinShop = shop.Open<PopupShop>();
+        shop.World.Check("the heart shop has closed without running the opener's action", () =>
+        {
+            Assert.False(heartShop.Owner.ActiveInHierarchy);
+            Assert.Equal(0, closed);
+            Assert.True(coinShop.isCoinTap);
+        });
+        shop.Tap(coinShop, PopupShop.CloseButton.Path);
+        shop.World.RunUntilClosed<PopupShop>();
+        shop.World.Check("the coin shop's closing runs it, once", () => Assert.Equal(1, closed));
+    }
+
+    [Fact]
+    public void TheCoinShopsHeartCounterOnlyClosesItWhenTheHeartShopLiesBeneath()
+    {
+        using var shop = new ShopWorld();
+        shop.TapLobby(LobbyUI.HeartBase);
+        var heartShop = shop.Open<PopupHeartShop>();
+        shop.World.Step("the coin shop over the heart shop", () => Shops.OpenCoinShop());
+        var coinShop = shop.Open<PopupShop>();
+
+        shop.Tap(coinShop, PopupShop.Top.HeartBase.Path);
+        shop.World.RunUntilClosed<PopupShop>();
+
+        shop.World.Check("the heart shop is the one still open", () => Assert.True(heartShop.Owner.ActiveInHierarchy && !heartShop.IsHide()));
+    }
+
+    [Fact]
     public void AnItemPackSwitchesItsItemOnForTheNextStageAndClosesTheShop()
     {
         using var shop = new ShopWorld(a => (a.coin, a.shield) = (1000, 0));

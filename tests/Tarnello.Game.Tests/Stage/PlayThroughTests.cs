@@ -119,4 +119,39 @@ public sealed class PlayThroughTests
 
         Assert.True(answered(world.Stage), $"a tap on {button} did nothing");
     }
+
+    [Theory]
+    [InlineData(E_GameType.Different, 10)]
+    [InlineData(E_GameType.Hide, 10)]
+    public void ThePictureClockRunningOutBreaksTheComboCostsTimeAndBringsTheNextPicture(E_GameType kind, int stage)
+    {
+        using var world = new StageWorld(kind, stage);
+        var game = world.Stage;
+        Assert.True(game.IsSpeedMode);
+        var pieces = kind == E_GameType.Hide ? game.OrignalPieceItems : game.ComparePieceItems;
+        world.Tap(pieces[0].btn_obj!.Owner);
+        world.Host.RunFrames(2);
+        world.Tap(pieces[0].btn_obj!.Owner);
+        world.Host.RunFrames(30);
+        Assert.Equal(2, game.score.comboCount);
+        var picture = game.GetCurrentmapFile;
+        var finds = game.RemainWrongCount;
+
+        var before = 0f;
+        Assert.True(world.Host.RunUntil(() =>
+        {
+            before = game.RemainTimeValue;
+            return game.Clock.SpeedTime <= 0.1f;
+        }, 4000), "the picture clock never ran out");
+        world.Host.RunFrames(10);
+
+        Assert.Equal(0, game.score.comboCount);
+        Assert.Equal(0f, game.Clock.ComboWindow);
+        Assert.False(game.comboObj!.ActiveSelf);
+        Assert.InRange(before - game.RemainTimeValue, game.SelectStageData!.minus_time - 0.5f, game.SelectStageData.minus_time + 0.5f);
+        Assert.Equal(finds, game.RemainWrongCount);
+        Assert.True(world.Host.RunUntil(() => !game.isImageChange && !game.isTouchBlock, 400), "the next picture never came");
+        Assert.NotSame(picture, game.GetCurrentmapFile);
+        Assert.True(!world.Log.Errors.Any(), string.Join(" | ", world.Log.Errors));
+    }
 }

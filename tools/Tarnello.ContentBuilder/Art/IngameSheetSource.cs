@@ -70,6 +70,8 @@ public sealed class IngameSheetSource : IContentSource
         new("spark", 40, 40, [0, 0, 0, 0], (c, r) => Glyphs.Sparkle(c, r.MidX, r.MidY, r.Width * 0.45f, Palette.Sun)),
         new("focus_lens", 256, 256, [0, 0, 0, 0], Lens),
         new("scratch_cover", 160, 112, [0, 0, 0, 0], ScratchCover),
+        // A gauge bar that takes its colour from its image's tint: the charge flash, the bonus bars of the clear.
+        new("gauge_fill_white", 64, 28, [14, 12, 14, 12], (c, r) => Ink.Box(c, Glyphs.Shrink(r, 0.1f), 9, Palette.White, 2)),
     ];
 
     /// <summary>A chunky white digit with a dark outline, drawn as round strokes.</summary>

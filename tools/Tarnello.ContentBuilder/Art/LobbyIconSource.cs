@@ -5,7 +5,8 @@ namespace Tarnello.ContentBuilder.Art;
 /// <summary>
 /// The lobby's and the ready screen's own pictures, bundle "lobby_art", one ".png" each: the menu
 /// icons of the top bar, the event column and the bottom bar, the stage bubbles of the ready list
-/// (<see cref="StageBubbles"/> in the order the list's cells index them), the gift box and the
+/// (<see cref="StageBubbles"/> in the order the list's cells index them), the gift box, the
+/// pack pictures the fly-in shows (<see cref="HeartPacks"/>, <see cref="CoinPacks"/>) and the
 /// lobby's backdrop.
 /// </summary>
 public sealed class LobbyIconSource : IContentSource
@@ -17,6 +18,12 @@ public sealed class LobbyIconSource : IContentSource
     public static readonly string[] StageBubbles = ["stage_locked", "stage_current_diff", "stage_current_hide", "stage_clear_diff", "stage_clear_hide"];
 
     public const string Backdrop = "lobby_backdrop";
+
+    /// <summary>The heart shop's packs, smallest first: one, two and three hearts.</summary>
+    public static readonly string[] HeartPacks = ["heart_pack_1", "heart_pack_2", "heart_pack_3"];
+
+    /// <summary>The coin shop's packs, smallest first: a coin, growing piles, then bags.</summary>
+    public static readonly string[] CoinPacks = ["coin_pack_1", "coin_pack_2", "coin_pack_3", "lobby_bag", "coin_pack_5"];
 
     public IEnumerable<ContentAsset> Produce(BuildContext context)
     {
@@ -46,6 +53,51 @@ public sealed class LobbyIconSource : IContentSource
         yield return ("lobby_pig", Pig);
         yield return ("lobby_mission", Mission);
         yield return ("lobby_noads", NoAds);
+        for (var n = 1; n <= HeartPacks.Length; n++)
+        {
+            var hearts = n;
+            yield return (HeartPacks[n - 1], (c, r) => Hearts(c, r, hearts));
+        }
+        for (var n = 1; n <= 3; n++)
+        {
+            var coins = n;
+            yield return (CoinPacks[n - 1], (c, r) => Coins(c, r, coins));
+        }
+        yield return (CoinPacks[4], BagAndCoins);
+    }
+
+    private static void BagAndCoins(SKCanvas c, SKRect r)
+    {
+        Bag(c, new SKRect(r.Left, r.Top + 10, r.Right - 22, r.Bottom));
+        Coins(c, new SKRect(r.MidX, r.MidY, r.Right, r.Bottom), 2);
+    }
+
+    /// <summary>Hearts side by side, each overlapping the last, filling the width.</summary>
+    private static void Hearts(SKCanvas c, SKRect r, int count)
+    {
+        var size = r.Width / (1 + (count - 1) * 0.55f);
+        for (var i = 0; i < count; i++)
+        {
+            var left = r.Left + i * size * 0.55f;
+            var top = r.MidY - size / 2 + (i % 2 == 1 ? -6 : 4) * (count > 1 ? 1 : 0);
+            Glyphs.Heart(c, new SKRect(left, top, left + size, top + size), Palette.Red);
+        }
+    }
+
+    /// <summary>A pile of coins: a row along the bottom and the rest on top.</summary>
+    private static void Coins(SKCanvas c, SKRect r, int count)
+    {
+        var size = MathF.Min(r.Width, r.Height) * (count == 1 ? 0.9f : 0.55f);
+        var bottom = count == 1 ? 1 : 2;
+        for (var i = 0; i < count; i++)
+        {
+            var row = i < bottom ? 0 : 1;
+            var inRow = row == 0 ? Math.Min(count, bottom) : count - bottom;
+            var k = row == 0 ? i : i - bottom;
+            var left = r.MidX - inRow * size / 2 + k * size;
+            var top = r.Bottom - size - row * size * 0.7f;
+            Glyphs.Coin(c, new SKRect(left, top, left + size, top + size));
+        }
     }
 
     private static void Cards(SKCanvas c, SKRect r)

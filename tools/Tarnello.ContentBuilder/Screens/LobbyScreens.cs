@@ -458,10 +458,10 @@ public sealed class LobbyScreens : IContentSource
     {
         var root = Layer("AnimationRoot",
             Group("heart_icon", At(0, 0), Size(300, 300),
-                Picture("heart_case", "icon_heart", At(0, 0), Size(220, 220)),
+                Picture("heart_case", LobbyArt.HeartPacks[0], At(0, 0), Size(220, 220)),
                 Icon("heart", "icon_heart", At(0, 0), Size(90, 90))),
             Group("coin_icon", At(0, 0), Size(300, 300),
-                Picture("coin_case", "lobby_bag", At(0, 0), Size(220, 220)),
+                Picture("coin_case", LobbyArt.CoinPacks[0], At(0, 0), Size(220, 220)),
                 Icon("coin", "icon_coin", At(0, 0), Size(80, 80)),
                 Icon("coin_1", "icon_coin", At(0, 0), Size(80, 80)).Off(),
                 Icon("coin_2", "icon_coin", At(0, 0), Size(80, 80)).Off()))
@@ -469,8 +469,8 @@ public sealed class LobbyScreens : IContentSource
         var asset = Popup<PopupHeartEffect>(Bundle, root, new() { [FlyController] = FlyAnimator() });
         var file = Template.Read(System.Text.Encoding.UTF8.GetString(asset.Bytes));
         var script = file.Root.Components.OfType<ScriptData>().Single();
-        script.Fields[nameof(PopupHeartEffect.heartImageList)] = System.Text.Json.JsonSerializer.SerializeToElement(Enumerable.Repeat("icon_heart", 9).ToArray());
-        script.Fields[nameof(PopupHeartEffect.coinImageList)] = System.Text.Json.JsonSerializer.SerializeToElement(Enumerable.Repeat("lobby_bag", 9).ToArray());
+        script.Fields[nameof(PopupHeartEffect.heartImageList)] = System.Text.Json.JsonSerializer.SerializeToElement(LobbyArt.HeartPacks);
+        script.Fields[nameof(PopupHeartEffect.coinImageList)] = System.Text.Json.JsonSerializer.SerializeToElement(LobbyArt.CoinPacks);
         return asset with { Bytes = System.Text.Encoding.UTF8.GetBytes(Template.Write(file)) };
     }
 

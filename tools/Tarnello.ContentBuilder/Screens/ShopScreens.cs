@@ -110,7 +110,8 @@ public sealed class ShopScreens : IContentSource
                 Icon("icon", "icon_coin", At(-185, -4), Size(60 + (i * 6), 60 + (i * 6))),
                 Value("text", At(-60, 0), Size(200, 50), 32, ScreenKit.TextInk),
                 .. Price(170, false),
-                Picture("lucky_box", "lobby_lucky", At(55, 0), Size(64, 64), children: Value("text", At(22, -22), Size(50, 28), 20, Coral)).Off(),
+                Picture("lucky_box", "lobby_lucky", At(55, 0), Size(64, 64),
+                    children: [Picture("plate", "badge_red", At(26, 24), Size(50, 30), sliced: true), Value("text", At(26, 24), Size(48, 28), 20, White)]).Off(),
                 Tag(-230, 34),
             ]));
         }

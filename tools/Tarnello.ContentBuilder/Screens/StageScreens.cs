@@ -58,6 +58,8 @@ public sealed class StageScreens : IContentSource
                     [
                         Node("time_before", Vector2.Zero, new Vector2(100, 56), [], children:
                             [Node("first", new Vector2(-17, 0), new Vector2(40, 56), [Img(null)]), Node("second", new Vector2(17, 0), new Vector2(40, 56), [Img(null)])]),
+                        Node("time_after", Vector2.Zero, new Vector2(100, 56), [], children:
+                            [Node("first", new Vector2(-17, 0), new Vector2(40, 56), [Img(null)]), Node("second", new Vector2(17, 0), new Vector2(40, 56), [Img(null)])]),
                     ]),
                 ]),
                 Node("pieceObjectPool", Vector2.Zero, Vector2.Zero, [], fill: true),
@@ -110,6 +112,14 @@ public sealed class StageScreens : IContentSource
                 Node("gauge_bar_yellow", Vector2.Zero, new Vector2(592, 20), [Bar(Color.FromBytes(0xFF, 0xA1, 0x45))]),
                 Node("gauge_bar", Vector2.Zero, new Vector2(592, 20), [Bar(Color.White)]),
                 Node("timebonus_gauge", Vector2.Zero, new Vector2(592, 20), [Bar(Color.FromBytes(0x4A, 0xA8, 0xF0))]),
+                Node("gauge_bar_white", Vector2.Zero, new Vector2(592, 20), [Bar(Color.White, sprite: "gauge_fill_white")], active: false),
+                Node("bonus_yellow_gauge", Vector2.Zero, new Vector2(592, 20), [], active: false, children:
+                [
+                    Node("yellow_gauge", Vector2.Zero, new Vector2(592, 20), [Bar(Color.FromBytes(0xFF, 0xD3, 0x5C), sprite: "gauge_fill_white")]),
+                    Node("green_gauge", Vector2.Zero, new Vector2(592, 20), [Bar(Color.White)]),
+                ]),
+                Node("startPos", new Vector2(-280, 0), Vector2.Zero, []),
+                Node("endPos", new Vector2(280, 0), Vector2.Zero, []),
             ]),
             Node("combo", new Vector2(0, 24), new Vector2(240, 56), [Sliced("ribbon")], active: false, children:
                 [Label("combo_number", new Vector2(0, 6), new Vector2(220, 44), 30, Color.White)]),
@@ -224,7 +234,7 @@ public sealed class StageScreens : IContentSource
     /// <summary>A button's face: the image is what a tap hits, so it must stay a hit target.</summary>
     private static ImageData Face(string sprite) => new() { Sprite = sprite, ImageType = ImageType.Sliced };
 
-    private static ImageData Bar(Color color) => new() { Sprite = "gauge_fill", ImageType = ImageType.Filled, FillMethod = FillMethod.Horizontal, FillAmount = 0, Color = color, HitTarget = false };
+    private static ImageData Bar(Color color, string sprite = "gauge_fill") => new() { Sprite = sprite, ImageType = ImageType.Filled, FillMethod = FillMethod.Horizontal, FillAmount = 0, Color = color, HitTarget = false };
 
     private static TemplateNode Node(string name, Vector2 at, Vector2 size, List<ComponentData> components, bool fill = false, bool active = true, string? tag = null, List<TemplateNode>? children = null) => new()
     {
