@@ -20,7 +20,7 @@ internal static class FrameTimes
     {
         if (args.Length > 1)
             return Measure(args[1]);
-        foreach (var scene in new[] { "demo", "gallery", "map" })
+        foreach (var scene in new[] { "game", "demo", "gallery", "map" })
         {
             using var child = Process.Start(new ProcessStartInfo(Environment.ProcessPath!, [typeof(FrameTimes).Assembly.Location, "--frame-times", scene]))!;
             child.WaitForExit();
@@ -32,6 +32,8 @@ internal static class FrameTimes
     {
         var data = Directory.CreateTempSubdirectory("tarnello-frame-times").FullName;
         VeskSoft.GameFramework.Start(data);
+        // As the program runs its window.
+        VeskSoft.ContentBoot.OffTheFrameByDefault = true;
         using var window = new RaylibPlatform(VeskSoft.GameFramework.HostSettings.ReferenceSize);
         var host = new GameHost(window, VeskSoft.GameFramework.HostSettings);
         if (scene == "map")

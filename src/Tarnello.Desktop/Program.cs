@@ -20,25 +20,50 @@ if (options.Help)
     return 0;
 }
 
-try
+// Opening the window is the longest part of a launch: the data folder, the settings and the
+// saved values are read on a worker meanwhile, the Korean system font found, and the content
+// boot's first reads warmed up.
+var starting = Task.Run(() =>
 {
     VeskSoft.GameFramework.Start(options.DataDir);
-    if (options.Clock is { } clock)
-        VeskSoft.GameClock.Current = clock;
-}
-catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-{
-    Console.Error.WriteLine($"tarnello: the data folder {options.DataDir} could not be made: {e.Message}");
-    return 1;
-}
-RaylibPlatform platform;
+    try
+    {
+        _ = SystemFonts.Korean;
+    }
+    catch (MissingSystemFontException)
+    {
+        // Said where the font is first used, below.
+    }
+    VeskSoft.ContentBoot.WarmUp();
+});
+RaylibPlatform? platform = null;
+string? windowProblem = null;
 try
 {
     platform = new RaylibPlatform(VeskSoft.GameFramework.HostSettings.ReferenceSize);
 }
 catch (InvalidOperationException e)
 {
-    Console.Error.WriteLine($"tarnello: {e.Message}");
+    windowProblem = e.Message;
+}
+// A data folder that cannot be made is said first, window or not.
+try
+{
+#pragma warning disable RS0030 // No frame has run yet, so waiting here holds none up.
+    starting.GetAwaiter().GetResult();
+#pragma warning restore RS0030
+    if (options.Clock is { } clock)
+        VeskSoft.GameClock.Current = clock;
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"tarnello: the data folder {options.DataDir} could not be made: {e.Message}");
+    platform?.Dispose();
+    return 1;
+}
+if (platform is null)
+{
+    Console.Error.WriteLine($"tarnello: {windowProblem}");
     return 1;
 }
 // A lost X server or a signal ends the run too; values set without a save are kept either way.

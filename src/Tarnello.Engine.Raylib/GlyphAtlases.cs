@@ -20,7 +20,9 @@ internal sealed class GlyphAtlases(TrueTypeMetrics metrics) : IDisposable
 
     // Expected characters are rasterised a few a frame, after the ones texts need now: a language
     // is a thousand glyphs or more, which in one go would be the very stall the warming avoids.
-    private const int WarmGlyphsPerFrame = 48;
+    // The allowance is in rasterised area, since a glyph costs about its size squared: a dozen
+    // body-text glyphs a frame, more at the small sizes. 48 glyphs at 48 px took some 10 ms.
+    private const int WarmAreaPerFrame = 12 * LargestWarmedSize * LargestWarmedSize;
 
     private readonly Dictionary<(Font Font, int Size), Atlas> _atlases = [];
     private readonly List<Atlas> _waiting = [];
@@ -91,7 +93,7 @@ internal sealed class GlyphAtlases(TrueTypeMetrics metrics) : IDisposable
     /// </summary>
     public void RasteriseMisses()
     {
-        var warmBudget = WarmGlyphsPerFrame;
+        var warmBudget = WarmAreaPerFrame;
         var kept = 0;
         for (var i = 0; i < _waiting.Count; i++)
         {
@@ -225,7 +227,7 @@ internal sealed class GlyphAtlases(TrueTypeMetrics metrics) : IDisposable
             while (warmBudget > 0 && _warm.TryDequeue(out var expected))
             {
                 if (!_slots.ContainsKey(expected) && _missing.Add(expected))
-                    warmBudget--;
+                    warmBudget -= _baseSize * _baseSize;
             }
             if (_missing.Count == 0)
                 return;

@@ -171,6 +171,12 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     public void ExpectCharacters(string characters) => _renderer.ExpectCharacters(characters);
 
+    public bool SetClipboardText(string text)
+    {
+        RL.Raylib.SetClipboardText(text);
+        return true;
+    }
+
     /// <summary>Saves the last frame, at the reference size, as a PNG.</summary>
     /// <returns>False when the file could not be written.</returns>
     public bool SaveScreenshot(string path)

@@ -104,6 +104,34 @@ public sealed class BundleStorageTests
         Assert.Throws<InvalidDataException>(() => AssetDecoders.WavSeconds(wav));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABundleReadAheadIsTakenByItsNextOpenAloneAndItsDamageReportedThere(bool damagedAhead)
+    {
+        var folder = Directory.CreateTempSubdirectory("tarnello-read-ahead").FullName;
+        var path = Path.Combine(folder, "ui");
+        File.WriteAllBytes(path, damagedAhead ? "not a zip"u8.ToArray() : Zip("note.json"));
+        var storage = new ZipBundleStorage();
+        var reported = new List<string>();
+        using (EngineErrors.Capture((e, _) => reported.Add(e.Message)))
+        {
+            storage.ReadAhead(path);
+            Assert.True(SpinWait.SpinUntil(() => storage.IsReadAhead(path), TimeSpan.FromSeconds(10)));
+            Assert.Empty(reported);
+            // The file changes after the worker read it: the first open still gets what was read.
+            File.WriteAllBytes(path, damagedAhead ? Zip("note.json") : "not a zip"u8.ToArray());
+            var first = storage.OpenBundle(path);
+            Assert.Equal(damagedAhead, first is null);
+            Assert.Equal(damagedAhead ? 1 : 0, reported.Count);
+            first?.Unload(false);
+            var second = storage.OpenBundle(path);
+            Assert.Equal(damagedAhead, second is not null);
+            Assert.Single(reported);
+        }
+        Directory.Delete(folder, true);
+    }
+
     [Fact]
     public void ADamagedAssetOrSheetIsReportedWithItsNameOnceAndTheRestOfTheBundleServes()
     {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.IO.Compression;
 
 namespace Tarnello.Engine;
@@ -73,14 +74,32 @@ public sealed class ZipBundleStorage : BundleStorageBase
         }
     }
 
+    // Bundles being read on a worker ahead of their first open, by path.
+    private readonly ConcurrentDictionary<string, Task<(IReadOnlyList<BundleEntry>? Entries, string? Problem)>> _ahead = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Starts reading and unpacking a bundle file on a worker: its next open takes the entries if
+    /// the worker is done by then, instead of reading the file in its frame (and reads it itself
+    /// if not). Damage found ahead is reported at that open, as if found there.
+    /// </summary>
+    public void ReadAhead(string path) => _ahead.TryAdd(path, Task.Run(() => Read(path)));
+
+    internal bool IsReadAhead(string path) => _ahead.TryGetValue(path, out var ahead) && ahead.IsCompleted;
+
     protected override IReadOnlyList<BundleEntry>? ReadBundle(string path)
+    {
+        var (entries, problem) = _ahead.TryRemove(path, out var ahead) && ahead.IsCompleted ? FinishedTask.ResultOf(ahead) : Read(path);
+        if (problem is not null)
+            EngineErrors.Report(new InvalidDataException($"bundle '{Path.GetFileName(path)}' is damaged: {problem}"), "bundle storage");
+        return entries;
+    }
+
+    private static (IReadOnlyList<BundleEntry>? Entries, string? Problem) Read(string path)
     {
         var bytes = OutsideFile.ReadBytes(path, MaxBundleBytes, out var problem);
         // A missing file is the caller's to report; one that is there but unusable is damage.
         var entries = bytes is null ? null : ReadEntries(bytes, out problem);
-        if (problem is not null)
-            EngineErrors.Report(new InvalidDataException($"bundle '{Path.GetFileName(path)}' is damaged: {problem}"), "bundle storage");
-        return entries;
+        return (entries, problem);
     }
 
     protected override string? ReadTextFile(string path, out string? error)

@@ -51,6 +51,15 @@ public sealed class HeadlessPlatform : IPlatform
     }
 
     public void Present(DrawList frame) => LastFrame = frame;
+
+    /// <summary>The text last put on the clipboard; null before any.</summary>
+    public string? Clipboard { get; private set; }
+
+    public bool SetClipboardText(string text)
+    {
+        Clipboard = text;
+        return true;
+    }
 }
 
 /// <summary>

@@ -21,4 +21,7 @@ public interface IPlatform
     void ExpectCharacters(string characters)
     {
     }
+
+    /// <summary>Puts a text on the system clipboard, for the player to paste elsewhere; false where there is none.</summary>
+    bool SetClipboardText(string text) => false;
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -19,10 +20,36 @@ public static class Template
     // first template of a run reads without reflection mapping every template type.
     private static readonly JsonSerializerOptions Options = TemplateJsonContext.Default.Options;
 
+    // Templates read ahead by a worker, by their text; the first read of a text takes its file.
+    private static readonly ConcurrentDictionary<string, TemplateFile> ReadAheadFiles = new(StringComparer.Ordinal);
+
     public static string Write(TemplateFile file) => JsonSerializer.Serialize(file, Options);
 
+    /// <summary>
+    /// Reads a template text now, on any thread, for the next <see cref="Read"/> of the same text
+    /// to take instead of reading it again: a worker can read templates before the frame that asks
+    /// for them. A text that does not read is left for <see cref="Read"/> to refuse.
+    /// </summary>
+    public static void ReadAhead(string json)
+    {
+        try
+        {
+            ReadAheadFiles.TryAdd(json, Parse(json));
+        }
+        catch (InvalidDataException)
+        {
+        }
+    }
+
+    /// <summary>Drops every template read ahead and not asked for yet.</summary>
+    public static void ForgetReadAhead() => ReadAheadFiles.Clear();
+
+    internal static bool IsReadAhead(string json) => ReadAheadFiles.ContainsKey(json);
+
     /// <exception cref="InvalidDataException">The text is not a template of a format this engine reads.</exception>
-    public static TemplateFile Read(string json)
+    public static TemplateFile Read(string json) => ReadAheadFiles.TryRemove(json, out var file) ? file : Parse(json);
+
+    private static TemplateFile Parse(string json)
     {
         TemplateFile? file;
         try

@@ -57,6 +57,9 @@ public sealed class AdManager : VKSingleton<AdManager>
         }));
     }
 
+    /// <summary>Whether the settings screen offers the privacy options form.</summary>
+    public static E_PrivacyOptionsRequirementStatus PrivacyOptionsRequirementStatus => Consent.PrivacyOptionsRequirementStatus;
+
     /// <summary>The privacy options form, from the settings screen.</summary>
     public void OnClickButton()
     {

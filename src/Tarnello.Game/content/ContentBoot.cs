@@ -39,8 +39,9 @@ public sealed class ContentBoot
 
     /// <summary>
     /// Keeps the boot's heavy work out of the frames it runs in, for a window that must not stall:
-    /// the 22 tables are parsed and the script table is built on workers while frames go on, and
-    /// the steps after the tables each get a frame of their own. Off unless
+    /// the 22 tables are parsed, the script table built and the templates and first bundles read
+    /// ahead on workers while frames go on, and the steps after the tables each get a frame of
+    /// their own. Off unless
     /// <see cref="OffTheFrameByDefault"/> says otherwise: headless worlds count their steps in
     /// frames, and a worker's wall-clock time would make that count vary.
     /// </summary>
@@ -72,11 +73,46 @@ public sealed class ContentBoot
         StandInScripts.Register(scripts);
         ShellScripts.Register(scripts);
         LobbyScripts.Register(scripts);
+        MenuScripts.Register(scripts);
         CardScripts.Register(scripts);
         FlowScripts.Register(scripts);
         StoryScripts.Register(scripts);
         ShopScripts.Register(scripts);
         return scripts;
+    }
+
+    /// <summary>
+    /// Reads the data bundles' platform manifest once and throws the result away; safe on any
+    /// thread, and silent: what is missing or damaged is left for the boot to report. The first
+    /// bundle a process opens and the first JSON text it reads pay for loading the zip and JSON
+    /// code, tens of milliseconds; the desktop program has a worker pay that while its window
+    /// opens, so the boot's first step does not.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var path = Path.Combine(AssetBundleUtility.BUNDLE_JSON_DATA_REAL_PATH, AssetBundleUtility.PLATFORM_ANDROID);
+        var bytes = OutsideFile.ReadBytes(path, ZipBundleStorage.MaxBundleBytes, out _);
+        var entries = bytes is null ? null : ZipBundleStorage.ReadEntries(bytes);
+        if (entries?.FirstOrDefault(e => e.Name == AssetBundleUtility.PLATFORM_MANIFEST_ASSET) is { } manifest)
+            PlatformBundleManifest.Parse(System.Text.Encoding.UTF8.GetString(manifest.Bytes));
+    }
+
+    /// <summary>
+    /// The resource bundles the title and the lobby open first, read ahead in the window: the
+    /// fonts alone are megabytes, read and checked in the frame that opened them.
+    /// </summary>
+    private static readonly string[] StartUpBundles = ["font_default", "ui_title", "lookup", "icon", "ui_lobby", "bgm"];
+
+    /// <summary>On workers: the start-up bundles and every template of the resource bundles.</summary>
+    private static void ReadAhead()
+    {
+        var folder = AssetBundleUtility.BUNDLE_RESOURCE_REAL_PATH;
+        if (ResourceManager.Storage is ZipBundleStorage storage)
+        {
+            foreach (var bundle in StartUpBundles)
+                storage.ReadAhead(Path.Combine(folder, bundle));
+        }
+        _ = ResourceTemplates.ReadAhead(folder);
     }
 
     /// <summary>The title gauge's value once a step has begun: 0.1 for the first step, 0.8 for the sound table.</summary>
@@ -113,6 +149,8 @@ public sealed class ContentBoot
         // Registering the scripts loads every script class; begun now, it is over by the time the
         // resources are in.
         var scripts = OffTheFrame ? Task.Run(GameScripts) : null;
+        if (OffTheFrame)
+            ReadAhead();
 
         yield return LoadFamily(json);
         if (Error is not null)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnello.Engine;
+using Tarnello.Engine.Templates;
 
 namespace VeskSoft;
 
@@ -57,6 +58,7 @@ public static class GameFramework
         DataFolder = "";
         EngineErrors.Handler = null;
         SceneTemplates.Loader = null;
+        Template.ForgetReadAhead();
         ResourceManager.Storage = new ZipBundleStorage();
         AssetBundleUtility.dataPath = AssetBundleUtility.DefaultDataPath;
         GameSettings.Current = GameSettings.Empty;

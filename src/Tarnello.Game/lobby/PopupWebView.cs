@@ -129,7 +129,7 @@ public sealed class PopupWebView : AbstractPopup
             ? address
             : null;
 
-    private static string AppVersion() => typeof(PopupWebView).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+    internal static string AppVersion() => typeof(PopupWebView).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
 
     private void OpenInBrowser()
     {

@@ -12,13 +12,13 @@ public static class ScreenNames
     public const string Shop = "PopupShop";
     public const string ItemShop = "PopupItemShop";
     public const string StarInfo = nameof(PopupStarInfo);
-    public const string Setting = "PopupSetting";
+    public const string Setting = nameof(PopupSetting);
     public const string Gacha = nameof(PopupGacha);
     public const string PhotoCard = nameof(PopupPhotoCard);
     public const string Collection = "PopupCollection";
     public const string Compose = "PopupCompose";
-    public const string Ranking = "PopupRanking";
-    public const string Share = "PopupShare";
+    public const string Ranking = nameof(PopupRanking);
+    public const string Share = nameof(PopupShare);
     public const string StoryList = nameof(PopupStoryList);
     public const string LuckyBox = "PopupLuckyBox";
     public const string OrderReward = "PopupOrderReward";

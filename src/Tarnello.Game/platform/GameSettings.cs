@@ -35,6 +35,15 @@ public sealed class GameSettings
     /// <summary>The page the quit box's "more games" button opens (http, https or mailto).</summary>
     public string? MoreGamesUrl => GetString("more_games_url");
 
+    /// <summary>The web comic's page that the share screen's comic banner opens (http or https).</summary>
+    public string? ComicUrl => GetString("comic_url");
+
+    /// <summary>The web comic's page that the comic banner of the share panel opens, which may differ from the screen's.</summary>
+    public string? ComicPanelUrl => GetString("comic_panel_url");
+
+    /// <summary>The support server's scheme and host (https only) that the support screen asks for compensation coins.</summary>
+    public string? SupportServerUrl => GetString("support_server_url");
+
     /// <summary>The page about consent and personalised ads that the consent dialog's "learn more" opens.</summary>
     public string? ConsentInfoUrl => GetString("consent_info_url");
 

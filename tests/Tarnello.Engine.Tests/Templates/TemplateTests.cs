@@ -184,6 +184,26 @@ public class TemplateTests
         Assert.Empty(_h.Root.Children);
     }
 
+    [Fact]
+    public async Task ATemplateReadAheadOnAWorkerIsTakenByTheNextReadOfTheSameTextAlone()
+    {
+        // Text of its own (a trailing line), so no other test reads it meanwhile.
+        var json = Template.Write(Sample()) + "\n";
+        await Task.Run(() => Template.ReadAhead(json));
+        Assert.True(Template.IsReadAhead(json));
+
+        var first = Template.Read(json);
+        Assert.False(Template.IsReadAhead(json));
+        var second = Template.Read(json);
+        Assert.NotSame(first, second);
+        Assert.Equal(Template.Write(second), Template.Write(first));
+
+        // A text that does not read is not kept: its read still refuses it.
+        Template.ReadAhead("not json");
+        Assert.False(Template.IsReadAhead("not json"));
+        Assert.Throws<InvalidDataException>(() => Template.Read("not json"));
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("""{"format":2,"root":{"name":"x"}}""")]

@@ -87,6 +87,32 @@ public sealed class ContentBootTests
         Assert.Single(world.Log.Errors, e => e == "content boot stopped at " + boot.Error);
     }
 
+    [Theory]
+    [InlineData(null)] // the pack as built
+    [InlineData("")] // no manifest bundle at all
+    [InlineData("not a zip archive")] // a damaged one
+    public void WarmingUpReadsThePackSilentlyWhateverItFinds(string? manifestBundle)
+    {
+        using var world = new BootWorld();
+        var folder = Directory.CreateTempSubdirectory("tarnello-warm-up").FullName;
+        if (manifestBundle is not null)
+        {
+            AssetBundleUtility.dataPath = folder;
+            if (manifestBundle.Length > 0)
+            {
+                var family = AssetBundleUtility.BUNDLE_JSON_DATA_REAL_PATH;
+                Directory.CreateDirectory(family);
+                File.WriteAllText(Path.Combine(family, AssetBundleUtility.PLATFORM_ANDROID), manifestBundle);
+            }
+        }
+        var reports = new List<string>();
+        using (EngineErrors.Capture((_, where) => reports.Add(where)))
+            ContentBoot.WarmUp();
+        Directory.Delete(folder, true);
+        Assert.Empty(reports);
+        Assert.Empty(world.Log.Errors);
+    }
+
     /// <summary>A host over the built pack, with one file hidden; disposing releases what the boot made.</summary>
     private sealed class BootWorld : IDisposable
     {

@@ -37,7 +37,7 @@ public sealed class LoadingPopupTests
         Assert.True(loading.missionObj!.ActiveSelf);
         Assert.Equal(modeText, loading.text_mode!.stringTableId);
         Assert.Equal(VKDataManager.Instance.GetstringtableRow(modeText)!.GetLocalString(), loading.text_mode.Value);
-        Assert.NotNull(loading.img_current_mode!.Sprite);
+        Assert.Same(world.Shell.gameModeIconList!.GetModeIconByGameMode(MyInfo.Instance.stage.GetSelectStageData!.StageMode), loading.img_current_mode!.Sprite);
         // The trees are switched behind the popup at once; it closes only once the first picture is ready.
         Assert.False(world.Tree.ActiveSelf);
         Assert.Equal(BGMFileName._bgm_Ingame_01, ((VKBGMPlayer)VKSound.Instance.bgm).nowBGMName);

@@ -158,6 +158,8 @@ public sealed class ScriptedConsent(Delivery delivery) : IConsentService
 
     public bool CanRequestAds { get; set; } = true;
 
+    public E_PrivacyOptionsRequirementStatus PrivacyOptionsRequirementStatus { get; set; }
+
     public int FormsShown { get; private set; }
 
     public void RequestConsentInfoUpdate(bool underAgeOfConsent, Action<string?> done) => delivery.Run(() => done(UpdateError));
@@ -230,9 +232,20 @@ public sealed class ScriptedGameServices(Delivery delivery) : IGameServicesPlatf
         delivery.Run(() => done(true));
     }
 
-    public void ShowAchievementsUI(Action<E_UIStatus> done) => delivery.Run(() => done(UIStatus));
+    /// <summary>The built-in screens asked for, in order: "achievements" or "leaderboard".</summary>
+    public List<string> Screens { get; } = [];
 
-    public void ShowLeaderboardUI(Action<E_UIStatus> done) => delivery.Run(() => done(UIStatus));
+    public void ShowAchievementsUI(Action<E_UIStatus> done)
+    {
+        Screens.Add("achievements");
+        delivery.Run(() => done(UIStatus));
+    }
+
+    public void ShowLeaderboardUI(Action<E_UIStatus> done)
+    {
+        Screens.Add("leaderboard");
+        delivery.Run(() => done(UIStatus));
+    }
 
     public void OpenSavedGame(string name, Action<E_SavedGameRequestStatus, SavedGameHandle?> done) =>
         Answer(() => done(OpenStatus, OpenStatus == E_SavedGameRequestStatus.Success ? new SavedGameHandle(name, "", TimeSpan.Zero) : null));

@@ -10,10 +10,6 @@ namespace Tarnello.Game.Tests.Shop;
 [Collection(GlobalState.Name)]
 public sealed class ShopScenarioTests
 {
-    private static string Today => ShopWorld.Start.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
-
-    private static string Text(int id) => VKDataManager.Instance.GetstringtableRow(id)!.GetLocalString();
-
     public static TheoryData<string, bool, int, int, int, int, string, int, int> HeartPackCases => new()
     {
         // because, heart sale, slot, hearts, pool, coins, tag shown ("" none), hearts after, pool after
@@ -32,7 +28,7 @@ public sealed class ShopScenarioTests
     {
         using var shop = new ShopWorld(a => (a.heart, a.max_heart, a.coin) = (hearts, pool, coins));
         if (sale)
-            shop.Remote(("is_heart_sale", Today));
+            shop.Remote(("is_heart_sale", ShopWorld.Today));
         var row = VKDataManager.Instance.GetshopDatabase()!.GetShopDataListByGoodsID(102)[slot];
         var price = sale ? row.price_coin_event : row.price_coin;
 
@@ -118,7 +114,7 @@ public sealed class ShopScenarioTests
 
         press();
         shop.World.RunUntilOpen<PopupOkCancel>();
-        shop.World.Check("the box asks to go for coins", () => Assert.Equal(Text(Shops.ShortOfCoinsText), shop.World.Popup<PopupOkCancel>()._textMessage!.Value));
+        shop.World.Check("the box asks to go for coins", () => Assert.Equal(ShopWorld.Text(Shops.ShortOfCoinsText), shop.World.Popup<PopupOkCancel>()._textMessage!.Value));
         shop.Answer(true);
         var coinShop = shop.Open<PopupShop>();
         shop.World.Check("the coin shop is on its coin tab", () => Assert.True(coinShop.isCoinTap));
@@ -164,7 +160,7 @@ public sealed class ShopScenarioTests
             shop.World.Tap(pack.obj);
         shop.World.RunUntilOpen<PopupOkCancel>();
         shop.World.Check("the store says it is a test purchase", () =>
-            Assert.Equal(string.Format(CultureInfo.InvariantCulture, Text(TestPurchaseStandIn.ConfirmText), Text(60101) + " x 1,000"), shop.World.Popup<PopupOkCancel>()._textMessage!.Value));
+            Assert.Equal(string.Format(CultureInfo.InvariantCulture, ShopWorld.Text(TestPurchaseStandIn.ConfirmText), ShopWorld.Text(60101) + " x 1,000"), shop.World.Popup<PopupOkCancel>()._textMessage!.Value));
         shop.Answer(answer != Answer.Declined);
         if (answer != Answer.Declined)
         {
@@ -349,6 +345,41 @@ public sealed class ShopScenarioTests
         shop.World.RunUntilClosed<PopupShop>();
 
         shop.World.Check("the heart shop is the one still open", () => Assert.True(heartShop.Owner.ActiveInHierarchy && !heartShop.IsHide()));
+    }
+
+    public static TheoryData<string> BackKeyCases => new() { ScreenNames.Shop, ScreenNames.HeartShop, ScreenNames.ItemShop };
+
+    [Theory]
+    [MemberData(nameof(BackKeyCases))]
+    public void TheBackKeyClosesOnlyWhatIsOnTopTheBoxOverAShopFirst(string shopClass)
+    {
+        using var shop = new ShopWorld(a => a.coin = 0);
+        shop.World.Step("the shop opens", () =>
+        {
+            if (shopClass == ScreenNames.ItemShop)
+                Shops.OpenItemShop(E_Goods_Type.Stop);
+            else
+                ScreenRequests.Open(shopClass, p => (p as PopupShop)?.SetDefaultShopType(false));
+        });
+        shop.World.RunUntil("the shop is open", () => shop.Popups.currentPopup is ShopPopup && shop.World.Idle);
+        var popup = (ShopPopup)shop.Popups.currentPopup!;
+        shop.World.Step("a purchase short of coins", () =>
+        {
+            if (popup is PopupHeartShop hearts)
+                hearts.OnClickPack(hearts.heartItemList[0]);
+            else if (popup is PopupItemShop items)
+                items.OnClickPack(items.ingameItemList[0]);
+            else
+                Shops.CanPay(1, null);
+        });
+        shop.World.RunUntilOpen<PopupOkCancel>();
+
+        shop.World.PressBack();
+        shop.World.RunUntilClosed<PopupOkCancel>();
+        shop.World.Check("the box closed and the shop stays", () => Assert.True(popup.Owner.ActiveInHierarchy && !popup.IsHide()));
+        shop.World.PressBack();
+        shop.World.RunUntil("the shop closes", () => !popup.Owner.ActiveInHierarchy && shop.World.Idle);
+        shop.World.Check("nothing else was closed or opened", () => Assert.Null(shop.Popups.currentPopup));
     }
 
     [Fact]

@@ -15,9 +15,16 @@ public sealed class ShopWorld : IDisposable
 {
     public static readonly DateTime Start = new(2026, 3, 14, 10, 0, 0);
 
+    /// <summary>The start's day as the remote event windows give it.</summary>
+    public static string Today => Start.ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture);
+
     private int _watched;
 
-    public ShopWorld(Action<MyInfo.AccountProperties>? arrange = null, int seed = 5)
+    /// <summary>The account as <paramref name="arrange"/> leaves it, and <paramref name="remote"/> values in place before the lobby first reads them (the lucky-box window is read once a run).</summary>
+    /// <param name="arrange">Sets up the player's account.</param>
+    /// <param name="seed">The random source's seed.</param>
+    /// <param name="remote">Remote values to fetch at once.</param>
+    public ShopWorld(Action<MyInfo.AccountProperties>? arrange = null, int seed = 5, params (string Key, string Value)[] remote)
     {
         World = new GameWorld();
         var delivery = new Delivery();
@@ -28,6 +35,7 @@ public sealed class ShopWorld : IDisposable
         OutsideServices.Connection = new ScriptedConnection();
         GameClock.Current = Clock;
         GameRandom.Current = new RandomSource(seed);
+        Remote(remote);
         World.Step("a player's account", () =>
         {
             MyInfo.Instance.ClearAll();
@@ -64,6 +72,9 @@ public sealed class ShopWorld : IDisposable
             App.Server[key] = value;
         App.ActivateFetched();
     }
+
+    /// <summary>A row of the string table in the player's language.</summary>
+    public static string Text(int id) => VKDataManager.Instance.GetstringtableRow(id)!.GetLocalString();
 
     /// <summary>The stored value of an account key, as a restart would read it.</summary>
     public static int Stored(string key) => PrefsStore.GetInt(key, int.MinValue);

@@ -8,8 +8,6 @@ namespace Tarnello.Game.Tests.Shop;
 [Collection(GlobalState.Name)]
 public sealed class TimedRewardTests
 {
-    private static string Text(int id) => VKDataManager.Instance.GetstringtableRow(id)!.GetLocalString();
-
     private static int Goods(MyInfo.AccountProperties a, int kind) => (E_Goods_Type)kind switch
     {
         E_Goods_Type.Coin => a.coin,
@@ -65,7 +63,7 @@ public sealed class TimedRewardTests
 
         shop.World.Check("no box left: OK closes and the lobby's button is gone", () =>
         {
-            Assert.Equal(Text(PopupLuckyBox.OkText), box.text_btn!.Value);
+            Assert.Equal(ShopWorld.Text(PopupLuckyBox.OkText), box.text_btn!.Value);
             Assert.False(LobbyUI.LuckyBoxButton.Find(shop.Tree)!.Owner.ActiveSelf);
         });
         shop.World.Wait(40);
@@ -163,7 +161,7 @@ public sealed class TimedRewardTests
             Assert.True(popup.obj_coin_bank!.ActiveSelf);
             Assert.False(popup.obj_coin_bank_full!.ActiveSelf);
             Assert.Equal("500/2,000", popup.text_num!.Value);
-            Assert.Equal(string.Format(CultureInfo.InvariantCulture, Text(PopupCoinBank.MinimumText), 300), PopupCoinBank.MinimumNote.Find(popup.Owner)!.Value);
+            Assert.Equal(string.Format(CultureInfo.InvariantCulture, ShopWorld.Text(PopupCoinBank.MinimumText), 300), PopupCoinBank.MinimumNote.Find(popup.Owner)!.Value);
         });
     }
 
@@ -208,7 +206,7 @@ public sealed class TimedRewardTests
         shop.World.Check("after six steps no countdown shows", () => Assert.False(ladder.text_timer!.Owner.ActiveSelf));
         shop.World.Tap(ladder.btn_play_ad!.Owner);
         shop.World.RunUntilOpen<PopupNormal>();
-        shop.World.Check("the press says all are taken", () => Assert.Equal(Text(PopupOrderReward.AllTakenText), shop.World.Popup<PopupNormal>().descText!.Value));
+        shop.World.Check("the press says all are taken", () => Assert.Equal(ShopWorld.Text(PopupOrderReward.AllTakenText), shop.World.Popup<PopupNormal>().descText!.Value));
         shop.World.Tap<PopupNormal>(PopupNormal.OneButton.Path);
         shop.World.RunUntilClosed<PopupNormal>();
         shop.World.Tap(ladder.btn_close!.Owner);

@@ -266,6 +266,37 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(1, again.Account.dailyDifferentPlayCount);
     }
 
+    [Fact]
+    public void TheTitleTheIntroDrawsRevealAndTheDailyCardPickLookAsTheirReferences()
+    {
+        using (var first = Run(StartUpWorld.FirstDay))
+        {
+            first.ReachTitle();
+            first.Host.RunFrames(20);
+            first.LooksLike("title");
+            first.Tap(first.Shell.PopupTitle!.Find(PopupTitle.Background.Path)!);
+            var intro = first.Opened<PopupIntroGacha>();
+            first.Tap(intro.Owner.Find(PopupIntroGacha.SkipButton.Path)!);
+            first.Tap(intro.Owner.Find(PopupIntroGacha.CardButton.Path)!);
+            first.RunUntil("the reveal", () => intro.IsResultShown);
+            first.Host.RunFrames(40);
+            first.LooksLike("intro-reveal");
+            first.Tap(intro.Owner.Find(PopupIntroGacha.ResultOk.Path)!);
+            first.Tap(intro.Owner.Find(PopupIntroGacha.GiftButton.Path)!);
+            first.RunUntil("the lobby", () => first.AtLobby);
+        }
+        using var nextDay = Run(StartUpWorld.FirstDay.AddDays(1));
+        nextDay.ReachTitle();
+        nextDay.Tap(nextDay.Shell.PopupTitle!.Find(PopupTitle.Background.Path)!);
+        var pick = nextDay.Opened<PopupCard>();
+        nextDay.Host.RunFrames(30);
+        nextDay.LooksLike("card-pick");
+        nextDay.Tap(pick.cardBtnList[4]);
+        nextDay.RunUntil("the letter", () => pick.btn_ok!.Owner.ActiveInHierarchy);
+        nextDay.Host.RunFrames(30);
+        nextDay.LooksLike("card-pick-letter");
+    }
+
     private static int[] Goods(MyInfo.AccountProperties a) => [a.coin, a.heart + a.max_heart, a.addTime, a.shield, a.addComboTime, a.hint, a.stop];
 
     private static readonly Func<byte[], byte[]> Damaged = _ => [0x50, 0x4B, 0x03, 0x04, 1, 2, 3];

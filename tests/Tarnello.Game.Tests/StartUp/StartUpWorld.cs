@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.IO.Compression;
+using System.Runtime.CompilerServices;
 using Tarnello.Engine;
 using Tarnello.Engine.UI;
 using Tarnello.Game.Tests.Services;
@@ -19,6 +20,7 @@ public sealed class StartUpWorld : IDisposable
     private static string BuiltPack => Path.Combine(AppContext.BaseDirectory, "content");
 
     private readonly FreshGame _fresh = new();
+    private FrameRasteriser? _rasteriser;
 
     public StartUpWorld(string dataFolder, DateTime now, string? pack = null, string culture = "ko-KR", float? timeout = null)
     {
@@ -79,9 +81,18 @@ public sealed class StartUpWorld : IDisposable
     /// <summary>At the lobby: the title gone, touches back and start-up complete.</summary>
     public bool AtLobby => !TitleShown && Shell.isStartComplete && !Shell.TouchBlockPopup!.ActiveSelf;
 
+    /// <summary>Compares the frame last drawn with a reference picture of this test project.</summary>
+    public void LooksLike(string reference, [CallerFilePath] string caller = "")
+    {
+        _rasteriser ??= new FrameRasteriser(Host.Platform.Metrics);
+        var frame = Host.Platform.LastFrame ?? throw new InvalidOperationException("no frame has been drawn yet");
+        ReferenceImages.AssertMatches(_rasteriser.Rasterise(frame), reference, null, caller);
+    }
+
     /// <summary>Ends the run as closing the window does: what was set is saved.</summary>
     public void Dispose()
     {
+        _rasteriser?.Dispose();
         GameFramework.Stop();
         Log.Dispose();
         _fresh.Dispose();

@@ -31,13 +31,19 @@ public sealed class GameWorld : IDisposable
 
     private readonly FreshGame _fresh = new();
     private readonly FrameRasteriser _rasteriser;
+    private readonly bool _ownsDataFolder;
     private int _errorsSeen;
 
-    public GameWorld()
+    /// <param name="dataFolder">
+    /// The data folder of an earlier world, for a game started again on what the last one stored;
+    /// it is left in place. Without one the world makes a fresh folder and removes it at the end.
+    /// </param>
+    public GameWorld(string? dataFolder = null)
     {
         if (!Directory.Exists(Path.Combine(PackFolder, "AssetBundles")))
             throw new DirectoryNotFoundException($"no built content pack under {PackFolder}: a test project using the world sets UsesContentPack");
-        DataFolder = Directory.CreateTempSubdirectory("tarnello-world-").FullName;
+        _ownsDataFolder = dataFolder is null;
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("tarnello-world-").FullName;
         GameFramework.Start(DataFolder);
         // After the start, which points crash reports at the data folder's file.
         Log = new LogCapture();
@@ -224,6 +230,8 @@ public sealed class GameWorld : IDisposable
         Log.Dispose();
         GameFramework.Stop();
         _fresh.Dispose();
+        if (!_ownsDataFolder)
+            return;
         try
         {
             Directory.Delete(DataFolder, recursive: true);

@@ -24,5 +24,7 @@ public static class PackSources
         new Screens.StoryScreens(),
         new Screens.MissionScreens(),
         new Screens.ShopScreens(),
+        new Art.MenuIconSource(),
+        new Screens.MenuScreens(),
     ];
 }

@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Runtime.CompilerServices;
 using Tarnello.Engine;
 using Tarnello.Engine.Templates;
@@ -15,6 +16,38 @@ public sealed class ResourceTemplates(AssetBundleLoaderResource loader, ScriptRe
     // Keyed by the text asset itself: when its bundle unloads, the text and its prefab go together,
     // and a reloaded bundle's text is read afresh.
     private readonly ConditionalWeakTable<TextAsset, Prefab> _read = [];
+
+    private const string TemplateExtension = ".tpl";
+
+    /// <summary>
+    /// Reads every template in the bundles of a family folder on a worker, the interface bundles
+    /// first, so the frame that first asks for one finds it read; only the template entries are
+    /// unpacked. A bundle that does not open is passed over in silence: the loader reports it when
+    /// it opens it itself.
+    /// </summary>
+    public static Task ReadAhead(string folder) => Task.Run(() =>
+    {
+        var bundles = Directory.Exists(folder) ? Directory.GetFiles(folder) : [];
+        foreach (var path in bundles.OrderBy(p => Path.GetFileName(p).StartsWith("ui_", StringComparison.Ordinal) ? 0 : 1).ThenBy(p => p, StringComparer.Ordinal))
+        {
+            try
+            {
+                using var zip = ZipFile.OpenRead(path);
+                foreach (var entry in zip.Entries)
+                {
+                    if (!entry.Name.EndsWith(TemplateExtension, StringComparison.Ordinal) || entry.Length is < 0 or > ZipBundleStorage.MaxEntryBytes)
+                        continue;
+                    using var stream = entry.Open();
+                    var bytes = new byte[entry.Length];
+                    stream.ReadExactly(bytes);
+                    Template.ReadAhead(new TextAsset(entry.Name, bytes).Text);
+                }
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+            }
+        }
+    });
 
     public void LoadPrefabAsync(string assetName, Action<Prefab?> onLoaded) =>
         loader.GetAssetFromAssetBundleAsync<TextAsset>(assetName, true, text => onLoaded(text is null ? null : Read(assetName, text)));

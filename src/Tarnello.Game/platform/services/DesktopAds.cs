@@ -95,6 +95,10 @@ public sealed class DesktopConsent(string dataFolder, StandInSettings settings) 
 
     public bool CanRequestAds => !Required || Decision is not null;
 
+    /// <summary>Where consent is required, the player may change the answer again from the settings.</summary>
+    public E_PrivacyOptionsRequirementStatus PrivacyOptionsRequirementStatus =>
+        Required ? E_PrivacyOptionsRequirementStatus.Required : E_PrivacyOptionsRequirementStatus.NotRequired;
+
     public void RequestConsentInfoUpdate(bool underAgeOfConsent, Action<string?> done)
     {
         var error = settings.Choice(Section, "update", "ok", "error") == "error" ? "The stand-in consent update was set to fail." : null;

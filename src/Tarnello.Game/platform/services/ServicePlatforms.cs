@@ -90,6 +90,17 @@ public interface IConsentService
 
     /// <summary>The form the player reaches from the settings; calls back when it is dismissed.</summary>
     void ShowPrivacyOptionsForm(Action<string?> dismissed);
+
+    /// <summary>Whether the player must be offered the privacy options form; not yet known until the consent information is updated.</summary>
+    E_PrivacyOptionsRequirementStatus PrivacyOptionsRequirementStatus => E_PrivacyOptionsRequirementStatus.Unknown;
+}
+
+/// <summary>What the consent service says of the privacy options form.</summary>
+public enum E_PrivacyOptionsRequirementStatus
+{
+    Unknown = 0,
+    NotRequired = 1,
+    Required = 2,
 }
 
 /// <summary>What a built-in game-services screen reports when it ends.</summary>

@@ -415,31 +415,13 @@ public sealed class PopupPause : AnimatorPopup
     public void OnClickBtnSound()
     {
         FlowText.Effect(SoundFileName.menu_select);
-        var option = MyInfo.Instance.option;
-        var bgm = VKSound.Instance.bgm;
-        if (option.isBGM)
-        {
-            bgm.mute = true;
-            option.isBGM = false;
-        }
-        else
-        {
-            bgm.mute = false;
-            option.isBGM = true;
-            bgm.Play(IngameMusic);
-        }
-        offSound!.SetActive(option.isBGM);
-        option.SaveData();
+        offSound!.SetActive(SoundOptions.SwitchMusic(IngameMusic));
     }
 
     public void OnClickBtnEffSound()
     {
         FlowText.Effect(SoundFileName.menu_select);
-        var option = MyInfo.Instance.option;
-        VKSound.Instance.effect.mute = option.isEffect;
-        option.isEffect = !option.isEffect;
-        offEffSound!.SetActive(option.isEffect);
-        option.SaveData();
+        offEffSound!.SetActive(SoundOptions.SwitchEffects());
     }
 
     /// <summary>The ready screen of a stage over the stage; without one in the game, the lobby.</summary>
