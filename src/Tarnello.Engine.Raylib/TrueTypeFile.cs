@@ -191,7 +191,9 @@ public sealed class TrueTypeMetrics : IFontMetrics
     /// <summary>The file of a font that <see cref="Usable"/> gave.</summary>
     internal TrueTypeFile File(Font font) => Read(font) ?? throw new InvalidOperationException($"font '{font.Name}' is not usable; ask Usable first");
 
-    private TrueTypeFile? Read(Font font) => _files.GetValue(font, Check);
+    // Looked up before GetValue: its callback would be a new delegate on every call, and this runs
+    // for every glyph drawn.
+    private TrueTypeFile? Read(Font font) => _files.TryGetValue(font, out var file) ? file : _files.GetValue(font, Check);
 
     private TrueTypeFile? Check(Font font)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnello.Engine;
+using Tarnello.Testing;
 using VeskSoft;
 
 namespace Tarnello.Window.Tests;
@@ -55,6 +56,7 @@ internal static class HeadlessGame
         Run(PrefsDatabase.InMemory(), seed, (host, shell) =>
         {
             shell.isLoadComplete = true;
+            StageTutorials.MarkSeen();
             LobbyBoot.Load(tree => tree?.SetActive(true));
             foreach (var (frame, at) in taps.OrderBy(t => t.Frame))
             {

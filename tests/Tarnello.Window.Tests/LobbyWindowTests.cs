@@ -143,6 +143,7 @@ public sealed class LobbyWindowTests : IDisposable
             foreach (var file in Directory.GetFiles(Data("data")))
                 File.Copy(file, Path.Combine(data, Path.GetFileName(file)));
         }
+        StageTutorials.MarkSeen(data);
         var (exit, stderr) = GameRun.InWindow(["--scene", "lobby", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture),
             "--data-dir", data, .. args, "--screenshot", shot]);
         Assert.True(exit == 0, $"exit {exit}: {stderr}");

@@ -93,6 +93,53 @@ public sealed class StageWindowTests : IDisposable
             Assert.True(picture.Count(FramePicture.Around(new Vector2(x, -210), new Vector2(48, 48)), c => c.G > 0.6f && c.R < 0.6f && c.B < 0.5f) > 150, $"no check mark at x {x}");
     }
 
+    [SkippableFact]
+    public void MissingUntilTheClockRunsOutShowsTheContinueOffer()
+    {
+        var (_, beside) = FirstPicture(E_GameType.Different, 1);
+        // Every miss costs 3 of the 70 seconds: the clock runs out around the 23rd; the last taps
+        // land on the time-over banner, and the offer follows it and its free hint.
+        var script = Path.Combine(_folder, "misses.txt");
+        File.WriteAllText(script, string.Join('\n', Enumerable.Range(0, 26).Select(i => Tap(220 + (i * 8), beside))) + "\n");
+
+        var picture = Shot("continue.png", 660, "--stage", "D:1", "--input", script);
+
+        Assert.True(picture.Count(FramePicture.Around(new Vector2(0, 60), new Vector2(500, 520)), Cream) > 80000, "no continue offer");
+        Assert.True(picture.Count(FramePicture.Around(new Vector2(115, -320), new Vector2(200, 90)), c => c.G > 0.65f && c.R < 0.5f && c.B < 0.5f) > 5000, "no continue button");
+        Assert.True(picture.Count(FramePicture.Around(new Vector2(-125, -320), new Vector2(180, 80)), c => MathF.Abs(c.R - c.B) < 0.12f && c.R > 0.55f && c.R < 0.85f) > 4000, "no give-up button");
+    }
+
+    [SkippableFact]
+    public void FindingEverySpotPictureAfterPictureShowsTheResultsWithTheirStars()
+    {
+        var pictures = EveryPicture(E_GameType.Different, 1);
+        var lines = new List<string>();
+        var frame = 230;
+        foreach (var spots in pictures)
+        {
+            foreach (var spot in spots)
+            {
+                lines.Add(Tap(frame, spot));
+                frame += 12;
+            }
+            // The last find's flight, the praise and the new picture's swap.
+            frame += 240;
+        }
+        var script = Path.Combine(_folder, "clear.txt");
+        File.WriteAllText(script, string.Join('\n', lines) + "\n");
+
+        // The time bonus banner and the results' show after the last find.
+        var picture = Shot("results.png", frame + 160, "--stage", "D:1", "--input", script);
+
+        Assert.True(picture.Count(FramePicture.Around(new Vector2(0, 0), new Vector2(540, 860)), Cream) > 150000, "no results screen");
+        Assert.True(picture.Count(FramePicture.Around(new Vector2(0, 428), new Vector2(300, 60)), Ribbon) > 4000, "no title ribbon");
+        // At least the first star is earned: a filled gold star in the row.
+        Assert.True(picture.Count(FramePicture.Around(new Vector2(-140, 300), new Vector2(110, 110)), c => c.R > 0.9f && c.G > 0.7f && c.B < 0.4f) > 2000, "no earned star");
+        // Next in green, replay in blue.
+        Assert.True(picture.Count(FramePicture.Around(new Vector2(115, -280), new Vector2(180, 70)), c => c.G > 0.65f && c.R < 0.5f && c.B < 0.5f) > 4000, "no next button");
+        Assert.True(picture.Count(FramePicture.Around(new Vector2(-115, -280), new Vector2(180, 70)), c => c.B > 0.8f && c.R < 0.45f) > 4000, "no replay button");
+    }
+
     /// <summary>The panels' light cream fill.</summary>
     private static bool Cream(Color c) => c.R > 0.95f && c.G > 0.9f && c.B > 0.8f;
 
@@ -105,8 +152,10 @@ public sealed class StageWindowTests : IDisposable
     private FramePicture Shot(string name, int frames, params string[] args)
     {
         var shot = Path.Combine(_folder, name);
+        var data = Path.Combine(_folder, "data-" + name);
+        StageTutorials.MarkSeen(data);
         var (exit, stderr) = GameRun.InWindow(
-            [.. args, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data-" + name)]);
+            [.. args, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data]);
         Assert.True(exit == 0, $"the game exited with {exit}: {stderr}");
         Assert.DoesNotContain("[error]", stderr);
         return new FramePicture(Png.Decode(File.ReadAllBytes(shot)));
@@ -117,6 +166,48 @@ public sealed class StageWindowTests : IDisposable
     {
         var (x, y) = (at.X + 320f, 568f - at.Y);
         return string.Create(CultureInfo.InvariantCulture, $"{frame} press {x:0} {y:0}\n{frame + 2} release {x:0} {y:0}");
+    }
+
+    /// <summary>
+    /// The same stage played headlessly from the same seed, spot after spot: the centres of each
+    /// picture's spots, picture after picture, up to the clear.
+    /// </summary>
+    private static List<List<Vector2>> EveryPicture(E_GameType kind, int stage)
+    {
+        GameFramework.Reset();
+        try
+        {
+            var host = new HeadlessHost(GameFramework.HostSettings);
+            AssetBundleUtility.dataPath = Path.Combine(Path.GetDirectoryName(Repository.Executable())!, "content");
+            PrefsStore.Use(PrefsDatabase.InMemory());
+            StageTutorials.MarkSeen();
+            GameRandom.Current = new RandomSource(Seed);
+            ShellObjects.Create(host.Host);
+            var boot = new ContentBoot().Start();
+            Assert.True(host.RunUntil(() => boot.IsDone, 400) && boot.Succeeded, boot.Error);
+            MyInfo.Instance.account.LoadData();
+            IngameManager? game = null;
+            StageEntry.Enter(host.Root, kind, stage, made => game = made);
+            var pictures = new List<List<Vector2>>();
+            while (true)
+            {
+                Assert.True(host.RunUntil(() => game is { IsReady: true, isTouchBlock: false } || game is { isGameDone: true }, 800), "the stage did not take taps");
+                if (game!.isGameDone)
+                    return pictures;
+                var spots = game.ComparePieceItems.Select(p => p.btn_obj!.Owner.Rect.WorldBounds().Center).ToList();
+                pictures.Add(spots);
+                foreach (var spot in spots)
+                {
+                    host.Platform.Tap(spot);
+                    host.RunFrames(12);
+                }
+                Assert.True(pictures.Count < 20, "the stage never cleared");
+            }
+        }
+        finally
+        {
+            GameFramework.Reset();
+        }
     }
 
     /// <summary>

@@ -69,7 +69,6 @@ public static class GameFramework
         VKEffectPlayer.effectMute = false;
         GameClock.Current = SystemClock.Instance;
         GameRandom.Current = GameRandom.System();
-        StageFlowPopups.Reset();
         VKDate.LastHeartTime = static () => default;
         GamePrefs.CurrentUserId = static () => 0;
         MyInfo.LocalizationProperties.Forget();

@@ -69,6 +69,7 @@ public sealed partial class IngameManager
         isGameDone = false;
         isTouchBlock = true;
         isHintAni = false;
+        _swapPending = false;
         isFrozenAni = isFrozenBtnLock = false;
         _currentDiffIndex = 0;
         for (var i = orignalPieceItems.Count - 1; i >= 0; i--)
@@ -243,12 +244,17 @@ public sealed partial class IngameManager
         isMissionAni = true;
         while (GlobalManager.Instance.isChangeScene)
             yield return WaitCache.WaitForSeconds(0.1f);
-        StageFlowPopups.Request(MissionPopup, GameMissionEnd);
+        PopupHandOff.Show(MissionPopup, null, GameMissionEnd);
     }
 
+    /// <summary>
+    /// The ready/go panel while the time gauge charges: the panel's own last event starts the
+    /// game and its hide ends the start sequence. Without the panel in the game, the sequence
+    /// ends and the game starts at once.
+    /// </summary>
     private void GameMissionEnd()
     {
-        StageFlowPopups.Request(ItemSkillPopup, () =>
+        PopupHandOff.Show(ItemSkillPopup, null, () => isMissionAni = false, () =>
         {
             isMissionAni = false;
             GameStart();
@@ -258,6 +264,11 @@ public sealed partial class IngameManager
 
     public void GameStart()
     {
+        if (IsTutorialPopup())
+        {
+            PopupHandOff.Show(TutorialPopup, popup => (popup as PopupIngameTutorial)?.SetTutorualMode(CurrentStageDataMode), GameStart);
+            return;
+        }
         isTouchBlock = false;
         StartTimer();
         var account = MyInfo.Instance.account;
@@ -372,8 +383,9 @@ public sealed partial class IngameManager
         isImageChange = false;
         if (!isGameDone)
         {
-            isTouchBlock = false;
+            // The clock runs again with the new picture; the touches come back once its swap has played.
             StartTimer();
+            PlaySwap();
         }
     }
 
@@ -509,7 +521,7 @@ public sealed partial class IngameManager
         scratch.isScratch = true;
         isPause = true;
         StopTimer();
-        StageFlowPopups.Request(PausePopup, () =>
+        PopupHandOff.Show(PausePopup, null, () =>
         {
             isPause = false;
             StartTimer();

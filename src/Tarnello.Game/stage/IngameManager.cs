@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tarnello.Engine;
+using Tarnello.Engine.Animation;
 using Tarnello.Engine.Templates;
 using Tarnello.Engine.UI;
 
@@ -30,6 +31,9 @@ public sealed partial class IngameManager : VKSingletonForSceneObject<IngameMana
     public static readonly BoundPath<Image> OrignalImageHide = Paths.Add<Image>("hide_picture/orignal/Mask/ScaleControl/orignal_image");
     public static readonly BoundPath<SceneObject> FocusLensDifferent = Paths.Add<SceneObject>("different_picture/orignal/Mask/ScaleControl/mask_move");
     public static readonly BoundPath<SceneObject> FocusLensHide = Paths.Add<SceneObject>("hide_picture/orignal/Mask/ScaleControl/mask_move");
+    public static readonly BoundPath<Animator> ChangeOriginAniDifferent = Paths.Add<Animator>("different_picture/orignal/Mask");
+    public static readonly BoundPath<Animator> ChangeCompareAni = Paths.Add<Animator>("different_picture/compare/Mask");
+    public static readonly BoundPath<Animator> ChangeOriginAniHide = Paths.Add<Animator>("hide_picture/orignal/Mask");
     public static readonly BoundPath<VKText> RemainMissionCountText = Paths.Add<VKText>("BottomUI/totalDifferentImg/Text_currect_number");
     public static readonly BoundPath<Image> RemainTimeImage = Paths.Add<Image>("BottomUI/gauge/gauge_bar");
     public static readonly BoundPath<Image> RemainTimeImageBg = Paths.Add<Image>("BottomUI/gauge/gauge_bar_yellow");

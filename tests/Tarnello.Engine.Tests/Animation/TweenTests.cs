@@ -93,19 +93,30 @@ public class TweenTests
     }
 
     [Fact]
-    public void ATweenLoopingForEverAddsNothingToAFramesAllocationsAsItPlaysAgain()
+    public void ATweenLoopingForEverAndATaskWaitingAddNothingToAFramesAllocations()
     {
-        // Against the same frames without it: the headless platform's own bookkeeping is not the tween's.
+        // Against the same frames without them: the headless platform's own bookkeeping is not theirs.
         _h.RunSeconds(1);
-        var b0 = GC.GetAllocatedBytesForCurrentThread();
+        var empty = GC.GetAllocatedBytesForCurrentThread();
         _h.RunSeconds(2);
-        var empty = GC.GetAllocatedBytesForCurrentThread() - b0;
+        empty = GC.GetAllocatedBytesForCurrentThread() - empty;
+
         Tweens.MoveLocalX(_obj, 100f, 0.25f).SetLoops(-1, LoopType.Yoyo);
+        _obj.AddComponent<Idle>().StartTask(WaitForEver());
         _h.RunSeconds(1);
         var before = GC.GetAllocatedBytesForCurrentThread();
         _h.RunSeconds(2);
         Assert.Equal(empty, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        static System.Collections.IEnumerator WaitForEver()
+        {
+            var wait = new WaitForSeconds(60f);
+            while (true)
+                yield return wait;
+        }
     }
+
+    private sealed class Idle : Component;
 
     [Theory]
     [InlineData(false, 0f, 0)]

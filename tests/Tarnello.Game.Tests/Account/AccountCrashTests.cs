@@ -1,4 +1,3 @@
-using Tarnello.Game.Tests.Framework;
 using Tarnello.Game.Tests.Support;
 using VeskSoft;
 
@@ -19,39 +18,10 @@ public sealed class AccountCrashTests
     [Fact]
     public void TheAccountLoadsAsOneOfItsSavedStatesAfterEveryKill()
     {
-        var folder = Directory.CreateTempSubdirectory("tarnello-account-crash").FullName;
-        var path = Path.Combine(folder, PrefsStore.FileName);
-        var random = new Random(4321);
-        var coins = (GameConfig.default_coin, GameConfig.max_coin);
-        var model = new Model();
-        try
-        {
-            for (var run = 0; run < Kills; run++)
-            {
-                PrefsCrashTests.KillWriterAfter(WriterCommand, path, TimeSpan.FromMilliseconds(random.Next(0, 60)));
+        var steps = KillRuns.KillAndCompare(WriterCommand, Kills, 4321, 60, new Model());
 
-                PrefsStore.Open(path);
-                SetCoinRules();
-                var loaded = new MyInfo.AccountProperties();
-                MyInfo.Instance.account = loaded;
-                loaded.LoadData();
-                PrefsStore.Close();
-
-                var step = loaded.user_id;
-                Assert.True(step >= model.Step, $"run {run}: the account went back from step {model.Step} to {step}");
-                model.AdvanceTo(step);
-                Assert.Equal(model.State, State(loaded));
-            }
-            // The writer got far enough to spend, gain, credit and record many times over.
-            Assert.True(model.Step > 3 * Kills, $"only {model.Step} steps were saved");
-        }
-        finally
-        {
-            PrefsStore.Close();
-            MyInfo.Instance.account = new MyInfo.AccountProperties();
-            (GameConfig.default_coin, GameConfig.max_coin) = coins;
-            Directory.Delete(folder, true);
-        }
+        // The writer got far enough to spend, gain, credit and record many times over.
+        Assert.True(steps > 3 * Kills, $"only {steps} steps were saved");
     }
 
     /// <summary>
@@ -100,7 +70,7 @@ public sealed class AccountCrashTests
     /// The same steps played on a record that is not the live account, so it never writes the
     /// store: the state the writer saved at each step.
     /// </summary>
-    private sealed class Model
+    private sealed class Model : IAccountSteps
     {
         private readonly MyInfo.AccountProperties _account = new()
         {
@@ -113,6 +83,10 @@ public sealed class AccountCrashTests
         public int Step => _account.user_id;
 
         public string State => AccountCrashTests.State(_account);
+
+        public void SetRules() => SetCoinRules();
+
+        public string Describe(MyInfo.AccountProperties account) => AccountCrashTests.State(account);
 
         public void AdvanceTo(int step)
         {

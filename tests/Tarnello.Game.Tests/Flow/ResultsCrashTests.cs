@@ -1,4 +1,3 @@
-using Tarnello.Game.Tests.Framework;
 using Tarnello.Game.Tests.Support;
 using VeskSoft;
 
@@ -14,6 +13,7 @@ namespace Tarnello.Game.Tests.Flow;
 public sealed class ResultsCrashTests
 {
     public const string WriterCommand = "results-writer";
+    public const string ScreenWriterCommand = "results-screen-writer";
 
     private const int Kills = 30;
     private const int GiftCoins = 10;
@@ -21,38 +21,17 @@ public sealed class ResultsCrashTests
     [Fact]
     public void TheAccountHoldsTheOldOrTheNewClearAfterEveryKill()
     {
-        var folder = Directory.CreateTempSubdirectory("tarnello-results-crash").FullName;
-        var path = Path.Combine(folder, PrefsStore.FileName);
-        var random = new Random(1414);
-        var coins = (GameConfig.default_coin, GameConfig.max_coin);
-        var model = new Model();
-        try
-        {
-            for (var run = 0; run < Kills; run++)
-            {
-                PrefsCrashTests.KillWriterAfter(WriterCommand, path, TimeSpan.FromMilliseconds(random.Next(0, 60)));
+        var clears = KillRuns.KillAndCompare(WriterCommand, Kills, 1414, 60, new Model());
 
-                PrefsStore.Open(path);
-                SetCoinRules();
-                var loaded = new MyInfo.AccountProperties();
-                MyInfo.Instance.account = loaded;
-                loaded.LoadData();
-                PrefsStore.Close();
+        Assert.True(clears > Kills, $"only {clears} clears were saved");
+    }
 
-                var step = loaded.user_id;
-                Assert.True(step >= model.Step, $"run {run}: the account went back from clear {model.Step} to {step}");
-                model.AdvanceTo(step);
-                Assert.Equal(model.State, State(loaded));
-            }
-            Assert.True(model.Step > Kills, $"only {model.Step} clears were saved");
-        }
-        finally
-        {
-            PrefsStore.Close();
-            MyInfo.Instance.account = new MyInfo.AccountProperties();
-            (GameConfig.default_coin, GameConfig.max_coin) = coins;
-            Directory.Delete(folder, true);
-        }
+    [Fact]
+    public void TheAccountHoldsTheOldOrTheNewClearAfterAKillDuringARunningResultsScreen()
+    {
+        var clears = KillRuns.KillAndCompare(ScreenWriterCommand, Kills, 1515, 120, new Model());
+
+        Assert.True(clears > Kills, $"only {clears} results screens saved");
     }
 
     /// <summary>The writer: clears the stage after the last one saved, again and again; the clear's number travels in <c>user_id</c>, saved with it.</summary>
@@ -71,6 +50,35 @@ public sealed class ResultsCrashTests
         }
     }
 
+    /// <summary>
+    /// The writer of the running game: the built pack booted headlessly over the store, and the
+    /// results screen of the stage after the last one saved opened again and again over a
+    /// scripted stage, each playing a little of its stars before it closes.
+    /// </summary>
+    public static int RunScreenWriter(string path)
+    {
+        var world = new FlowWorld();
+        PrefsStore.Open(path);
+        SetCoinRules();
+        var account = new MyInfo.AccountProperties();
+        MyInfo.Instance.account = account;
+        account.LoadData();
+        Start(account);
+        for (var first = true; ; first = false)
+        {
+            account.user_id++;
+            var stage = account.user_id;
+            world.Stage.selectStageData = Row(stage);
+            world.Stage.CurrentScore = Score(stage);
+            world.Open<PopupGameClear>();
+            world.Host.RunFrames(20);
+            PopupSingleton.Instance.HideAll();
+            world.WaitClosed<PopupGameClear>();
+            if (first)
+                Console.Out.WriteLine("saved");
+        }
+    }
+
     private static void Start(MyInfo.AccountProperties account)
     {
         // Full hearts keep the first-clear heart in the pool, so no hearts-full notice is planned.
@@ -83,9 +91,12 @@ public sealed class ResultsCrashTests
     {
         account.user_id++;
         var stage = account.user_id;
-        var row = FlowWorld.Row(stage, star2: 4000, star3: 9000, gift: (int)E_Goods_Type.Coin, giftCount: GiftCoins);
-        StageClearResult.Apply(account, row, hide: false, score: 1000 + (stage * 3137 % 11000));
+        StageClearResult.Apply(account, Row(stage), hide: false, score: Score(stage));
     }
+
+    private static VKData_stageDRow Row(int stage) => FlowWorld.Row(stage, star2: 4000, star3: 9000, gift: (int)E_Goods_Type.Coin, giftCount: GiftCoins);
+
+    private static float Score(int stage) => 1000 + (stage * 3137 % 11000);
 
     private static void SetCoinRules() => (GameConfig.default_coin, GameConfig.max_coin) = (300, 99999);
 
@@ -94,7 +105,7 @@ public sealed class ResultsCrashTests
         + a.ConvertJsonDataFromStageClearInfo(E_GameType.Different);
 
     /// <summary>The same clears on a record that is not the live account, so it never writes the store.</summary>
-    private sealed class Model
+    private sealed class Model : IAccountSteps
     {
         private readonly MyInfo.AccountProperties _account = new()
         {
@@ -110,6 +121,10 @@ public sealed class ResultsCrashTests
         public int Step => _account.user_id;
 
         public string State => ResultsCrashTests.State(_account);
+
+        public void SetRules() => SetCoinRules();
+
+        public string Describe(MyInfo.AccountProperties account) => ResultsCrashTests.State(account);
 
         public void AdvanceTo(int step)
         {

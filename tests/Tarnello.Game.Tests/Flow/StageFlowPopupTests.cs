@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnello.Game.Tests.Support;
 using VeskSoft;
 
@@ -79,6 +80,76 @@ public sealed class StageFlowPopupTests : IDisposable
 
         Assert.Equal([nameof(IStageFlow.TimeBonusAnimation), nameof(IStageFlow.GameStart)], _world.Stage.Calls);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheReadyPanelCallsReadyThenGoAndShowsItsBoxOnlyWithSomethingInUse(bool itemInUse)
+    {
+        GlobalManager.Instance.UseTimeADDItem = itemInUse;
+        var panel = _world.Open<PopupIngameItemSkill>();
+        var ready = panel.Owner.Find("words/ready")!;
+        var go = panel.Owner.Find("words/go")!;
+        _world.Host.RunFrames(10);
+
+        Assert.Equal(itemInUse, panel.skillBoxObj!.ActiveSelf);
+        Assert.Equal(!itemInUse, ready.ActiveSelf);
+        Assert.False(go.ActiveSelf);
+        Assert.True(_world.Host.RunUntil(() => go.ActiveSelf, 200), "no GO! before the panel ended");
+        _world.Host.RunFrames(20);
+
+        Assert.False(panel.skillBoxObj.ActiveSelf);
+        Assert.False(ready.ActiveSelf);
+        Assert.Equal("GO!", go.GetComponentInChildren<VKText>()!.text);
+        // The white call on its ribbon across the middle of the screen.
+        using var rasteriser = new FrameRasteriser(_world.Host.Platform.Metrics);
+        var picture = new FramePicture(rasteriser.Rasterise(_world.Host.Platform.LastFrame!));
+        Assert.True(picture.Count(FramePicture.Around(new Vector2(0, 48), new Vector2(300, 110)), FramePicture.Bright) > 1500, "no GO! on the screen");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheSlateRunsItsActionOnceWhileClosedAndHidesWhenOpenAgain(bool pair)
+    {
+        var slate = _world.Open<PopupSlateReady>();
+        var ran = 0;
+        var hiddenAtChange = true;
+        void Change()
+        {
+            ran++;
+            hiddenAtChange = slate.IsHide();
+        }
+
+        if (pair)
+            slate.PairAnimation(Change);
+        else
+            slate.RotationAnimation(Change);
+        _world.Host.RunFrames(3);
+        Assert.Equal(pair ? "full" : "half", slate._ani!.CurrentStateName);
+        _world.WaitClosed<PopupSlateReady>();
+
+        Assert.Equal(1, ran);
+        Assert.False(hiddenAtChange);
+    }
+
+    [Fact]
+    public void AClassThePackHasNoTemplateForCountsAsMissingAndTheStageGoesOnAtOnce()
+    {
+        var (closed, missing) = (0, 0);
+
+        PopupHandOff.Show(nameof(PopupWithoutTemplate), null, () => closed++, () => missing++);
+        _world.Host.RunFrames(5);
+        PopupHandOff.Show(nameof(PopupWithoutTemplate), null, () => closed++, () => missing++);
+
+        Assert.Equal((0, 2), (closed, missing));
+        Assert.True(PopupHandOff.IsMissing(nameof(PopupWithoutTemplate)));
+        Assert.Single(_world.Log.Errors, e => e.Contains(nameof(PopupWithoutTemplate) + " is not in this build yet", StringComparison.Ordinal));
+        Assert.False(_world.Blocked);
+    }
+
+    /// <summary>A popup class of the code that the pack has no template for.</summary>
+    private sealed class PopupWithoutTemplate : AbstractPopup;
 
     public static TheoryData<int, int, string> Grades => new()
     {

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Tarnello.Game.Tests.Support;
 using VeskSoft;
 
 namespace Tarnello.Game.Tests.Framework;
@@ -25,7 +25,7 @@ public sealed class PrefsCrashTests
         {
             for (var run = 0; run < Kills; run++)
             {
-                KillWriterAfter(WriterCommand, path, TimeSpan.FromMilliseconds(random.Next(0, 40)));
+                KillRuns.KillWriterAfter(WriterCommand, path, TimeSpan.FromMilliseconds(random.Next(0, 40)));
                 AssertBatchesWhole(path, run);
             }
         }
@@ -66,32 +66,6 @@ public sealed class PrefsCrashTests
             store.Save();
             if (first)
                 Console.Out.WriteLine("saved");
-        }
-    }
-
-    /// <summary>Starts this assembly as the helper process of <paramref name="command"/> and kills it a while after its first save.</summary>
-    internal static void KillWriterAfter(string command, string path, TimeSpan delay)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(typeof(PrefsCrashTests).Assembly.Location);
-        start.ArgumentList.Add(command);
-        start.ArgumentList.Add(path);
-        using var writer = Process.Start(start)!;
-        writer.ErrorDataReceived += (_, _) => { };
-        writer.BeginErrorReadLine();
-        try
-        {
-            // The first line comes after the first save: from here on a kill lands in the loop.
-            // The wait is only a bound against a writer that hangs.
-            var line = writer.StandardOutput.ReadLineAsync();
-            Assert.True(line.Wait(TimeSpan.FromMinutes(2)), "the writer never reported its first save");
-            Assert.Equal("saved", line.Result);
-            Thread.Sleep(delay);
-        }
-        finally
-        {
-            writer.Kill(entireProcessTree: true);
-            writer.WaitForExit();
         }
     }
 

@@ -31,6 +31,7 @@ public sealed class LobbyWorld : IDisposable
         Assert.True(boot.Succeeded, boot.Error);
         MyInfo.Instance.ClearAll();
         Account.LoadData();
+        StageTutorials.MarkSeen();
         Shell.isLoadComplete = true;
         beforeShow?.Invoke(this);
         SceneObject? tree = null;

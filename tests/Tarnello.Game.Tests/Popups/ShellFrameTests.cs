@@ -75,6 +75,7 @@ public sealed class ShellFrameTests
     {
         OutsideServices.Ads = new Services.ScriptedAds(new Services.Delivery());
         MyInfo.Instance.account.LoadData();
+        StageTutorials.MarkSeen();
         IngameManager? game = null;
         StageEntry.Enter(world.Host.Root, E_GameType.Different, 1, made => game = made);
         Assert.True(world.Host.RunUntil(() => game is { IsReady: true, isTouchBlock: false }, 800), "the stage did not start");

@@ -1,5 +1,5 @@
-using Tarnello.Game.Tests.Framework;
 using System.Text;
+using Tarnello.Game.Tests.Support;
 using VeskSoft;
 
 namespace Tarnello.Game.Tests.Services;
@@ -24,7 +24,7 @@ public sealed class SavedGameCrashTests
         {
             for (var run = 0; run < Kills; run++)
             {
-                PrefsCrashTests.KillWriterAfter(WriterCommand, folder, TimeSpan.FromMilliseconds(random.Next(0, 60)));
+                KillRuns.KillWriterAfter(WriterCommand, folder, TimeSpan.FromMilliseconds(random.Next(0, 60)));
                 var text = File.ReadAllText(path);
                 Assert.True(IsWhole(text), $"run {run}: the saved game is torn ({text.Length} characters)");
             }

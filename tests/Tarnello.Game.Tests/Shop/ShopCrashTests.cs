@@ -1,4 +1,3 @@
-using Tarnello.Game.Tests.Framework;
 using Tarnello.Game.Tests.Support;
 using VeskSoft;
 
@@ -32,7 +31,7 @@ public sealed class ShopCrashTests
         {
             for (var run = 0; run < Kills; run++)
             {
-                PrefsCrashTests.KillWriterAfter(WriterCommand, path, TimeSpan.FromMilliseconds(random.Next(0, 60)));
+                KillRuns.KillWriterAfter(WriterCommand, path, TimeSpan.FromMilliseconds(random.Next(0, 60)));
 
                 PrefsStore.Open(path);
                 var loaded = new MyInfo.AccountProperties();

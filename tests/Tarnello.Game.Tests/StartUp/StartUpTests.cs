@@ -227,7 +227,10 @@ public sealed class StartUpTests : IDisposable
             world.Tap(ready.Owner.Find(PopupReady.PlayButton.Path)!);
             Assert.Equal(4, world.Account.heart);
 
-            // The hand-off enters the stage; it is found spot by spot.
+            // The hand-off enters the stage; the first game's tutorial goes at a tap; it is found spot by spot.
+            var tutorial = world.Opened<PopupIngameTutorial>();
+            world.Host.RunSeconds(0.5);
+            world.Tap(tutorial.Owner);
             IngameManager? game = null;
             world.RunUntil("the stage taking taps", () =>
                 (game = world.Shell.GameRoomUI?.GetComponentsInChildren<IngameManager>().FirstOrDefault()) is { IsReady: true, isTouchBlock: false }, 800);

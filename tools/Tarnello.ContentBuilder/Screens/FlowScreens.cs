@@ -37,6 +37,8 @@ public sealed class FlowScreens : IContentSource
     public const int CardBonusText = 21121;
     public const int StarDrawText = 21122;
     public const int ReadyText = 21123;
+    public const int ReadyCallText = 82000;
+    public const int GoText = 82001;
 
     private const string Bundle = StockBoxScreens.Bundle;
     private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
@@ -55,6 +57,7 @@ public sealed class FlowScreens : IContentSource
         yield return Continue();
         yield return Failed();
         yield return Clear();
+        yield return SlateReady();
     }
 
     private static ContentAsset Mission()
@@ -107,23 +110,75 @@ public sealed class FlowScreens : IContentSource
                 Panel("card", PanelLook.White, At(0, -110), Size(500, 250), cards)));
         var root = Parts(panel,
             Icon(PopupIngameItemSkill.AddTime.Name, "icon_add_time", At(0, 0), Size(64, 64)),
-            Group("gauge", At(0, -300), Size(300, 60), Label("text", At(0, 0), Size(300, 60), TimeBonusText, 30, Gold)));
-        const float itemLength = 2.6f;
-        const float plainLength = 1.6f;
-        var controller = Triggered("ready_go", "skill_box",
-            ("item", itemLength,
-            [
+            Group("gauge", At(0, -300), Size(300, 60), Label("text", At(0, 0), Size(300, 60), TimeBonusText, 30, Gold)),
+            Group("words", At(0, 40), Size(560, 200),
+                Word("ready", ReadyCallText, 56, Color.White),
+                Word("go", GoText, 88, Color.White)));
+        return EventPopup<PopupIngameItemSkill>(Bundle, root, true, ReadyGo.Name, ReadyGo);
+    }
+
+    // With items or cards the box shows them while the time sources fly, then gives way to "GO!";
+    // with nothing in use the panel is only the two calls.
+    private const float ItemLength = 2.6f;
+    private const float ItemGo = 1.8f;
+    private const float PlainLength = 1.6f;
+    private const float PlainGo = 0.9f;
+
+    private static readonly AnimatorController ReadyGo = new()
+    {
+        Name = "ready_go",
+        DefaultState = "idle",
+        States =
+        [
+            State("idle", 1f, true),
+            CallState("item", ItemLength, ItemGo, showBox: true,
                 Event(0.2f, "PopupIngameItemSkillSoundReady"), Event(0.6f, nameof(PopupIngameItemSkill.CheckADDTimeItem)),
                 Event(0.9f, nameof(PopupIngameItemSkill.MoveADDTimeItem)), Event(0.9f, "PopupIngameItemSkillSoundBuff"),
-                Event(1.8f, "PopupIngameItemSkillSoundGO"), Event(itemLength - 0.1f, nameof(PopupIngameItemSkill.PopupHide)),
-            ]),
-            ("normal", plainLength,
-            [
-                Event(0.2f, "PopupIngameItemSkillSoundReady"), Event(0.9f, "PopupIngameItemSkillSoundGO"),
-                Event(plainLength - 0.1f, nameof(PopupIngameItemSkill.PopupHide)),
-            ]));
-        return EventPopup<PopupIngameItemSkill>(Bundle, root, true, controller.Name, controller);
+                Event(ItemGo, "PopupIngameItemSkillSoundGO"), Event(ItemLength - 0.1f, nameof(PopupIngameItemSkill.PopupHide))),
+            CallState("normal", PlainLength, PlainGo, showBox: false,
+                Event(0.2f, "PopupIngameItemSkillSoundReady"), Event(PlainGo, "PopupIngameItemSkillSoundGO"),
+                Event(PlainLength - 0.1f, nameof(PopupIngameItemSkill.PopupHide))),
+        ],
+        Parameters = [new AnimatorParameter { Name = "item", Type = ParameterType.Trigger }, new AnimatorParameter { Name = "normal", Type = ParameterType.Trigger }],
+        Transitions = [.. new[] { "item", "normal" }.Select(t => new AnimatorTransition
+        {
+            From = AnimatorTransition.AnyState,
+            To = t,
+            Conditions = [new TransitionCondition { Parameter = t, Mode = ConditionMode.If }],
+        })],
+    };
+
+    /// <summary>
+    /// One run of the panel: the box (when shown) pops in and stays until "GO!"; the ready call
+    /// pops in on a ribbon (below the box's own title when the box is up) and "GO!" takes over at
+    /// <paramref name="go"/>, bouncing in.
+    /// </summary>
+    private static AnimatorState CallState(string name, float length, float go, bool showBox, params ClipEvent[] events)
+    {
+        var readyAt = showBox ? 0f : 0.15f;
+        return Raising(State(name, length, false,
+            Curve("skill_box", CurveProperty.Active, (0f, showBox ? 1f : 0f), (go, 0f)),
+            Curve("skill_box", CurveProperty.ScaleX, (0f, 0.7f), (0.25f, 1.06f), (0.4f, 1f)),
+            Curve("skill_box", CurveProperty.ScaleY, (0f, 0.7f), (0.25f, 1.06f), (0.4f, 1f)),
+            Curve("words/ready", CurveProperty.Active, (0f, showBox ? 0f : 1f), (go, 0f)),
+            Curve("words/ready", CurveProperty.ScaleX, (readyAt, 0.5f), (readyAt + 0.2f, 1.1f), (readyAt + 0.35f, 1f)),
+            Curve("words/ready", CurveProperty.ScaleY, (readyAt, 0.5f), (readyAt + 0.2f, 1.1f), (readyAt + 0.35f, 1f)),
+            Curve("words/go", CurveProperty.Active, (0f, 0f), (go, 1f)),
+            Curve("words/go", CurveProperty.ScaleX, (go, 0.3f), (go + 0.2f, 1.25f), (go + 0.35f, 1f), (length, 1.1f)),
+            Curve("words/go", CurveProperty.ScaleY, (go, 0.3f), (go + 0.2f, 1.25f), (go + 0.35f, 1f), (length, 1.1f))), events);
     }
+
+    /// <summary>The state with its clip raising the events, in time order.</summary>
+    private static AnimatorState Raising(AnimatorState state, params ClipEvent[] events)
+    {
+        state.Clip!.Events = [.. events.OrderBy(e => e.Time)];
+        return state;
+    }
+
+    /// <summary>A call of the ready/go panel: its word on a ribbon, off until the panel's animation shows it.</summary>
+    private static TemplateNode Word(string name, int text, float fontSize, Color color) =>
+        Icon(name, "ribbon", At(0, 0), Size(460, 140)).With(
+            Label("text", At(0, 8), Size(440, 120), text, fontSize, color)).Off();
 
     private static ContentAsset Tutorial()
     {
@@ -160,7 +215,7 @@ public sealed class FlowScreens : IContentSource
         return asset;
     }
 
-    /// <summary>Boxes that lie on a cover (the tutorial's, the star info's) and let every touch through to it.</summary>
+    /// <summary>The tutorial's boxes lie on its cover and let every touch through to it.</summary>
     internal static TemplateNode PassThrough(TemplateNode node)
     {
         foreach (var image in node.Components.OfType<ImageData>())
@@ -226,6 +281,38 @@ public sealed class FlowScreens : IContentSource
                 Icon("ribbon", "ribbon", At(0, 0), Size(480, 130)),
                 Label("text", At(0, 8), Size(440, 100), TimeOverText, 52, Color.White)));
         return EventPopup<PopupTimeOver>(Bundle, panel, false, PopupAnimator("AnimationRoot", 1.4f, Event(1.3f, nameof(PopupTimeOver.PopupTimeOverHide))));
+    }
+
+    /// <summary>
+    /// Two slate boards off the top and the bottom of the screen: "full" closes both over the
+    /// pictures, "half" only the upper one; each raises the change point while closed and the end
+    /// once open again.
+    /// </summary>
+    private static ContentAsset SlateReady()
+    {
+        const float length = 1.1f;
+        const float shut = 0.45f;
+        const float open = 0.75f;
+        var panel = Layer("AnimationRoot",
+            Panel("top", PanelLook.Cream, At(0, 852), Size(640, 568), Icon("ribbon", "ribbon", At(0, -220), Size(460, 110))),
+            Panel("bottom", PanelLook.Cream, At(0, -852), Size(640, 568), Icon("ribbon", "ribbon", At(0, 220), Size(460, 110))));
+        AnimatorState Slide(string name, bool both) => Raising(State(name, length, false,
+            Curve("AnimationRoot/top", CurveProperty.PositionY, (0f, 852f), (shut, 284f), (open, 284f), (length, 852f)),
+            Curve("AnimationRoot/bottom", CurveProperty.PositionY, (0f, -852f), (shut, both ? -284f : -852f), (open, both ? -284f : -852f), (length, -852f))),
+            Event(shut, nameof(PopupSlateReady.ChangePoint)), Event(length, nameof(PopupSlateReady.PopupSlateReadyEnd)));
+        var controller = PopupAnimator("AnimationRoot", 1f);
+        foreach (var (name, both) in new[] { ("half", false), ("full", true) })
+        {
+            controller.States.Add(Slide(name, both));
+            controller.Parameters.Add(new AnimatorParameter { Name = name, Type = ParameterType.Trigger });
+            controller.Transitions.Add(new AnimatorTransition
+            {
+                From = AnimatorTransition.AnyState,
+                To = name,
+                Conditions = [new TransitionCondition { Parameter = name, Mode = ConditionMode.If }],
+            });
+        }
+        return EventPopup<PopupSlateReady>(Bundle, panel, false, controller);
     }
 
     private static ContentAsset Continue()
@@ -344,17 +431,5 @@ public sealed class FlowScreens : IContentSource
         return controller;
     }
 
-    /// <summary>The gacha button: "change" lights it once the stars suffice, "idle" puts it back at rest.</summary>
-    private static AnimatorController GachaController()
-    {
-        var controller = Triggered("gacha_button", "gauge_btn", ("change", 0.4f, []));
-        controller.Parameters.Add(new AnimatorParameter { Name = "idle", Type = ParameterType.Trigger });
-        controller.Transitions.Add(new AnimatorTransition
-        {
-            From = AnimatorTransition.AnyState,
-            To = "idle",
-            Conditions = [new TransitionCondition { Parameter = "idle", Mode = ConditionMode.If }],
-        });
-        return controller;
-    }
+    private static AnimatorController GachaController() => Triggered("gacha_button", "gauge_btn", ("idle", 0.4f, []), ("change", 0.4f, []));
 }

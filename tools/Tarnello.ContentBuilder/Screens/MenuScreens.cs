@@ -173,7 +173,7 @@ public sealed class MenuScreens : IContentSource
             Panel("InfoBg", PanelLook.White, At(0, 100), Size(480, 150),
                 Icon(PopupRanking.GoogleIcon.Name, "menu_play", At(-170, 0), Size(100, 100)),
                 Icon(PopupRanking.IosIcon.Name, "menu_phone_store", At(-170, 0), Size(100, 100)),
-                Label("info", At(50, 0), Size(320, 130), RankingInfo, 26)),
+                Label("info", At(55, 0), Size(340, 130), RankingInfo, 24)),
             IconButton(PopupRanking.AchievementsButton, ButtonLook.Green, new(-125, -120), "menu_medal", AchievementsText),
             IconButton(PopupRanking.RankingButton, ButtonLook.Blue, new(125, -120), "menu_podium", LeaderboardText)]);
         return Popup<PopupRanking>(Bundle, panel);
@@ -211,7 +211,7 @@ public sealed class MenuScreens : IContentSource
             LinkButton(button, look, icon));
 
     private static TemplateNode LanguageCaption(BoundPath<SceneObject> path, int caption) =>
-        Group(path.Name, At(50, 0), Size(220, 160), Label("caption", At(0, 0), Size(220, 150), caption, 32));
+        Group(path.Name, At(45, 0), Size(230, 160), Label("caption", At(0, 0), Size(230, 150), caption, 28));
 
     private static TemplateNode LinkButton(BoundPath<EngineButton> path, ButtonLook look, string icon) =>
         Button(path, look, At(170, 0), Size(140, 120), Icon("icon", icon, At(0, 0), Size(80, 80)));

@@ -146,7 +146,8 @@ public static class ScreenKit
 
     /// <summary>
     /// A controller of one-shot states entered by triggers of the same names from any state: each
-    /// pops <paramref name="target"/> in over its length and raises its events; "idle" holds still.
+    /// pops <paramref name="target"/> in over its length and raises its events; "idle" holds still,
+    /// unless it is one of the states (and so a trigger) itself.
     /// </summary>
     public static AnimatorController Triggered(string name, string target, params (string State, float Length, ClipEvent[] Events)[] states)
     {
@@ -154,7 +155,7 @@ public static class ScreenKit
         {
             Name = name,
             DefaultState = "idle",
-            States = [ScaleState(target, "idle", 1f, true, (0f, 1f), (1f, 1f))],
+            States = states.Any(s => s.State == "idle") ? [] : [ScaleState(target, "idle", 1f, true, (0f, 1f), (1f, 1f))],
         };
         foreach (var (state, length, events) in states)
         {

@@ -20,6 +20,7 @@ public sealed class StageScreens : IContentSource
     public const string Bundle = IngameSheetSource.Bundle;
     private const string Font = "default_font_bold";
     private const string LensController = "focus_lens";
+    private const string SwapController = "picture_change";
 
     private static readonly Color Sky = Color.FromBytes(0x9E, 0xDD, 0xFA);
 
@@ -68,6 +69,7 @@ public sealed class StageScreens : IContentSource
         };
         var file = new TemplateFile { Root = root };
         file.Controllers[LensController] = LensSwing();
+        file.Controllers[SwapController] = PictureSwap();
         return Asset(nameof(IngameManager), root, file);
     }
 
@@ -82,7 +84,8 @@ public sealed class StageScreens : IContentSource
             control.Add(Node("mask_move", Vector2.Zero, new Vector2(230, 230), [Script(nameof(FocusLens), (nameof(FocusLens.lensSprite), "focus_lens")), new AnimatorData { Controller = LensController }], active: false));
         return Node(name, at, new Vector2(616, height + 16), [Sliced("panel_white")], children:
         [
-            Node("Mask", Vector2.Zero, new Vector2(600, height), [], children: [Node("ScaleControl", Vector2.Zero, new Vector2(600, height), [], children: [.. control])]),
+            Node("Mask", Vector2.Zero, new Vector2(600, height), [new AnimatorData { Controller = SwapController }, new ScriptData { Name = nameof(AnimationEventScript) }],
+                children: [Node("ScaleControl", Vector2.Zero, new Vector2(600, height), [], children: [.. control])]),
         ]);
     }
 
@@ -203,6 +206,54 @@ public sealed class StageScreens : IContentSource
                     },
                 },
             ],
+        };
+    }
+
+    /// <summary>
+    /// The picture change: the new picture turns in like a card, from edge-on to full width with a
+    /// small overshoot, and the clip's end gives the touches back. Both triggers turn the same way:
+    /// the area has one picture image, so either side of the swap looks alike.
+    /// </summary>
+    private static AnimatorController PictureSwap()
+    {
+        const float length = 0.5f;
+        static ClipCurve Curve(CurveProperty p, params (float T, float V)[] keys) =>
+            new() { Path = "ScaleControl", Property = p, Keys = [.. keys.Select(k => new Keyframe { Time = k.T, Value = k.V })] };
+        string[] triggers = ["refresh", "refresh_change"];
+        return new AnimatorController
+        {
+            Name = SwapController,
+            DefaultState = "idle",
+            States =
+            [
+                new AnimatorState
+                {
+                    Name = "idle",
+                    Clip = new AnimationClip { Name = "idle", Length = 1f, Loop = true, Curves = [Curve(CurveProperty.ScaleX, (0f, 1f), (1f, 1f)), Curve(CurveProperty.ScaleY, (0f, 1f), (1f, 1f))] },
+                },
+                .. triggers.Select(t => new AnimatorState
+                {
+                    Name = t,
+                    Clip = new AnimationClip
+                    {
+                        Name = t,
+                        Length = length,
+                        Curves =
+                        [
+                            Curve(CurveProperty.ScaleX, (0f, 0f), (length * 0.7f, 1.05f), (length, 1f)),
+                            Curve(CurveProperty.ScaleY, (0f, 0.92f), (length * 0.7f, 1.02f), (length, 1f)),
+                        ],
+                        Events = [new ClipEvent { Time = length, Function = "ChangeImage" }],
+                    },
+                }),
+            ],
+            Parameters = [.. triggers.Select(t => new AnimatorParameter { Name = t, Type = ParameterType.Trigger })],
+            Transitions = [.. triggers.Select(t => new AnimatorTransition
+            {
+                From = AnimatorTransition.AnyState,
+                To = t,
+                Conditions = [new TransitionCondition { Parameter = t, Mode = ConditionMode.If }],
+            })],
         };
     }
 

@@ -17,5 +17,6 @@ public static class FlowScripts
         scripts.Register(_ => new PopupContinue(), PopupContinue.Paths);
         scripts.Register(_ => new PopupGameFailed());
         scripts.Register(_ => new PopupGameClear(), PopupGameClear.Paths);
+        scripts.Register(_ => new PopupSlateReady());
     }
 }

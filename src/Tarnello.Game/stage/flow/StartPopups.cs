@@ -284,12 +284,15 @@ public sealed class PopupIngameTutorial : AbstractPopup
     public SceneObject? normalObj;
     public Text? text_speed_count;
 
+    /// <summary>The stored keys of the three families' seen flags: normal, scratch, speed.</summary>
+    public static readonly string[] StoredKeys = ["tutorial_normal", "tutorial_scratch", "tutorial_speed"];
+
     /// <summary>The stored key of the tutorial that the mode's family shows; null for modes without one.</summary>
     public static string? TutorialKey(E_GameMode mode) => mode switch
     {
-        E_GameMode.Normal or E_GameMode.Hide => "tutorial_normal",
-        E_GameMode.Scratch or E_GameMode.HideScratch => "tutorial_scratch",
-        E_GameMode.Speed or E_GameMode.HideSpeed => "tutorial_speed",
+        E_GameMode.Normal or E_GameMode.Hide => StoredKeys[0],
+        E_GameMode.Scratch or E_GameMode.HideScratch => StoredKeys[1],
+        E_GameMode.Speed or E_GameMode.HideSpeed => StoredKeys[2],
         _ => null,
     };
 

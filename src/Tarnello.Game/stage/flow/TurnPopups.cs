@@ -150,6 +150,62 @@ public sealed class PopupTimeOver : AnimatorPopup, INamedActions
 }
 
 /// <summary>
+/// The slate of the rotation and pair modes: it slides over the upper picture ("half") or over
+/// both ("full"); at its change point the stage changes what lies under it, and at its end it
+/// hides. No stage of this game's pack plays those modes, so nothing opens it.
+/// </summary>
+public sealed class PopupSlateReady : AnimatorPopup, INamedActions
+{
+    public Animator? _ani;
+    public Action? delegateChangePoint;
+
+    private Dictionary<string, Action>? _actions;
+
+    public IReadOnlyDictionary<string, Action> NamedActions => _actions ??= new()
+    {
+        [nameof(ChangePoint)] = ChangePoint,
+        [nameof(PopupSlateReadyEnd)] = PopupSlateReadyEnd,
+    };
+
+    public void RotationAnimation(Action? action) => Play("half", action);
+
+    public void PairAnimation(Action? action) => Play("full", action);
+
+    /// <summary>Clip event: the slate covers the pictures; the kept action runs once.</summary>
+    public void ChangePoint()
+    {
+        var action = delegateChangePoint;
+        delegateChangePoint = null;
+        action?.Invoke();
+    }
+
+    /// <summary>Clip event: the slate has gone again.</summary>
+    public void PopupSlateReadyEnd() => Hide();
+
+    protected override void VeskWake()
+    {
+        SetSilent();
+        base.VeskWake();
+        _ani = Owner.GetComponent<Animator>();
+    }
+
+    protected override void SetPopupShowType() => _ePopupShowType = E_PopupShowType.SEMI_HIDE;
+
+    protected override void OnShow()
+    {
+        base.OnShow();
+        FlowText.Effect("sm_make_block_con");
+    }
+
+    private void Play(string trigger, Action? action)
+    {
+        delegateChangePoint = action;
+        if (_ani?.Controller is not null)
+            _ani.SetTrigger(trigger);
+    }
+}
+
+/// <summary>
 /// The offer of more time for coins, with a countdown. Any hide that no button decided is a
 /// decline, so a stage always ends in a continue or the failure popup.
 /// </summary>
