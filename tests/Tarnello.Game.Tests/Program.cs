@@ -16,6 +16,7 @@ public static class Program
         [Services.SavedGameCrashTests.WriterCommand, var folder] => Services.SavedGameCrashTests.RunWriter(folder),
         [ExitSignalTests.TargetCommand, var folder] => ExitSignalTests.RunTarget(folder),
         [Flow.ResultsCrashTests.WriterCommand, var path] => Flow.ResultsCrashTests.RunWriter(path),
+        [Cards.CardCrashTests.WriterCommand, var path] => Cards.CardCrashTests.RunWriter(path),
         [Flow.ResultsCrashTests.ScreenWriterCommand, var path] => Flow.ResultsCrashTests.RunScreenWriter(path),
         [Shop.ShopCrashTests.WriterCommand, var path] => Shop.ShopCrashTests.RunWriter(path),
         _ => 2,

@@ -18,6 +18,13 @@ public sealed class CardWindowTests : IDisposable
     private const string CollectionTab = "380,1068";
     private const string RewardBox = "108,448";
 
+    // The album's composition tab and the first material card of the list.
+    private const string ComposeTab = "552,1068";
+    private const string FirstMaterial = "329,320";
+
+    /// <summary>A grade-4 card four times at level 10 and a grade-1 card three times: the grade-4 card lists first.</summary>
+    private const string Materials = "{\"PhotoCardList\":[{\"index\":\"1\",\"count\":\"3\",\"plus\":\"10\"},{\"index\":\"12\",\"count\":\"4\",\"plus\":\"10\"}]}";
+
     /// <summary>Three cards as the store keeps them; one more than the first step asks for.</summary>
     private const string ThreeCards = "{\"PhotoCardList\":[{\"index\":\"1\",\"count\":\"1\",\"plus\":\"1\"},{\"index\":\"9\",\"count\":\"2\",\"plus\":\"3\"},{\"index\":\"12\",\"count\":\"4\",\"plus\":\"10\"}]}";
 
@@ -78,5 +85,22 @@ public sealed class CardWindowTests : IDisposable
         Assert.True(green > 2000, $"no claim button on the first step ({green} green pixels)");
         var blue = picture.Count(FramePicture.Around(new Vector2(195f, 42f), new Vector2(90f, 50f)), c => c.B > 0.7f && c.R < 0.75f);
         Assert.True(blue > 500, $"no in-progress mark on the second step ({blue} blue pixels)");
+    }
+
+    [SkippableFact]
+    public void TheAlbumsCompositionTabTakesThreeCopiesIntoTheSlots()
+    {
+        Store(("PhotoCardList", Materials), ("coin", 5000));
+
+        var picture = Shot("compose.png", 180, "60:" + MyCardsButton, "110:" + ComposeTab, "140:" + FirstMaterial, "150:" + FirstMaterial, "160:" + FirstMaterial);
+
+        // Each slot shows the card's red MAX badge; the green compose button below them is ready.
+        foreach (var y in new[] { 222f, 14f, -194f })
+        {
+            var red = picture.Count(FramePicture.Around(new Vector2(-245f, y + 70f), new Vector2(70f, 30f)), c => c.R > 0.7f && c.G < 0.4f && c.B < 0.4f);
+            Assert.True(red > 300, $"no card in the slot at {y} ({red} red pixels)");
+        }
+        var green = picture.Count(FramePicture.Around(new Vector2(-212f, -352f), new Vector2(160f, 80f)), c => c.G > 0.6f && c.R < 0.5f && c.B < 0.5f);
+        Assert.True(green > 4000, $"the compose button is not ready ({green} green pixels)");
     }
 }

@@ -6,7 +6,7 @@ namespace Tarnello.Window.Tests;
 
 /// <summary>
 /// The real game over a copy of its pack with one piece broken: the quit box's template holds a
-/// null, or the popups' font says its em is 0 units. The game must go on: the back key and the
+/// null, the popups' font says its em is 0 units, or the interface sheet's pixels are noise. The game must go on: the back key and the
 /// mouse still work, texts are drawn in the default font, and nothing crashes.
 /// </summary>
 [Collection(GameRun.Collection)]
@@ -84,6 +84,26 @@ public sealed class HostilePackWindowTests : IDisposable
             }
         }
         Assert.True(ink > 300, $"no question text on the quit box ({ink} dark pixels)");
+    }
+
+    [SkippableFact]
+    public void APictureWhoseHeaderIsTrueButWhosePixelsAreDamagedIsReportedOnceAndTheGameRunsOn()
+    {
+        // The header (signature and size) is left whole, so the picture passes every check made
+        // before the native decoder sees it; the pixels after it are noise.
+        var game = CopyGame(bundle: "ui", entry: "ui_sheet.png", png =>
+        {
+            var noise = (byte[])png.Clone();
+            new Random(22).NextBytes(noise.AsSpan(33));
+            return noise;
+        });
+
+        var (exit, stderr) = GameRun.InWindowOf(game, "--frames", "90", "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
+        var reports = stderr.Split('\n').Count(l => l.StartsWith("[error] picture decoder:", StringComparison.Ordinal));
+        Assert.True(reports == 1, $"{reports} picture reports: {stderr}");
+        Assert.Contains("texture 'ui_sheet' could not be decoded; it is not drawn", stderr);
     }
 
     [SkippableFact]

@@ -11,6 +11,8 @@ public static class CardScripts
         scripts.Register(_ => new CardItem());
         scripts.Register(_ => new PopupCollection(), PopupCollection.Paths);
         scripts.Register(_ => new CollectionItem());
+        scripts.Register(_ => new PopupCompose(), PopupCompose.Paths);
+        scripts.Register(_ => new ComposeCardItem());
         scripts.Register(args => new PopupGacha
         {
             cardImageList = args.GetSprites(nameof(PopupGacha.cardImageList)),

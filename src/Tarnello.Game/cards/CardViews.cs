@@ -36,6 +36,36 @@ public static class CardParts
             skill2Objects = [.. new[] { skill2 }.OfType<SceneObject>()],
         };
     }
+
+    /// <summary>
+    /// A drawn or composed card as its result panel shows it: the face at the player's level, the
+    /// name, the new mark for a first copy, and each skill's icon, description and current value
+    /// (the second box hidden for a card without a second skill).
+    /// </summary>
+    public static void DrawResult(SceneObject owner, BoundPath<Image> picture, BoundPath<VKText> name, BoundPath<SceneObject> newMark,
+        SkillBoxPaths skill1, SkillBoxPaths skill2, VKData_photo_cardRow row)
+    {
+        var account = MyInfo.Instance.account;
+        var face = picture.Find(owner) is { } image ? FaceOf(image) : new CardFace();
+        face.name = name.Find(owner);
+        face.Draw(row, account.GetPhotoCardPlus(row.id));
+        newMark.Find(owner)?.SetActive(account.newPhotoCardList.Contains(row.id) && account.GetPhotoCardCount(row.id) == 1);
+        DrawSkillBox(owner, skill1, row.skill_1_ref, row.GetCurrentSkill1Value, true);
+        DrawSkillBox(owner, skill2, row.skill_2_ref, row.GetCurrentSkill2Value, row.skill_2 != VKDataManager.EMPTY);
+    }
+
+    private static void DrawSkillBox(SceneObject owner, SkillBoxPaths box, VKData_skillRow? skill, float value, bool shown)
+    {
+        owner.Find(box.Box.Path)?.SetActive(shown);
+        if (!shown)
+            return;
+        if (box.Icon.Find(owner) is { } icon && skill is not null)
+            icon.Sprite = GlobalManager.Instance.skillIconList?.GetSkillIcon(skill.filter_category);
+        if (box.Description.Find(owner) is { } description)
+            description.ChangeText = skill?.desc_ref?.GetLocalString() ?? "";
+        if (box.Value.Find(owner) is { } text)
+            text.ChangeText = CardFace.SkillText(skill, value);
+    }
 }
 
 /// <summary>The paths of one skill box of a detail panel: its icon, description and value.</summary>

@@ -52,6 +52,22 @@ public static class PhotoCardLevelUp
         return level == GameConfig.MAX_SKILL_PLUS - 1 ? E_LEVEL_UP_RESULT.REACHED_MAX : E_LEVEL_UP_RESULT.LEVEL_UP;
     }
 
+    /// <summary>
+    /// The level-up button of a card screen's detail panel: on a level gained the panel shows the
+    /// new level and pops (more at level 10); true then, so the screen redraws what shows the card.
+    /// </summary>
+    public static bool InDetail(CardEquip? panel, Tarnello.Engine.Animation.Animator? pop)
+    {
+        if (panel?.card_info is not { } row)
+            return false;
+        var result = OnClickBtnPlus(row);
+        if (result is not (E_LEVEL_UP_RESULT.LEVEL_UP or E_LEVEL_UP_RESULT.REACHED_MAX))
+            return false;
+        panel.SetPhotoSkillCard(row);
+        pop?.SetTrigger(result == E_LEVEL_UP_RESULT.REACHED_MAX ? PopupPhotoCard.MaxTrigger : PopupPhotoCard.UpTrigger);
+        return true;
+    }
+
     /// <summary>The coin shop over the current screen, on its coin tab.</summary>
     public static void OpenCoinShop() => OpenCoinShop(null);
 

@@ -228,14 +228,7 @@ public sealed class PopupGacha : AbstractPopup
         if (gachaResultData is not { } row)
             yield break;
         DrawRedrawButton();
-        var account = MyInfo.Instance.account;
-        var picture = ResultPicture.Find(Owner);
-        var face = picture is null ? new CardFace() : CardParts.FaceOf(picture);
-        face.name = ResultName.Find(Owner);
-        face.Draw(row, account.GetPhotoCardPlus(row.id));
-        ResultNew.Find(Owner)?.SetActive(account.newPhotoCardList.Contains(row.id) && account.GetPhotoCardCount(row.id) == 1);
-        DrawSkillBox(ResultSkill1, row.skill_1_ref, row.GetCurrentSkill1Value, true);
-        DrawSkillBox(ResultSkill2, row.skill_2_ref, row.GetCurrentSkill2Value, row.skill_2 != VKDataManager.EMPTY);
+        CardParts.DrawResult(Owner, ResultPicture, ResultName, ResultNew, ResultSkill1, ResultSkill2, row);
     }
 
     private void DrawRedrawButton()
@@ -263,17 +256,6 @@ public sealed class PopupGacha : AbstractPopup
             _ => cost_gacha2,
         };
         SetText(RedrawCost, Number(price));
-    }
-
-    private void DrawSkillBox(SkillBoxPaths box, VKData_skillRow? skill, float value, bool shown)
-    {
-        Owner.Find(box.Box.Path)?.SetActive(shown);
-        if (!shown)
-            return;
-        if (box.Icon.Find(Owner) is { } icon && skill is not null)
-            icon.Sprite = GlobalManager.Instance.skillIconList?.GetSkillIcon(skill.filter_category);
-        SetText(box.Description, skill?.desc_ref?.GetLocalString() ?? "");
-        SetText(box.Value, CardFace.SkillText(skill, value));
     }
 
     /// <summary>The result's buttons act only once the view has come in: both buttons at full size and their group fully shown.</summary>

@@ -249,13 +249,8 @@ public sealed partial class PopupPhotoCard : AbstractPopup, ICardListScreen
 
     public void OnClickBtnPlus()
     {
-        if (card_equip_info?.card_info is not { } row)
+        if (!PhotoCardLevelUp.InDetail(card_equip_info, EquipPanel.Find(Owner)))
             return;
-        var result = PhotoCardLevelUp.OnClickBtnPlus(row);
-        if (result is not (E_LEVEL_UP_RESULT.LEVEL_UP or E_LEVEL_UP_RESULT.REACHED_MAX))
-            return;
-        card_equip_info.SetPhotoSkillCard(row);
-        EquipPanel.Find(Owner)?.SetTrigger(result == E_LEVEL_UP_RESULT.REACHED_MAX ? MaxTrigger : UpTrigger);
         LoadScrollView(false);
         RedrawDecks();
     }

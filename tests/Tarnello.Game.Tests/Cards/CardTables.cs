@@ -24,7 +24,8 @@ internal sealed class CardTables : IDisposable
     private readonly ContentWorld _content;
     private readonly int[] _saved;
 
-    public CardTables(string cards, string? gacha = null, string collection = "")
+    /// <summary>The tables, and the account on an in-memory store or, for a crash test, on <paramref name="storeFile"/>.</summary>
+    public CardTables(string cards, string? gacha = null, string collection = "", string? storeFile = null)
     {
         _saved = [GameConfig.StarGachaCost, GameConfig.CoinGachaCost1, GameConfig.CoinGachaCost2, GameConfig.CoinGachaCost1_event, GameConfig.CoinGachaCost2_event,
             GameConfig.compose_price_1, GameConfig.compose_price_2, GameConfig.compose_price_3, GameConfig.compose_price_4, GameConfig.max_coin];
@@ -34,7 +35,10 @@ internal sealed class CardTables : IDisposable
             ("gacha", gacha ?? Gacha(0.6f, 0.3f, 0.7f)),
             ("collection", collection));
         VKDataManager.Instance.LoadAllData(() => { });
-        PrefsStore.Use(PrefsDatabase.InMemory());
+        if (storeFile is null)
+            PrefsStore.Use(PrefsDatabase.InMemory());
+        else
+            PrefsStore.Open(storeFile);
         MyInfo.Instance.ClearAll();
         Account.LoadData();
         SetPrices();

@@ -10,9 +10,13 @@ namespace Tarnello.Game.Tests.Framework;
 /// <summary>
 /// Files a hostile user leaves in the game's way, one row per case: the game starts over a data
 /// folder whose store already holds a saved value, meets the file, and must say what is wrong,
-/// run on (frames go by, nothing hangs) and close with the saved value still in the store. The
-/// store's own hostile cases (locked, wrong shape, read-only, full disk) are in
-/// <see cref="PrefsHostileTests"/>; fonts in the window tests' font check.
+/// run on (frames go by, nothing hangs) and close with the saved value still in the store.
+/// The rest of the table lives where its fixture is: the store file itself (random bytes or
+/// truncated: set aside, never deleted, in <see cref="PrefsTests"/>; a table of the wrong shape,
+/// locked, read-only, full disk in <see cref="PrefsHostileTests"/>), cloud texts of every wrong
+/// member and thousands of random ones in <c>CloudSaveTextTests</c>, a broken template or font of
+/// the pack in the real window in <c>HostilePackWindowTests</c>, and the fonts in the window
+/// tests' font check.
 /// </summary>
 [Collection(GlobalState.Name)]
 public sealed class HostileFileTests : IDisposable
@@ -30,6 +34,11 @@ public sealed class HostileFileTests : IDisposable
     /// <summary>A case: what is put in the folder before start-up, what the game then meets, and what it must say.</summary>
     private sealed record Case(Action<string>? Before, Func<string, string?>? Meet, string Message);
 
+    // Set before the cases that use them. Deeper than any reader's stack: a reader that recursed per level would overflow it.
+    private static readonly string Nested = new string('[', 100_000) + new string(']', 100_000);
+
+    private static readonly byte[] Garbage = RandomBytes(4096);
+
     private static readonly Dictionary<string, Case> Cases = new()
     {
         ["settings of 1.2 GB"] = new(f => Sparse(Path.Combine(f, GameSettings.FileName), 1_200_000_000), null,
@@ -37,6 +46,68 @@ public sealed class HostileFileTests : IDisposable
         ["settings linked to /dev/zero"] = new(f => File.CreateSymbolicLink(Path.Combine(f, GameSettings.FileName), "/dev/zero"), null,
             "is not a regular file); using no settings"),
         ["settings as a FIFO"] = new(f => Fifo(Path.Combine(f, GameSettings.FileName)), null, "is not a regular file); using no settings"),
+        ["settings that are not JSON"] = new(Put(GameSettings.FileName, "{\"reachability_url\": "), null,
+            "settings.json cannot be read ("),
+        ["settings that are a list"] = new(Put(GameSettings.FileName, "[1]"), null,
+            "cannot be read (the settings must be one JSON object); using no settings"),
+        ["settings of the wrong types"] = new(Put(GameSettings.FileName, "{\"reachability_url\": 5, \"rewarded_ad_unit\": []}"), _ =>
+        {
+            Assert.Null(GameSettings.Current.ReachabilityUrl);
+            Assert.Equal("tarnello-desktop-rewarded", GameSettings.Current.RewardedAdUnit);
+            return null;
+        }, "setting \"reachability_url\" should be a text"),
+        ["settings nested 100,000 lists deep"] = new(Put(GameSettings.FileName, "{\"a\":" + Nested + "}"), null,
+            "depth of 64 has been exceeded"),
+        ["stand-in settings that are not JSON"] = new(Put(StandInSettings.FileName, "{\"ads\": {"), null,
+            "standins.json cannot be read ("),
+        ["stand-in settings of the wrong types"] = new(Put(StandInSettings.FileName, "{\"network\": 5, \"ads\": \"loud\"}"), _ =>
+        {
+            Assert.Null(OutsideServices.Settings.Network);
+            return null;
+        }, "standins.json: \"network\" should be a text"),
+        ["stand-in settings nested 100,000 lists deep"] = new(Put(StandInSettings.FileName, Nested), null,
+            "depth of 64 has been exceeded"),
+        ["stand-in settings of 1.2 GB"] = new(f => Sparse(Path.Combine(f, StandInSettings.FileName), 1_200_000_000), null,
+            "standins.json is larger than 262144 bytes; the stand-ins use no settings"),
+        ["stand-in settings as a FIFO"] = new(f => Fifo(Path.Combine(f, StandInSettings.FileName)), null,
+            "is not a regular file); the stand-ins use no settings"),
+        ["the game-services stand-in's state of the wrong types"] = new(
+            Put(Path.Combine(DesktopGameServices.FolderName, DesktopGameServices.StateFileName), "{\"leaderboards\": 5}"), _ =>
+            {
+                Assert.Empty(((DesktopGameServices)OutsideServices.GameServices).ReadState().leaderboards);
+                return null;
+            }, "state.json cannot be read ("),
+        ["the game-services stand-in's state with null lists"] = new(
+            Put(Path.Combine(DesktopGameServices.FolderName, DesktopGameServices.StateFileName), "{\"achievements\": null, \"leaderboards\": null}"),
+            ShowServiceScreens, "state.json cannot be read (it holds no list of achievements or leaderboards); read as empty"),
+        ["the game-services stand-in's state with an achievement of no date"] = new(
+            Put(Path.Combine(DesktopGameServices.FolderName, DesktopGameServices.StateFileName), "{\"achievements\": {\"tarnello_difference_1\": \"2026\"}}"),
+            ShowServiceScreens, "state.json cannot be read (achievement 'tarnello_difference_1' has no date); read as empty"),
+        ["the saved-game copy of random bytes"] = new(Put(VKUtility.SAVE_FILE_NAME_IOS, Garbage), _ =>
+        {
+            Assert.False(VKUtility.LoadAllUserDataServer_ios());
+            return null;
+        }, "the cloud save text is not a valid save and was not applied: not JSON"),
+        ["the saved-game copy as a FIFO"] = new(f => Fifo(Path.Combine(f, VKUtility.SAVE_FILE_NAME_IOS)), _ =>
+        {
+            Assert.False(VKUtility.LoadAllUserDataServer_ios());
+            return null;
+        }, "TarnelloSaveData_iOS.json cannot be read ("),
+        ["a cloud text nested 100,000 lists deep"] = new(null, _ =>
+        {
+            Assert.False(VKGpgs.ApplyLoadedGameData("{\"common\":" + Nested + "}"));
+            return null;
+        }, "the cloud save text is not a valid save and was not applied: not JSON (The maximum configured depth of 8"),
+        ["notifications of random bytes"] = new(Put(LocalNotificationFile.FileName, Garbage), ReadNotifications,
+            "; no notification is scheduled"),
+        ["notifications of the wrong types"] = new(
+            Put(LocalNotificationFile.FileName, "{\"notifications\":[{\"id\":\"one\",\"due\":1,\"title\":[],\"text\":{}}]}"), ReadNotifications,
+            "local_notifications.json cannot be read ("),
+        // As deep as its 64 KB cap lets in.
+        ["notifications nested 60,000 lists deep"] = new(Put(LocalNotificationFile.FileName, "{\"notifications\":" + Nested[..60_000]), ReadNotifications,
+            "depth of 64 has been exceeded"),
+        ["notifications of 1.2 GB"] = new(f => Sparse(Path.Combine(f, LocalNotificationFile.FileName), 1_200_000_000), ReadNotifications,
+            "cannot be read (1200000000 bytes); no notification is scheduled"),
         ["crash reports as a FIFO"] = new(f => Fifo(Path.Combine(f, CrashReportFile.FileName)), _ =>
         {
             VKDebug.LogError("an error with nowhere to go");
@@ -50,6 +121,14 @@ public sealed class HostileFileTests : IDisposable
             "bundle 'bundle' is damaged: its entry 'text.json' does not match its checksum"),
         ["a truncated bundle"] = new(null, f => OpenBundle(f, Zip(("text.json", new byte[5000]))[..3000]),
             "bundle 'bundle' is damaged: it is not a whole zip archive"),
+        ["a bundle entry named ../../x"] = new(null, f => OpenBundle(f, Zip(("../../x.json", "{}"u8.ToArray()))),
+            "bundle 'bundle' is damaged: its entry '../../x.json' is not a plain asset name"),
+        ["a bundle entry named /etc/x"] = new(null, f => OpenBundle(f, Zip(("/etc/x.json", "{}"u8.ToArray()))),
+            "its entry '/etc/x.json' is not a plain asset name"),
+        ["a decompression bomb of five 60 MiB entries packed small"] = new(null, f => OpenBundle(f, Bomb(5, 60 << 20)),
+            "bundle 'bundle' is damaged: its entries declare 314572800 bytes together; at most 268435456 are read"),
+        ["a decompression bomb that declares 1000 bytes and inflates to 60 MB"] = new(null, f => OpenBundle(f, Bomb(1, 60 << 20), declare: 1000),
+            "bundle 'bundle' is damaged: its entry 'bomb0.bin' does not match its checksum"),
         ["a WAV whose data runs past the file"] = new(null, f => LoadAsset(f, "clip.wav", Wav(dataSize: 2_000_000_000), typeof(AudioClip)),
             "asset 'clip' of bundle 'bundle': System.IO.InvalidDataException: WAV 'data' chunk claims 2000000000 bytes"),
         ["a PNG claiming 0 pixels"] = new(null, f => LoadAsset(f, "pic.png", PngHeader(0, 10), typeof(Texture)),
@@ -121,6 +200,53 @@ public sealed class HostileFileTests : IDisposable
         Assert.True(new FileInfo(path).Length <= 4096);
         Assert.True(File.Exists(path + ".1"));
         Assert.Contains("error number 99", File.ReadAllText(path));
+    }
+
+    private static Action<string> Put(string name, string text) => Put(name, System.Text.Encoding.UTF8.GetBytes(text));
+
+    private static Action<string> Put(string name, byte[] bytes) => folder =>
+    {
+        var path = Path.Combine(folder, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    };
+
+    private static byte[] RandomBytes(int length)
+    {
+        var bytes = new byte[length];
+        new Random(22).NextBytes(bytes);
+        return bytes;
+    }
+
+    private static string? ReadNotifications(string folder)
+    {
+        Assert.Empty(new LocalNotificationFile(Path.Combine(folder, LocalNotificationFile.FileName)).Read());
+        return null;
+    }
+
+    /// <summary>Asks for both lists of the game-services stand-in, which read its state to fill them.</summary>
+    private static string? ShowServiceScreens(string folder)
+    {
+        OutsideServices.GameServices.ShowAchievementsUI(_ => { });
+        OutsideServices.GameServices.ShowLeaderboardUI(_ => { });
+        return null;
+    }
+
+    /// <summary>Entries of zeros, each <paramref name="size"/> bytes unpacked and about a thousandth of that packed.</summary>
+    private static byte[] Bomb(int entries, int size)
+    {
+        var zeros = new byte[1 << 20];
+        using var memory = new MemoryStream();
+        using (var zip = new ZipArchive(memory, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            for (var i = 0; i < entries; i++)
+            {
+                using var stream = zip.CreateEntry($"bomb{i}.bin", CompressionLevel.Optimal).Open();
+                for (var written = 0; written < size; written += zeros.Length)
+                    stream.Write(zeros);
+            }
+        }
+        return memory.ToArray();
     }
 
     private static void Sparse(string path, long length)

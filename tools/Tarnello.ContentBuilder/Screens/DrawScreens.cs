@@ -42,6 +42,13 @@ public sealed class DrawScreens : IContentSource
     private const int StepPool = 6;
     private const float StepHeight = 150f;
 
+    private const int ComposeTitle = 15007;
+    private const int ComposeText = 84010;
+    private const int ComposeHint = 84011;
+    private const int ComposedText = 84012;
+    private const float MaterialRowHeight = 286f;
+    private const float ComposeSeconds = 2.2f;
+
     private const float RevealSeconds = 2.0f;
     private const float ResultAt = 1.3f;
     private const float ButtonsIn = 1.5f;
@@ -61,6 +68,7 @@ public sealed class DrawScreens : IContentSource
     {
         yield return Gacha();
         yield return Collection();
+        yield return Compose();
     }
 
     // ---- The collection ----
@@ -86,7 +94,7 @@ public sealed class DrawScreens : IContentSource
             RewardBox(),
             CardScreens.RightUI(),
             CardScreens.BottomUI(1, draw: true),
-            Inactive(Categories()),
+            Inactive(Categories(PopupCollection.CategoryBlock, PopupCollection.CategoryAll, PopupCollection.CategoryOwned, PopupPhotoCard.AllCardsText, PopupPhotoCard.OwnedCardsText)),
             Inactive(StepList()),
             Inactive(CardScreens.MiniPopup(PopupCollection.MiniPopup.Name, PopupCollection.MiniBackdrop.Name, PopupCollection.EquipPaths, PopupCollection.InfoPaths)));
         return Screen(new ScriptData { Name = nameof(PopupCollection) }, null, [BoxAnimator(), CardScreens.LevelPop()], root);
@@ -119,11 +127,13 @@ public sealed class DrawScreens : IContentSource
         Transitions = [.. PopupCollection.BoxTriggers.Select(t => OnTrigger(t, t))],
     };
 
-    private static TemplateNode Categories() => Group("list_box", At(0, 0), Size(640, 1136),
-        HitArea(PopupCollection.CategoryBlock.Name, At(0, 0), Size(640, 1136), Dim),
-        With(Panel("plate", PanelLook.Cream, At(110, 300), Size(420, 150)), Label("caption", At(0, 46), Size(380, 40), CategoryText, 24)),
-        Captioned(PopupCollection.CategoryAll, ButtonLook.Pink, At(20, 280), Size(180, 76), PopupPhotoCard.AllCardsText, 24),
-        Captioned(PopupCollection.CategoryOwned, ButtonLook.Blue, At(200, 280), Size(180, 76), PopupPhotoCard.OwnedCardsText, 24));
+    /// <summary>The category choice over a card screen: a dimmed backdrop that closes it and the two choices.</summary>
+    private static TemplateNode Categories(BoundPath<Button> block, BoundPath<Button> first, BoundPath<Button> second, int firstText, int secondText) =>
+        Group(block.ParentPath!.Split('/')[^1], At(0, 0), Size(640, 1136),
+            HitArea(block.Name, At(0, 0), Size(640, 1136), Dim),
+            With(Panel("plate", PanelLook.Cream, At(110, 300), Size(420, 150)), Label("caption", At(0, 46), Size(380, 40), CategoryText, 24)),
+            Captioned(first, ButtonLook.Pink, At(20, 280), Size(180, 76), firstText, 24),
+            Captioned(second, ButtonLook.Blue, At(200, 280), Size(180, 76), secondText, 24));
 
     /// <summary>The step list over the screen: a dimmed backdrop, the panel with its title, close button and the list of steps.</summary>
     private static TemplateNode StepList()
@@ -163,6 +173,159 @@ public sealed class DrawScreens : IContentSource
                 Inactive(Icon("icon_lock", "ui_lock", At(196, 0), Size(60, 60))))));
         row.Components.Add(new ScriptData { Name = nameof(CollectionItem) });
         return row;
+    }
+
+    // ---- The composition ----
+
+    private static ContentAsset Compose()
+    {
+        var root = Layer("AnimationRoot",
+            Backdrop("bg", Sky),
+            Group("TopUI", At(0, 478), Size(640, 180),
+                Group("title_box", At(0, 40), Size(440, 96),
+                    Icon("ribbon", "ribbon", At(0, 0), Size(440, 96)),
+                    With(Label("title_text", At(0, 6), Size(300, 60), ComposeTitle, 38, White),
+                        With(Button(PopupCompose.Help, ButtonLook.Blue, At(190, 0), Size(54, 54)), Caption("text", At(0, 0), Size(50, 50), "?", 30, White)))),
+                CloseButton(PopupCompose.CloseButton, At(272, 40)),
+                Group("category", At(0, -52), Size(620, 72),
+                    With(Button(PopupCompose.CategoryButton, ButtonLook.Pink, At(205, 0), Size(196, 64)),
+                        Label(PopupCompose.CategoryCaption, At(0, 0), Size(180, 50), PopupCompose.MaterialsText, 24, White)))),
+            ComposeLeft(),
+            MaterialList(),
+            CardScreens.BottomUI(2, draw: false),
+            Inactive(Categories(PopupCompose.CategoryBlock, PopupCompose.CategoryAll, PopupCompose.CategoryMaterials, PopupCompose.AllText, PopupCompose.MaterialsText)),
+            Inactive(CardScreens.MiniPopup(PopupCompose.MiniPopup.Name, PopupCompose.MiniBackdrop.Name, PopupCompose.EquipPaths, PopupCompose.InfoPaths)),
+            Inactive(ComposeOpen()));
+        return Screen(new ScriptData { Name = nameof(PopupCompose) }, ComposeAnimator(), [ComposeButtonAnimator(), CardScreens.LevelPop()], root);
+    }
+
+    private static readonly float[] SlotY = [222f, 14f, -194f];
+
+    /// <summary>The left: the three material slots, the hint, and the compose button in its idle and ready looks.</summary>
+    private static TemplateNode ComposeLeft()
+    {
+        TemplateNode Slot(int i) => Group("card_" + (i + 1).ToString(CultureInfo.InvariantCulture), At(0, SlotY[i]), Size(150, 200),
+            With(Icon("empty", "panel_inner", At(0, 0), Size(140, 190)), Caption("plus", At(0, 0), Size(100, 90), "+", 72, ScreenKit.TextInk)),
+            Inactive(Group("slot", At(0, 0), Size(150, 200),
+                CardScreens.CardPicture("card_image", At(0, 0), Size(140, 190), starSize: 19, icon: 27),
+                SpriteButton(new BoundPath<Button>("btn_equip_off"), "btn_close", At(58, 84), Size(44, 44)))));
+        var compose = Group("compose", At(0, 0), Size(204, 850),
+            Slot(0), Slot(1), Slot(2),
+            With(Panel("idle", PanelLook.White, At(0, -352), Size(186, 100)),
+                Label("text", At(0, 22), Size(180, 40), ComposeText, 24),
+                Icon("coin", "ui_coin", At(-40, -22), Size(36, 36)),
+                Value("text_compose_cost1", At(20, -22), Size(110, 40), 26)),
+            Inactive(Button(PopupCompose.ComposeButton, ButtonLook.Green, At(0, -352), Size(186, 100),
+                Label("text", At(0, 22), Size(180, 40), ComposeText, 26, White),
+                Icon("coin", "ui_coin", At(-40, -22), Size(36, 36)),
+                Value("text_compose_cost2", At(20, -22), Size(110, 40), 26, White))));
+        return Group("LeftUI", At(-212, 0), Size(204, 850),
+            Panel("frame", PanelLook.Blue, At(0, -12), Size(204, 826)),
+            Label("hint", At(0, 358), Size(184, 64), ComposeHint, 17),
+            Animated(compose, ComposeButtonAnimator()));
+    }
+
+    /// <summary>The material list: rows of two cards, each with its check, its count of picks and of copies left, and its cross.</summary>
+    private static TemplateNode MaterialList()
+    {
+        TemplateNode Card(string name, float x)
+        {
+            var face = PictureButton(CardItem.Card.FaceName, "panel_white", At(0, 0), Size(194, 278),
+                CardScreens.CardPicture(CardItem.Card.PictureName, At(0, 14), Size(178, 234), starSize: 22, icon: 34),
+                Written(ComposeCardItem.Card.LeftName, At(0, -122), Size(180, 28), 20),
+                Inactive(Group(ComposeCardItem.Card.CrossName, At(0, 0), Size(194, 278),
+                    Icon("dim", "panel_dim", At(0, 0), Size(190, 274)),
+                    Icon("mark", "btn_close", At(0, 14), Size(84, 84)))),
+                Inactive(Group(ComposeCardItem.Card.CheckName, At(0, 0), Size(194, 278),
+                    Icon("mark", "ui_check", At(56, 96), Size(52, 52)),
+                    Group("check_num", At(0, -92), Size(170, 30),
+                        Icon("plate", "badge_red", At(0, 0), Size(150, 30)),
+                        Written("text_num", At(0, 0), Size(146, 28), 18, White)))));
+            return Group(name, At(x, 0), Size(194, 278), Icon(CardItem.Card.EmptyName, "panel_inner", At(0, 0), Size(186, 268)), face);
+        }
+        TemplateNode Row(int i)
+        {
+            var row = Group("row_" + i.ToString(CultureInfo.InvariantCulture), At(0, 0), Size(404, MaterialRowHeight), Card(CardItem.LeftName, -101), Card(CardItem.RightName, 101));
+            row.Components.Add(new ScriptData { Name = nameof(ComposeCardItem) });
+            return row;
+        }
+        var pool = Group("pool", At(0, 0), Size(404, MaterialRowHeight), [.. Enumerable.Range(0, CardScreens.RowPool).Select(Row)]);
+        var list = Group("scrollView", At(0, -12), Size(404, 806), pool);
+        list.Components.Add(new ScrollListData { Axis = ScrollAxis.Vertical, RowSize = MaterialRowHeight, Spacing = 6, PoolSize = CardScreens.RowPool });
+        return Group("RightUI", At(110, 0), Size(416, 850), Panel("frame", PanelLook.White, At(0, -12), Size(416, 826)), list);
+    }
+
+    /// <summary>The composition: the three materials over a dimmed screen come together, and the result comes in with its OK.</summary>
+    private static TemplateNode ComposeOpen()
+    {
+        TemplateNode Material(int i)
+        {
+            var card = CardScreens.CardPicture("card" + (i + 1).ToString(CultureInfo.InvariantCulture), At(-200 + (i * 200), 0), Size(170, 238), starSize: 0, icon: 30);
+            card.Children.RemoveAll(c => c.Name == CardStars.ContainerName);
+            return card;
+        }
+        var card = Panel("frame", PanelLook.White, At(0, 110), Size(360, 560));
+        return Group(PopupCompose.ComposeOpen, At(0, 0), Size(640, 1136),
+            HitArea("bg", At(0, 0), Size(640, 1136), new Color(0f, 0f, 0f, 0.75f)),
+            Group("card", At(0, 100), Size(640, 300), Material(0), Material(1), Material(2)),
+            Inactive(Group(PopupCompose.Result, At(0, 0), Size(640, 1136),
+                Label("heading", At(0, 440), Size(560, 80), ComposedText, 48, White),
+                card,
+                CardScreens.CardPicture("card_image", At(0, 140), Size(300, 420), starSize: 40, icon: 48),
+                OneLine(Written("name", At(0, -118), Size(320, 60), 30)),
+                Inactive(With(Icon("new", "badge_new", At(120, 360), Size(96, 44)), Caption("text", At(0, 0), Size(90, 40), "NEW", 22, White))),
+                SkillBox(PopupCompose.ResultSkill1, -232),
+                SkillBox(PopupCompose.ResultSkill2, -322),
+                Captioned(PopupCompose.ResultOk, ButtonLook.Green, At(0, -440), Size(260, 96), OkText, 34))));
+    }
+
+    private static AnimatorController ComposeButtonAnimator() => new()
+    {
+        Name = "compose_button",
+        DefaultState = PopupCompose.IdleTrigger,
+        Parameters = [.. PopupCompose.Triggers.Select(Trigger)],
+        States =
+        [
+            Anim.State(PopupCompose.IdleTrigger, 0.1f, false, [Curve("idle", CurveProperty.Active, (0f, 1f)), Curve(PopupCompose.ComposeButton.Name, CurveProperty.Active, (0f, 0f))]),
+            Anim.State(PopupCompose.ComposeTrigger, 0.3f, false,
+                [Curve("idle", CurveProperty.Active, (0f, 0f)), Curve(PopupCompose.ComposeButton.Name, CurveProperty.Active, (0f, 1f)),
+                .. Scale(PopupCompose.ComposeButton.Name, (0f, 0.7f), (0.18f, 1.1f), (0.3f, 1f))]),
+        ],
+        Transitions = [.. PopupCompose.Triggers.Select(t => OnTrigger(t, t))],
+    };
+
+    /// <summary>The composition's play: the materials gather in the middle and shrink away, then the result pops in and holds.</summary>
+    private static AnimatorController ComposeAnimator()
+    {
+        const string open = "AnimationRoot/compose_open";
+        List<ClipCurve> gather = [];
+        for (var i = 0; i < 3; i++)
+        {
+            var card = open + "/card/card" + (i + 1).ToString(CultureInfo.InvariantCulture);
+            gather.Add(Curve(card, CurveProperty.PositionX, (0f, -200f + (i * 200f)), (0.3f, -200f + (i * 200f)), (0.9f, 0f)));
+            gather.AddRange(Scale(card, (0f, 1f), (0.9f, 1f), (1.3f, 0.2f)));
+        }
+        return new AnimatorController
+        {
+            Name = "compose_screen",
+            DefaultState = PopupCompose.IdleTrigger,
+            Parameters = [.. PopupCompose.Triggers.Select(Trigger)],
+            States =
+            [
+                Anim.State(PopupCompose.IdleTrigger, 0.1f, false, [Curve(open, CurveProperty.Active, (0f, 0f))]),
+                Anim.State(PopupCompose.ComposeTrigger, ComposeSeconds, false,
+                [
+                    Curve(open, CurveProperty.Active, (0f, 1f)),
+                    Curve(open + "/card", CurveProperty.Active, (0f, 1f), (1.35f, 0f)),
+                    Curve(PopupCompose.Result.Path, CurveProperty.Active, (0f, 0f), (1.4f, 1f)),
+                    .. Scale(PopupCompose.Result.Path, (1.4f, 0.6f), (1.6f, 1.08f), (1.8f, 1f)),
+                    .. gather,
+                ]),
+                Anim.State("result", 1f, true, [Curve(open, CurveProperty.Active, (0f, 1f)), Curve(open + "/card", CurveProperty.Active, (0f, 0f)),
+                    Curve(PopupCompose.Result.Path, CurveProperty.Active, (0f, 1f))]),
+            ],
+            Transitions = [.. PopupCompose.Triggers.Select(t => OnTrigger(t, t)), AtEnd(PopupCompose.ComposeTrigger, "result")],
+        };
     }
 
     // ---- The card draw ----

@@ -192,7 +192,13 @@ public sealed class DesktopGameServices(string dataFolder, StandInSettings setti
                     VKDebug.LogError($"{StateFileName} is larger than {MaxStateBytes} bytes; read as empty");
                     return new GameServicesState();
                 }
-                return JsonSerializer.Deserialize<GameServicesState>(Tarnello.Engine.OutsideFile.ReadAllText(StatePath)) ?? new GameServicesState();
+                var state = JsonSerializer.Deserialize<GameServicesState>(Tarnello.Engine.OutsideFile.ReadAllText(StatePath)) ?? new GameServicesState();
+                if (Fault(state) is { } fault)
+                {
+                    VKDebug.LogError($"{StateFileName} cannot be read ({fault}); read as empty");
+                    return new GameServicesState();
+                }
+                return state;
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
             {
@@ -268,7 +274,25 @@ public sealed class DesktopGameServices(string dataFolder, StandInSettings setti
         }
     }
 
-    private static string Stamp() => GameClock.Now.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture);
+    private const string StampFormat = "yyyy-MM-dd'T'HH:mm:ss";
+
+    private static string Stamp() => GameClock.Now.ToString(StampFormat, CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// What a state file edited by hand may hold that the reader lets through but the screens
+    /// cannot show: a list given as null, or an achievement stamp that is no date.
+    /// </summary>
+    private static string? Fault(GameServicesState state)
+    {
+        if (state.achievements is null || state.leaderboards is null)
+            return "it holds no list of achievements or leaderboards";
+        foreach (var (id, when) in state.achievements)
+        {
+            if (!DateTime.TryParseExact(when, StampFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out _))
+                return $"achievement '{id}' has no date";
+        }
+        return null;
+    }
 
     internal sealed class GameServicesState
     {
