@@ -112,7 +112,7 @@ public sealed partial class IngameManager
             {
                 flash.Owner.SetActive(false);
                 _timeBarsAnimated = false;
-                _lastFill = -1f;
+                _lastFill = bar.FillAmount = trailing.FillAmount = Clock.RemainFill;
                 if (isGameStart)
                     GameStart();
             });

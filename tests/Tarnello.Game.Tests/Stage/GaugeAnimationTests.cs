@@ -47,6 +47,24 @@ public sealed class GaugeAnimationTests
     }
 
     [Fact]
+    public void AContinueChargesTheGaugeToItsNewTimeAndOnlyThenTakesTapsAgain()
+    {
+        using var world = new StageWorld(E_GameType.Different, 1);
+        var game = world.Stage;
+        game.Clock.PenaltyFromStageTime(10_000f);
+        Assert.True(world.Host.RunUntil(() => game.IsTimeOver, 120), "the time never ran out");
+
+        game.Continue();
+
+        Assert.True(game.isTouchBlock);
+        Assert.True(game.IsGaugeCharging);
+        Assert.True(world.Host.RunUntil(() => !game.isTouchBlock, 120), "the game never started again");
+        Assert.InRange(game.Clock.RemainTime, StageScore.ContinueTime(game.RemainWrongCount) - 1f, StageScore.ContinueTime(game.RemainWrongCount));
+        Assert.False(game.isGameDone);
+        Assert.Equal(1f, game.remainTimeImage!.FillAmount, 0.02f);
+    }
+
+    [Fact]
     public void AtTheClearTheTimeLeftDrainsFromTheBonusBarsWhileTheScoreCountsItUp()
     {
         using var world = new StageWorld(E_GameType.Different, 1);
