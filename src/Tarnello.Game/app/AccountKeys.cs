@@ -58,7 +58,7 @@ internal static class AccountKeys
         Int("specialGacha", a => a.specialGacha, (a, v) => a.specialGacha = v, 0),
         IntList("specialMissionRewardList", a => a.specialMissionRewardList, (a, v) => a.specialMissionRewardList = v),
         IntList("collectionRewardList", a => a.collectionRewardList, (a, v) => a.collectionRewardList = v),
-        IntList("episodeRewardList", a => a.episodeRewardList, (a, v) => a.episodeRewardList = v),
+        IntList("episodeRewardList", a => a.episodeRewardList, (a, v) => a.episodeRewardList = StoryRules.RepairedEpisodeList(v)),
         Float("collectionBoostTime", a => a.collectionBoostTime, (a, v) => a.collectionBoostTime = v),
         Float("collectionBoostCombo", a => a.collectionBoostCombo, (a, v) => a.collectionBoostCombo = v),
         StageRecords("differentStageInfo", a => a.differentStageInfo, (a, v) => a.differentStageInfo = v),

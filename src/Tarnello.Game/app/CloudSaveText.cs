@@ -67,7 +67,7 @@ internal static class CloudSaveText
         Int("specialGacha", a => a.specialGacha, (a, v) => a.specialGacha = v, 0),
         IntList("specialMissionRewardList", a => a.specialMissionRewardList, (a, v) => a.specialMissionRewardList = v),
         IntList("collectionRewardList", a => a.collectionRewardList, (a, v) => a.collectionRewardList = v),
-        IntList("episodeRewardList", a => a.episodeRewardList, (a, v) => a.episodeRewardList = v),
+        IntList("episodeRewardList", a => a.episodeRewardList, (a, v) => a.episodeRewardList = StoryRules.RepairedEpisodeList(v)),
         Deck("deck1", a => a.deck1, (a, v) => a.deck1 = v),
         Deck("deck2", a => a.deck2, (a, v) => a.deck2 = v),
         Deck("deck3", a => a.deck3, (a, v) => a.deck3 = v),

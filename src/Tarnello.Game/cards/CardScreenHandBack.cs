@@ -25,7 +25,7 @@ public interface ITutorialScreen
 public static class CardScreenHandBack
 {
     public const string ResultsClass = nameof(PopupGameClear);
-    public const string EpisodeClass = "PopupEpisode";
+    public const string EpisodeClass = nameof(PopupEpisode);
 
     public static void ToResults()
     {

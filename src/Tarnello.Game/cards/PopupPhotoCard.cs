@@ -24,7 +24,7 @@ public sealed partial class PopupPhotoCard : AbstractPopup, ICardListScreen
     public const string CollectionClass = ScreenNames.Collection;
     public const string ComposeClass = ScreenNames.Compose;
     public const string GachaClass = ScreenNames.Gacha;
-    public const string TutorialClass = "PopupTutorial";
+    public const string TutorialClass = nameof(PopupTutorial);
 
     private const string Root = "AnimationRoot/";
 
@@ -338,6 +338,7 @@ public sealed partial class PopupPhotoCard : AbstractPopup, ICardListScreen
     private void OnClickBtnHelp()
     {
         VKSound.Instance.effect.Play(SoundFileName.menu_select);
+        PopupTutorial.popupcase = PopupTutorial.MyCardCase;
         ScreenRequests.Open(TutorialClass);
     }
 

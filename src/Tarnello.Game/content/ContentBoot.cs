@@ -76,6 +76,7 @@ public sealed class ContentBoot
         MenuScripts.Register(scripts);
         CardScripts.Register(scripts);
         FlowScripts.Register(scripts);
+        StoryScripts.Register(scripts);
         ShopScripts.Register(scripts);
         return scripts;
     }

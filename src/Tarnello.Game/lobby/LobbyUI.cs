@@ -239,28 +239,23 @@ public sealed partial class LobbyUI : VKSingletonForSceneObjectFromAssetBundle<L
         if (daily.Count > 0 && daily[0].mission_count == account.dailyMissionRewardList.Count)
             count++;
         // Rows 1 to 3 are the two kinds' plays and the stars earned; a table with fewer rows counts what it has.
-        ReadOnlySpan<int> dailyCounters = [account.dailyDifferentPlayCount, account.dailyHidePlayCount, account.dailyStarCount];
         for (var i = 1; i <= 3 && i < daily.Count; i++)
         {
-            if (dailyCounters[i - 1] >= daily[i].mission_count && !account.CheckGetDailyMissionReward(daily[i].id))
+            if (MissionRules.IsDailyClaimable(account, daily[i], i))
                 count++;
         }
         var special = data.Getspecial_missionDatabase()?.Rows ?? [];
         foreach (var row in special)
         {
-            if (row.id == 1)
-            {
-                if (row.mission_count == account.specialMissionRewardList.Count)
-                    count++;
-            }
-            else if (SpecialCounter(account, row.id) is { } counter && counter >= row.mission_count && !account.CheckGetSpecialMissionReward(row.id))
-            {
+            var claimable = row.id == (int)E_SPECIAL_MISSION.ALL_CLEAR
+                ? MissionRules.IsFinalClaimable(account, row)
+                : MissionRules.SpecialCounter(account, row.id) is not null && MissionRules.IsSpecialClaimable(account, row);
+            if (claimable)
                 count++;
-            }
         }
         Get(MissionBadgeText).text = count.ToString(CultureInfo.InvariantCulture);
         Get(MissionBadge).SetActive(count > 0);
-        var allSpecialClaimed = account.specialMissionRewardList.Count == special.Count;
+        var allSpecialClaimed = MissionRules.AllSpecialClaimed(account, special);
         Get(DailyMissionIcon).SetActive(allSpecialClaimed);
         Get(SpecialMissionIcon).SetActive(!allSpecialClaimed);
     }
@@ -323,20 +318,6 @@ public sealed partial class LobbyUI : VKSingletonForSceneObjectFromAssetBundle<L
         string.Format(CultureInfo.InvariantCulture, LocalText(StageNumberText), stage);
 
     private static string LocalText(int id) => VKDataManager.Instance.GetstringtableRow(id)?.GetLocalString() ?? "{0}";
-
-    private static int? SpecialCounter(MyInfo.AccountProperties account, int id) => id switch
-    {
-        2 => account.specialDifferentClear,
-        3 => account.specialHideClear,
-        4 => account.specialCollectionReward,
-        5 => account.specialEpisodeOpen,
-        6 => account.specialDailyBouns,
-        7 => account.specialPhotoCardMax,
-        8 => account.specialPhotoCardGet,
-        9 => account.specialGacha,
-        10 => account.specialUseItem,
-        _ => null,
-    };
 
     /// <summary>The coin bank's look by its coins: full at the maximum, idle below the minimum, half between.</summary>
     internal static string CoinBankTrigger(int coins) =>

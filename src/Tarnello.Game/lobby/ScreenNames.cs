@@ -11,7 +11,7 @@ public static class ScreenNames
     public const string HeartShop = "PopupHeartShop";
     public const string Shop = "PopupShop";
     public const string ItemShop = "PopupItemShop";
-    public const string StarInfo = "PopupStarInfo";
+    public const string StarInfo = nameof(PopupStarInfo);
     public const string Setting = nameof(PopupSetting);
     public const string Gacha = nameof(PopupGacha);
     public const string PhotoCard = nameof(PopupPhotoCard);
@@ -19,10 +19,10 @@ public static class ScreenNames
     public const string Compose = "PopupCompose";
     public const string Ranking = nameof(PopupRanking);
     public const string Share = nameof(PopupShare);
-    public const string StoryList = "PopupStoryList";
+    public const string StoryList = nameof(PopupStoryList);
     public const string LuckyBox = "PopupLuckyBox";
     public const string OrderReward = "PopupOrderReward";
     public const string CoinBank = "PopupCoinBank";
-    public const string DailyMission = "PopupDailyMission";
+    public const string DailyMission = nameof(PopupDailyMission);
     public const string WebView = nameof(PopupWebView);
 }

@@ -418,16 +418,18 @@ public sealed class LobbyScenarioTests
     [Fact]
     public void AButtonWhoseScreenIsNotBuiltLogsOnceAndLeavesTheLobbyUsable()
     {
+        // Every lobby button has its screen now; a press asks for its screen by class name, as this does.
+        const string missing = "PopupNotInThisBuild";
         using var world = new LobbyWorld();
         world.ShowLobby();
 
         for (var i = 0; i < 3; i++)
         {
-            world.Tap(world.Tree, LobbyUI.StoryButton);
+            ScreenRequests.Open(missing);
             world.Host.RunFrames(3);
         }
 
-        Assert.Single(world.Log.Errors, e => e.Contains("[Screen] " + ScreenNames.StoryList, StringComparison.Ordinal));
+        Assert.Single(world.Log.Errors, e => e.Contains("[Screen] " + missing, StringComparison.Ordinal));
         Assert.False(world.Blocked);
         world.Tap(world.Tree, LobbyUI.HideButton);
         world.Open<PopupReady>();

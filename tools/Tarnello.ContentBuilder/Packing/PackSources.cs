@@ -21,6 +21,8 @@ public static class PackSources
         new Screens.CardScreens(),
         new Screens.DrawScreens(),
         new Screens.FlowScreens(),
+        new Screens.StoryScreens(),
+        new Screens.MissionScreens(),
         new Screens.ShopScreens(),
         new Art.MenuIconSource(),
         new Screens.MenuScreens(),

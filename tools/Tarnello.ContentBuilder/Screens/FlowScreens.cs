@@ -216,7 +216,7 @@ public sealed class FlowScreens : IContentSource
     }
 
     /// <summary>The tutorial's boxes lie on its cover and let every touch through to it.</summary>
-    private static TemplateNode PassThrough(TemplateNode node)
+    internal static TemplateNode PassThrough(TemplateNode node)
     {
         foreach (var image in node.Components.OfType<ImageData>())
             image.HitTarget = false;

@@ -16,7 +16,7 @@ namespace VeskSoft;
 public sealed class PopupGameClear : AbstractPopup
 {
     public const string ReadyScreen = "PopupReady";
-    public const string EpisodeScreen = "PopupEpisode";
+    public const string EpisodeScreen = nameof(PopupEpisode);
     public const string GiftBoxScreen = "PopupGiftBox";
     public const string CoinBankScreen = "PopupCoinBank";
     public const string GachaScreen = "PopupGacha";
