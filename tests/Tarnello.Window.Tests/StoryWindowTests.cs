@@ -7,7 +7,6 @@ using VeskSoft;
 namespace Tarnello.Window.Tests;
 
 /// <summary>The story and mission screens in the real window, reached from the lobby by an --input script.</summary>
-[Collection(GameRun.Collection)]
 public sealed class StoryWindowTests : IDisposable
 {
     // Centres in reference units (y up): the lobby's story and mission buttons, the story list's
