@@ -144,30 +144,14 @@ public sealed class PopupHeartShop : ShopPopup
     }
 
     /// <summary>One heart-pack slot; its price and sale state are fixed when it is filled, at the shop's show.</summary>
-    public sealed class HeartItem(SceneObject slot)
+    public sealed class HeartItem(SceneObject slot) : Shops.CoinPackSlot(slot)
     {
-        public readonly SceneObject obj = slot;
-        public readonly VKText? text_countValue = slot.Find("text")?.GetComponent<VKText>();
-        public readonly VKText? text_payValue = slot.Find("pay_text")?.GetComponent<VKText>();
-        public readonly SaleTag saleTag = new(slot.Find(SaleTag.Name));
-        public VKData_shopRow? packageData;
         public bool eventHeartSale;
-        public int coin_cost;
 
         public void SetShopData(VKData_shopRow? row, bool heartSale)
         {
-            packageData = row;
-            obj.SetActive(row is not null);
-            if (row is null)
-                return;
-            eventHeartSale = heartSale;
-            var offer = Shops.CoinPriced(row, heartSale);
-            coin_cost = offer.Cost;
-            saleTag.Show(offer);
-            if (text_countValue is not null)
-                text_countValue.text = Shops.PackCount(row.sell_count);
-            if (text_payValue is not null)
-                text_payValue.text = Shops.Coins(coin_cost);
+            if (Fill(row, heartSale))
+                eventHeartSale = heartSale;
         }
     }
 }

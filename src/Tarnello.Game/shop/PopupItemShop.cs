@@ -298,32 +298,17 @@ public sealed class PopupItemShop : ShopPopup
     }
 
     /// <summary>One pack slot: the item's icon, count, price and tag, priced at each tab selection.</summary>
-    public sealed class IngameItem(SceneObject slot)
+    public sealed class IngameItem(SceneObject slot) : Shops.CoinPackSlot(slot)
     {
-        public readonly SceneObject obj = slot;
-        public readonly VKText? text_countValue = slot.Find("text")?.GetComponent<VKText>();
-        public readonly VKText? text_payValue = slot.Find("pay_text")?.GetComponent<VKText>();
-        public readonly SaleTag saleTag = new(slot.Find(SaleTag.Name));
-        public VKData_shopRow? packageData;
         public bool isItemSaleEvent;
-        public int coin_cost;
 
         public void SetShopData(VKData_shopRow? row, bool itemSale)
         {
-            packageData = row;
-            obj.SetActive(row is not null);
-            if (row is null)
+            if (!Fill(row, itemSale))
                 return;
             isItemSaleEvent = itemSale;
             foreach (var item in Items)
                 obj.Find(item.PackIcon)?.SetActive((int)item.Kind == row.sell_goods_id);
-            var offer = Shops.CoinPriced(row, itemSale);
-            coin_cost = offer.Cost;
-            saleTag.Show(offer);
-            if (text_countValue is not null)
-                text_countValue.text = Shops.PackCount(row.sell_count);
-            if (text_payValue is not null)
-                text_payValue.text = Shops.Coins(coin_cost);
         }
     }
 

@@ -89,6 +89,37 @@ public static class Shops
 
     /// <summary>A pack's id within its kind (its last digit), as the analytics labels and the fly-in pictures count them.</summary>
     public static int PackNumber(int id) => id % 10;
+
+    /// <summary>
+    /// A pack slot priced in coins, as the heart and item shops lay them out: its count, price and
+    /// sale tag; a slot without a row is hidden.
+    /// </summary>
+    public abstract class CoinPackSlot(SceneObject slot)
+    {
+        public readonly SceneObject obj = slot;
+        public readonly VKText? text_countValue = slot.Find("text")?.GetComponent<VKText>();
+        public readonly VKText? text_payValue = slot.Find("pay_text")?.GetComponent<VKText>();
+        public readonly SaleTag saleTag = new(slot.Find(SaleTag.Name));
+        public VKData_shopRow? packageData;
+        public int coin_cost;
+
+        /// <summary>Shows and prices the slot for a row; false (the slot hidden) without one.</summary>
+        protected bool Fill([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] VKData_shopRow? row, bool sale)
+        {
+            packageData = row;
+            obj.SetActive(row is not null);
+            if (row is null)
+                return false;
+            var offer = CoinPriced(row, sale);
+            coin_cost = offer.Cost;
+            saleTag.Show(offer);
+            if (text_countValue is not null)
+                text_countValue.text = PackCount(row.sell_count);
+            if (text_payValue is not null)
+                text_payValue.text = Coins(coin_cost);
+            return true;
+        }
+    }
 }
 
 /// <summary>A sale tag: the object, its percent text "text" and its kind text "sale_text".</summary>
