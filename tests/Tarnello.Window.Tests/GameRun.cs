@@ -29,6 +29,16 @@ internal static class GameRun
         return (exit, stderr);
     }
 
+    /// <summary>
+    /// As <see cref="InWindow"/>, started in <paramref name="folder"/>: the relative paths a run
+    /// writes (the shots of an --input script) land there.
+    /// </summary>
+    public static (int Exit, string Stderr) InWindowIn(string folder, params string[] gameArgs)
+    {
+        var (exit, stderr, _) = InXvfb(["dotnet", Repository.Executable(), .. gameArgs], folder);
+        return (exit, stderr);
+    }
+
     /// <summary>As <see cref="InWindow"/>, with what the game wrote to standard output (its log lines).</summary>
     public static (int Exit, string Stderr, string Stdout) InWindowWithOutput(params string[] gameArgs) =>
         InXvfb(["dotnet", Repository.Executable(), .. gameArgs]);
@@ -55,7 +65,7 @@ internal static class GameRun
         return (exit, stderr);
     }
 
-    private static (int Exit, string Stderr, string Stdout) InXvfb(string[] command)
+    private static (int Exit, string Stderr, string Stdout) InXvfb(string[] command, string? workingDirectory = null)
     {
         var xvfbRun = RequireXvfbRun();
         for (var attempt = 1; ; attempt++)
@@ -63,7 +73,7 @@ internal static class GameRun
             // Each run looks for a free display from a number of its own, so runs side by side
             // (several window tests at once, or two checkouts testing) do not race for the same one.
             var first = Random.Shared.Next(100, 30_000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var run = RunWithOutput(xvfbRun, ["-a", "-n", first, "-s", "-screen 0 1280x1024x24", .. command]);
+            var run = RunWithOutput(xvfbRun, ["-a", "-n", first, "-s", "-screen 0 1280x1024x24", .. command], workingDirectory: workingDirectory);
             // xvfb-run also replaces the game's exit code with its own when it cannot remove its
             // temporary folder afterwards; the run says nothing about the game then either.
             var serverFailed = run.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal)
@@ -89,10 +99,13 @@ internal static class GameRun
         return (exit, stderr);
     }
 
-    /// <summary>As <see cref="Run"/>, with what the program wrote to standard output.</summary>
-    public static (int Exit, string Stderr, string Stdout) RunWithOutput(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <summary>
+    /// As <see cref="Run"/>, with what the program wrote to standard output; it starts in
+    /// <paramref name="workingDirectory"/>, or in this process's folder when that is null.
+    /// </summary>
+    public static (int Exit, string Stderr, string Stdout) RunWithOutput(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
-        var start = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true };
+        var start = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = workingDirectory ?? "" };
         foreach (var a in args)
             start.ArgumentList.Add(a);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
