@@ -93,7 +93,11 @@ using (platform)
         VeskSoft.GameFramework.Stop();
         return 1;
     }
-    platform.Run(host, options.Frames);
+    // The first frame on its own: a launch is timed to it.
+    platform.Run(host, 1);
+    if (options.SayFirstFrame)
+        Console.WriteLine(DesktopOptions.FirstFrameShown);
+    platform.Run(host, options.Frames - 1);
     // Stopping after --frames is a quit as well: the scene gets to save.
     host.Quit();
     VeskSoft.GameFramework.Stop();
