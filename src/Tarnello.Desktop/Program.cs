@@ -73,7 +73,10 @@ using var signals = new VeskSoft.ExitSignals(platform.RequestClose);
 VeskSoft.ContentBoot.OffTheFrameByDefault = true;
 using (platform)
 {
-    var host = new GameHost(options.ScriptSteps() is { } steps ? new ScriptedInput(platform, steps, platform.SaveScreenshot) : platform, VeskSoft.GameFramework.HostSettings);
+    IPlatform window = options.ScriptSteps() is { } steps ? new ScriptedInput(platform, steps, platform.SaveScreenshot) : platform;
+    if (options.SayFirstFrame)
+        window = new FirstFrameSignal(window, static () => Console.WriteLine(DesktopOptions.FirstFrameShown));
+    var host = new GameHost(window, VeskSoft.GameFramework.HostSettings);
     try
     {
         // Texts whose font cannot be read are drawn in the system's Korean font instead.
@@ -93,11 +96,7 @@ using (platform)
         VeskSoft.GameFramework.Stop();
         return 1;
     }
-    // The first frame on its own: a launch is timed to it.
-    platform.Run(host, 1);
-    if (options.SayFirstFrame)
-        Console.WriteLine(DesktopOptions.FirstFrameShown);
-    platform.Run(host, options.Frames - 1);
+    platform.Run(host, options.Frames);
     // Stopping after --frames is a quit as well: the scene gets to save.
     host.Quit();
     VeskSoft.GameFramework.Stop();
