@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarnello.Engine;
+using Tarnello.Engine.Animation;
 using Tarnello.Engine.Templates;
 using Tarnello.Engine.UI;
 
@@ -223,6 +224,82 @@ public sealed class CardEquipPaths : CardInfoPaths
     public BoundPath<SceneObject> PriceLook { get; }
     public BoundPath<VKText> Price { get; }
     public BoundPath<SceneObject> MaxLook { get; }
+}
+
+/// <summary>
+/// The paths of a card screen's detail layer ("mini_popup"): its dimmed backdrop, the owned
+/// card's panel with the animator of its level-up pop, and the read-only panel. The album, the
+/// collection and the composition lay it out alike under their root.
+/// </summary>
+public sealed class CardDetailPaths
+{
+    public CardDetailPaths(BoundPaths paths, string root)
+    {
+        Layer = paths.Add<SceneObject>(root + "mini_popup");
+        Backdrop = paths.Add<Button>(Layer.Path + "/bg");
+        EquipPanel = paths.Add<Animator>(Layer.Path + "/AnimationRoot/card_equip");
+        InfoPanel = paths.Add<SceneObject>(Layer.Path + "/AnimationRoot/card_info");
+        Equip = new CardEquipPaths(paths, EquipPanel.Path);
+        Info = new CardInfoPaths(paths, InfoPanel.Path);
+    }
+
+    public BoundPath<SceneObject> Layer { get; }
+    public BoundPath<Button> Backdrop { get; }
+    public BoundPath<Animator> EquipPanel { get; }
+    public BoundPath<SceneObject> InfoPanel { get; }
+    public CardEquipPaths Equip { get; }
+    public CardInfoPaths Info { get; }
+}
+
+/// <summary>
+/// A card screen's detail layer, bound once: it opens on one card with the owned panel or the
+/// read-only one, and levels the owned card up from its button. The screen wires the buttons and
+/// redraws what else shows the card.
+/// </summary>
+public sealed class CardDetail
+{
+    private readonly SceneObject _layer;
+    private readonly Animator? _pop;
+
+    /// <summary>Binds the layer of <paramref name="paths"/> under the screen's root; it starts closed.</summary>
+    public CardDetail(SceneObject screen, CardDetailPaths paths)
+    {
+        _layer = paths.Layer.Find(screen) ?? throw new InvalidOperationException($"the card screen lacks {paths.Layer}");
+        _pop = paths.EquipPanel.Find(screen);
+        Info = new CardInfo(screen, paths.Info);
+        Equip = new CardEquip(screen, paths.Equip);
+        _layer.SetActive(false);
+    }
+
+    /// <summary>The read-only panel, for a card the player does not own.</summary>
+    public CardInfo Info { get; }
+
+    /// <summary>The owned card's panel.</summary>
+    public CardEquip Equip { get; }
+
+    public bool IsOpen => _layer.ActiveSelf;
+
+    /// <summary>Opens the layer on the card: the owned panel from its idle look, or the read-only one.</summary>
+    public void Show(VKData_photo_cardRow row, bool owned)
+    {
+        _layer.SetActive(true);
+        Equip.Root.SetActive(owned);
+        Info.Root.SetActive(!owned);
+        if (owned)
+        {
+            _pop?.Play("idle");
+            Equip.SetPhotoSkillCard(row);
+        }
+        else
+        {
+            Info.SetPhotoSkillCard(row);
+        }
+    }
+
+    public void Hide() => _layer.SetActive(false);
+
+    /// <summary>The owned panel's level-up: true when the card gained a level, which the panel already shows.</summary>
+    public bool LevelUp() => PhotoCardLevelUp.InDetail(Equip, _pop);
 }
 
 /// <summary>
