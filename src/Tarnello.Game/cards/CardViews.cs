@@ -58,14 +58,8 @@ public static class CardParts
     private static void DrawSkillBox(SceneObject owner, SkillBoxPaths box, VKData_skillRow? skill, float value, bool shown)
     {
         owner.Find(box.Box.Path)?.SetActive(shown);
-        if (!shown)
-            return;
-        if (box.Icon.Find(owner) is { } icon && skill is not null)
-            icon.Sprite = GlobalManager.Instance.skillIconList?.GetSkillIcon(skill.filter_category);
-        if (box.Description.Find(owner) is { } description)
-            description.ChangeText = skill?.desc_ref?.GetLocalString() ?? "";
-        if (box.Value.Find(owner) is { } text)
-            text.ChangeText = CardFace.SkillText(skill, value);
+        if (shown)
+            CardFace.DrawSkillBox(box.Icon.Find(owner), box.Description.Find(owner), box.Value.Find(owner), skill, value);
     }
 }
 
@@ -102,7 +96,11 @@ public class CardInfo
     public readonly VKText text_skill2_dec;
     public readonly VKText text_skill2_value;
 
-    private readonly SceneObject _skill2Box;
+    /// <summary>
+    /// The card face: picture, stars, name and the skill icons on it (the second hidden with its
+    /// box for a card without one). The read-only panel shows no level; the owned one adds it.
+    /// </summary>
+    protected readonly CardFace face;
 
     /// <summary>Binds the panel of <paramref name="paths"/> under the screen's root.</summary>
     public CardInfo(SceneObject panel, CardInfoPaths paths)
@@ -118,27 +116,29 @@ public class CardInfo
         icon_skill1_dec = Get(panel, paths.Skill1.Icon);
         text_skill1_dec = Get(panel, paths.Skill1.Description);
         text_skill1_value = Get(panel, paths.Skill1.Value);
-        _skill2Box = Get(panel, paths.Skill2.Box);
         icon_skill2_dec = Get(panel, paths.Skill2.Icon);
         text_skill2_dec = Get(panel, paths.Skill2.Description);
         text_skill2_value = Get(panel, paths.Skill2.Value);
+        face = new CardFace
+        {
+            picture = photoCardImg,
+            stars = starList,
+            name = text_card_name,
+            skill1Icon = icon_skill1,
+            skill2Icon = icon_skill2,
+            skill2Objects = [Get(panel, paths.Skill2.Box), .. new[] { icon_skill2?.Owner }.OfType<SceneObject>()],
+        };
     }
 
     public virtual void SetPhotoSkillCard(VKData_photo_cardRow row)
     {
         var account = MyInfo.Instance.account;
-        photoCardImg.Sprite = GlobalManager.Instance.photoImgBundle?.GetSpriteByName(row.image_name);
-        starList.SetStarImage(row.fusion_result);
-        starList.SetStarGrade(row.grade);
-        text_card_name.ChangeText = row.name_ref?.GetLocalString() ?? "";
+        face.Draw(row, account.GetPhotoCardPlus(row.id));
         var copies = account.GetPhotoCardCount(row.id);
         text_card_count.ChangeText = copies <= 0 ? LocalText(NotOwnedText) : string.Format(CultureInfo.InvariantCulture, LocalText(CopiesText), copies);
-        DrawSkill(row.skill_1_ref, row.GetCurrentSkill1Value, icon_skill1, icon_skill1_dec, text_skill1_dec, text_skill1_value);
-        var second = row.skill_2 != VKDataManager.EMPTY;
-        _skill2Box.SetActive(second);
-        icon_skill2?.Owner.SetActive(second);
-        if (second)
-            DrawSkill(row.skill_2_ref, row.GetCurrentSkill2Value, icon_skill2, icon_skill2_dec, text_skill2_dec, text_skill2_value);
+        CardFace.DrawSkillBox(icon_skill1_dec, text_skill1_dec, text_skill1_value, row.skill_1_ref, row.GetCurrentSkill1Value);
+        if (row.skill_2 != VKDataManager.EMPTY)
+            CardFace.DrawSkillBox(icon_skill2_dec, text_skill2_dec, text_skill2_value, row.skill_2_ref, row.GetCurrentSkill2Value);
     }
 
     protected static string LocalText(int id) => VKDataManager.Instance.GetstringtableRow(id)?.GetLocalString() ?? "";
@@ -148,16 +148,6 @@ public class CardInfo
 
     /// <summary>The panel's root object.</summary>
     public SceneObject Root => photoCardImg.Owner.Parent!;
-
-    private static void DrawSkill(VKData_skillRow? skill, float value, Image? faceIcon, Image boxIcon, VKText description, VKText valueText)
-    {
-        var icon = skill is null ? null : GlobalManager.Instance.skillIconList?.GetSkillIcon(skill.filter_category);
-        if (faceIcon is not null)
-            faceIcon.Sprite = icon;
-        boxIcon.Sprite = icon;
-        description.ChangeText = skill?.desc_ref?.GetLocalString() ?? "";
-        valueText.ChangeText = PhotoCardRules.SkillValueText(skill, value);
-    }
 }
 
 /// <summary>The paths a read-only detail panel binds, relative to the panel.</summary>
@@ -362,6 +352,8 @@ public sealed class CardEquip : CardInfo
         _priceLook = Get(panel, paths.PriceLook);
         _maxLook = Get(panel, paths.MaxLook);
         _price = Get(panel, paths.Price);
+        face.level = text_plus_value_card;
+        face.maxMark = obj_max;
     }
 
     public void SetBtnImage(List<Sprite>? list) => _btnImgList = list;
@@ -379,7 +371,6 @@ public sealed class CardEquip : CardInfo
 
         var level = account.GetPhotoCardPlus(row.id);
         var atMax = level == GameConfig.MAX_SKILL_PLUS;
-        obj_max?.SetActive(atMax);
         obj_max_ability.SetActive(atMax);
         // At level 10 the level box has nothing to compare; the gauge's MAX says it instead.
         text_plus_current.Owner.Parent?.SetActive(!atMax);
@@ -388,18 +379,13 @@ public sealed class CardEquip : CardInfo
         if (atMax)
         {
             text_plus_value.ChangeText = "";
-            if (text_plus_value_card is not null)
-                text_plus_value_card.ChangeText = "";
             text_plus_current.ChangeText = "";
             text_plus_next.ChangeText = "";
             _price.ChangeText = "";
         }
         else
         {
-            var levelText = PhotoCardRules.LevelText(level);
-            text_plus_value.ChangeText = levelText;
-            if (text_plus_value_card is not null)
-                text_plus_value_card.ChangeText = levelText;
+            text_plus_value.ChangeText = PhotoCardRules.LevelText(level);
             text_plus_current.ChangeText = level.ToString(CultureInfo.InvariantCulture);
             text_plus_next.ChangeText = level == GameConfig.MAX_SKILL_PLUS - 1 ? "MAX" : (level + 1).ToString(CultureInfo.InvariantCulture);
             text_skill1_next_value.ChangeText = PhotoCardRules.SkillValueText(row.skill_1_ref, row.GetNextSkill1Value);
@@ -410,16 +396,10 @@ public sealed class CardEquip : CardInfo
         img_gauge.FillAmount = level / (float)GameConfig.MAX_SKILL_PLUS;
         obj_max_gauge.SetActive(img_gauge.FillAmount >= 1f);
 
-        img_max_skill1_icon.Sprite = icon_skill1_dec.Sprite;
-        text_max_skill1_dec.ChangeText = text_skill1_dec.text;
-        text_max_skill1_value.ChangeText = PhotoCardRules.SkillValueText(row.skill_1_ref, row.GetSkill1ValueMAX);
+        CardFace.DrawSkillBox(img_max_skill1_icon, text_max_skill1_dec, text_max_skill1_value, row.skill_1_ref, row.GetSkill1ValueMAX);
         var second = row.skill_2 != VKDataManager.EMPTY;
         _maxSkill2.SetActive(second);
         if (second)
-        {
-            img_max_skill2_icon.Sprite = icon_skill2_dec.Sprite;
-            text_max_skill2_dec.ChangeText = text_skill2_dec.text;
-            text_max_skill2_value.ChangeText = PhotoCardRules.SkillValueText(row.skill_2_ref, row.GetSkill2ValueMAX);
-        }
+            CardFace.DrawSkillBox(img_max_skill2_icon, text_max_skill2_dec, text_max_skill2_value, row.skill_2_ref, row.GetSkill2ValueMAX);
     }
 }
