@@ -7,7 +7,7 @@ namespace Tarnello.Window.Tests;
 /// <summary>
 /// The walks of walks/: each a scripted run over one part of the game in the real window, from a
 /// fresh data folder, shooting every screen it passes. Each shot must look most like its own
-/// screen, of all the screens pictured: the screen map's headless pictures, and for screens the map
+/// screen (or as much as a screen drawn alike), of all the screens pictured: the screen map's headless pictures, and for screens the map
 /// does not picture, a window shot of this project's own (References/walk-SCREEN.png). The same
 /// files show a person every screen (README: "Look at every screen").
 /// </summary>
@@ -16,6 +16,13 @@ public sealed partial class ScreenWalkWindowTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("tarnello-walk-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>
+    /// How much farther than the nearest picture a shot's own may be: screens drawn alike (the reward
+    /// box of an ad and that of an item, the stock boxes with two buttons) differ by less than a
+    /// likeness sees, while different screens lie about 0.03 and more apart.
+    /// </summary>
+    private const double AlikeScreens = 0.01;
 
     public static TheoryData<string> Walks => [.. Walk.Names()];
 
@@ -48,13 +55,15 @@ public sealed partial class ScreenWalkWindowTests : IDisposable
                     misses.Add($"{file}: no picture of {screen} to compare with; this shot is {KeepForALook(path, screen)}: look at it and copy it to {OwnPicture(screen)}");
                     continue;
                 }
-                var (nearest, distance, next, nextDistance) = PictureLikeness.Nearest(Png.Decode(File.ReadAllBytes(path)), pictures);
-                if (nearest == screen)
+                var picture = Png.Decode(File.ReadAllBytes(path));
+                var (nearest, distance, next, nextDistance) = PictureLikeness.Nearest(picture, pictures);
+                var own = PictureLikeness.Distance(picture, pictures[screen]);
+                if (own <= distance + AlikeScreens)
                 {
                     misses.Clear();
                     break;
                 }
-                misses.Add($"{file}: looks most like {nearest} ({distance:0.000}; then {next}, {nextDistance:0.000}); this shot is {KeepForALook(path, screen)}");
+                misses.Add($"{file}: looks most like {nearest} ({distance:0.000}; then {next}, {nextDistance:0.000}), {screen} only {own:0.000}; this shot is {KeepForALook(path, screen)}");
             }
             faults.AddRange(misses);
         }
