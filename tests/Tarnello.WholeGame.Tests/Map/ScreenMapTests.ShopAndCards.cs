@@ -120,12 +120,12 @@ public sealed partial class ScreenMapTests
             for (var stage = 1; ; stage++)
             {
                 World.Tap<PopupReady>(PopupReady.PlayButton.Path);
-                World.RunUntil("the stage takes taps or shows how to play", () => World.Shows<PopupIngameTutorial>() || StageTakesTaps(), 800);
+                World.RunUntil("the stage takes taps or shows how to play", () => World.Shows<PopupIngameTutorial>() || (IngameManager.Registered is { } game && TakesTaps(game)), 800);
                 if (World.Shows<PopupIngameTutorial>())
                 {
                     World.Wait(20);
                     World.Tap(World.Popup<PopupIngameTutorial>().Owner);
-                    World.RunUntil("the stage takes taps", StageTakesTaps, 800);
+                    StageTakesTaps();
                 }
                 FindEverything();
                 World.RunUntilOpen<PopupGameClear>(800);
@@ -166,10 +166,6 @@ public sealed partial class ScreenMapTests
         private void ResultsSettle() =>
             World.RunUntil("the results settle", () => PopupSingleton.Instance.currentPopup is PopupGameClear results && World.Idle
                 && (results.isBackBtn || PopupGameClear.StoryCard.Find(results.Owner)?.ActiveSelf == true), 400);
-
-        private bool StageTakesTaps() =>
-            IngameManager.Registered is { IsReady: true, isTouchBlock: false, isMissionAni: false } && World.Idle
-                && !(PopupSingleton.Instance.currentPopup is { } open && !open.IsHide());
 
         /// <summary>A coin pack of the lobby's shop pressed: the store asks whether to buy it.</summary>
         public void CoinPackQuestion(int pack)
