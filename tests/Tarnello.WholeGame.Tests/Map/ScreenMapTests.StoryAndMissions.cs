@@ -43,7 +43,7 @@ public sealed partial class ScreenMapTests
                 w.World.Tap<PopupGameClear>(PopupGameClear.NextButton.Path);
                 w.PastTheAdTo<PopupReady>();
                 w.World.Tap<PopupReady>(PopupReady.PlayButton.Path);
-                w.StageTakesTaps();
+                w.UntilTheStageTakesTaps();
             }
             w.World.Tap<PopupGameClear>(PopupGameClear.StoryButton.Path);
             w.World.RunUntilOpen<PopupEpisode>();
@@ -67,7 +67,7 @@ public sealed partial class ScreenMapTests
             World.RunUntilOpen<PopupIngameTutorial>(800);
             World.Wait(20);
             World.Tap(World.Popup<PopupIngameTutorial>().Owner);
-            StageTakesTaps();
+            UntilTheStageTakesTaps();
         }
 
         /// <summary>Taps difference after difference, each once the last has settled, until <paramref name="done"/> holds.</summary>
@@ -104,7 +104,7 @@ public sealed partial class ScreenMapTests
             World.RunUntilOpen<TPopup>();
         }
 
-        public void StageTakesTaps() => World.RunUntil("the stage takes taps", () => IngameManager.Registered is { } game && TakesTaps(game), 800);
+        public void UntilTheStageTakesTaps() => World.RunUntil("the stage takes taps", () => IngameManager.Registered is { } game && TakesTaps(game), 800);
 
         private bool TakesTaps(IngameManager game) =>
             game is { IsReady: true, isTouchBlock: false, isMissionAni: false } && World.Idle && !(PopupSingleton.Instance.currentPopup is { } open && !open.IsHide());
