@@ -73,7 +73,8 @@ using var signals = new VeskSoft.ExitSignals(platform.RequestClose);
 VeskSoft.ContentBoot.OffTheFrameByDefault = true;
 using (platform)
 {
-    var host = new GameHost(options.ScriptSteps() is { } steps ? new ScriptedInput(platform, steps, platform.SaveScreenshot) : platform, VeskSoft.GameFramework.HostSettings);
+    var script = options.ScriptSteps();
+    var host = new GameHost(script is not null ? new ScriptedInput(platform, script, platform.SaveScreenshot) : platform, VeskSoft.GameFramework.HostSettings);
     try
     {
         // Texts whose font cannot be read are drawn in the system's Korean font instead.
@@ -93,7 +94,8 @@ using (platform)
         VeskSoft.GameFramework.Stop();
         return 1;
     }
-    platform.Run(host, options.Frames);
+    // A scripted or counted run is frame-locked, so its screenshots do not depend on the machine's load.
+    platform.Run(host, options.Frames, frameLocked: options.Frames is not null || script is not null);
     // Stopping after --frames is a quit as well: the scene gets to save.
     host.Quit();
     VeskSoft.GameFramework.Stop();
