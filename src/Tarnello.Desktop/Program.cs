@@ -74,7 +74,10 @@ VeskSoft.ContentBoot.OffTheFrameByDefault = true;
 using (platform)
 {
     var script = options.ScriptSteps();
-    var host = new GameHost(script is not null ? new ScriptedInput(platform, script, platform.SaveScreenshot) : platform, VeskSoft.GameFramework.HostSettings);
+    IPlatform window = script is not null ? new ScriptedInput(platform, script, platform.SaveScreenshot) : platform;
+    if (options.SayFirstFrame)
+        window = new FirstFrameSignal(window, static () => Console.WriteLine(DesktopOptions.FirstFrameShown));
+    var host = new GameHost(window, VeskSoft.GameFramework.HostSettings);
     try
     {
         // Texts whose font cannot be read are drawn in the system's Korean font instead.
