@@ -36,6 +36,8 @@ var starting = Task.Run(() =>
     }
     VeskSoft.ContentBoot.WarmUp();
 });
+// So is the account's first read, which nothing waits for before the boot's last step.
+_ = Task.Run(VeskSoft.MyInfo.AccountProperties.WarmUp);
 RaylibPlatform? platform = null;
 string? windowProblem = null;
 try
@@ -73,7 +75,8 @@ using var signals = new VeskSoft.ExitSignals(platform.RequestClose);
 VeskSoft.ContentBoot.OffTheFrameByDefault = true;
 using (platform)
 {
-    IPlatform window = options.ScriptSteps() is { } steps ? new ScriptedInput(platform, steps, platform.SaveScreenshot) : platform;
+    var script = options.ScriptSteps();
+    IPlatform window = script is not null ? new ScriptedInput(platform, script, platform.SaveScreenshot) : platform;
     if (options.SayFirstFrame)
         window = new FirstFrameSignal(window, static () => Console.WriteLine(DesktopOptions.FirstFrameShown));
     var host = new GameHost(window, VeskSoft.GameFramework.HostSettings);
@@ -96,7 +99,8 @@ using (platform)
         VeskSoft.GameFramework.Stop();
         return 1;
     }
-    platform.Run(host, options.Frames);
+    // A scripted or counted run is frame-locked, so its screenshots do not depend on the machine's load.
+    platform.Run(host, options.Frames, frameLocked: options.Frames is not null || script is not null);
     // Stopping after --frames is a quit as well: the scene gets to save.
     host.Quit();
     VeskSoft.GameFramework.Stop();
