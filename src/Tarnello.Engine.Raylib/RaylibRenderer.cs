@@ -32,6 +32,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _glyphs = new GlyphAtlases(metrics);
         _frameSize = frameSize;
         Texture.Created += StartDecoding;
+        Font.Created += metrics.CheckAhead;
     }
 
     public void Draw(DrawList frame)
@@ -91,6 +92,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Dispose()
     {
         Texture.Created -= StartDecoding;
+        Font.Created -= _glyphs.Metrics.CheckAhead;
         while (_arrivals.TryDequeue(out var arrival))
             _decoding[arrival.Id] = arrival.Decoding;
         foreach (var decoding in _decoding.Values)

@@ -41,7 +41,8 @@ public sealed class ContentBoot
     /// Keeps the boot's heavy work out of the frames it runs in, for a window that must not stall:
     /// the 22 tables are parsed, the script table built and the templates and first bundles read
     /// ahead on workers while frames go on, and the steps after the tables each get a frame of
-    /// their own. Off unless
+    /// their own; later, bundles loaded behind the loading screen (a stage's) are read on workers
+    /// too (<see cref="AssetBundleLoaderBase.MayReadOffTheFrame"/>). Off unless
     /// <see cref="OffTheFrameByDefault"/> says otherwise: headless worlds count their steps in
     /// frames, and a worker's wall-clock time would make that count vary.
     /// </summary>
@@ -146,6 +147,7 @@ public sealed class ContentBoot
         resources.Initialize();
         var json = resources.assetBundleLoaderJsonData!;
         var resource = resources.assetBundleLoaderResource!;
+        json.MayReadOffTheFrame = resource.MayReadOffTheFrame = OffTheFrame;
         // Registering the scripts loads every script class; begun now, it is over by the time the
         // resources are in.
         var scripts = OffTheFrame ? Task.Run(GameScripts) : null;

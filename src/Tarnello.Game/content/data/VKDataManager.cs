@@ -21,6 +21,9 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
     private readonly HashSet<(string Table, int Id)> _missingReported = [];
     private bool _linking;
 
+    // The languages whose characters the window was told of since the tables were loaded.
+    private readonly HashSet<int> _expectedLanguages = [];
+
     private VKData_ads? adsDatabase;
     private VKData_coinRandomBox? coinRandomBoxDatabase;
     private VKData_collection? collectionDatabase;
@@ -153,6 +156,7 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
         stringtableDatabase?.Init();
         upgradeDatabase?.Init();
 
+        _expectedLanguages.Clear();
         ExpectLanguageCharacters();
         OnComplete();
     }
@@ -290,14 +294,18 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
     public VKData_upgrade? GetupgradeDatabase() => upgradeDatabase;
 
     /// <summary>
-    /// Tells the window every character the current language's texts use, while the tables load
-    /// behind the title, so the first screens draw their texts without rasterising glyphs.
+    /// Tells the window every character the current language's texts use, so screens draw their
+    /// texts without rasterising glyphs: while the tables load behind the title, and again when
+    /// the language changes after that (start-up sets it from the system's). A language is told
+    /// once per load; the window keeps what it was told.
     /// </summary>
-    private void ExpectLanguageCharacters()
+    internal void ExpectLanguageCharacters()
     {
         if (stringtableDatabase is null)
             return;
         var language = (int)MyInfo.LocalizationProperties.currentLanguage;
+        if (!_expectedLanguages.Add(language))
+            return;
         var characters = new System.Text.StringBuilder();
         foreach (var row in stringtableDatabase.Rows)
             characters.Append(row.GetText(language));
