@@ -99,10 +99,11 @@ public sealed class ContentBoot
     }
 
     /// <summary>
-    /// The resource bundles the title and the lobby open first, read ahead in the window: the
-    /// fonts alone are megabytes, read and checked in the frame that opened them.
+    /// The resource bundles the title and the lobby open first, and those their first screens
+    /// depend on, read ahead in the window: the fonts alone are megabytes, read and checked in the
+    /// frame that opened them, and the title's first popups opened five more of their own.
     /// </summary>
-    private static readonly string[] StartUpBundles = ["font_default", "ui_title", "lookup", "icon", "ui_lobby", "bgm"];
+    private static readonly string[] StartUpBundles = ["font_default", "ui_title", "lookup", "icon", "ui_lobby", "ui", "photocard", "lobby_art", "story_face", "story_icon", "bgm"];
 
     /// <summary>On workers: the start-up bundles and every template of the resource bundles.</summary>
     private static void ReadAhead()

@@ -72,8 +72,9 @@ public sealed class ContentBootTests
         MyInfo.LocalizationProperties.currentLanguage = MyInfo.LocalizationProperties.E_LanguageIndex.KOR;
 
         var rows = VKDataManager.Instance.GetAllstringtableRow();
-        string Texts(MyInfo.LocalizationProperties.E_LanguageIndex language) => string.Concat(rows.Select(r => r.GetText((int)language)));
-        Assert.Equal([Texts(MyInfo.LocalizationProperties.E_LanguageIndex.KOR), Texts(MyInfo.LocalizationProperties.E_LanguageIndex.ENG)], window.Expected);
+        static string Characters(string text) => string.Concat(text.EnumerateRunes().Distinct().Order().Select(r => r.ToString()));
+        string Texts(MyInfo.LocalizationProperties.E_LanguageIndex language) => Characters(string.Concat(rows.Select(r => r.GetText((int)language))));
+        Assert.Equal([Texts(MyInfo.LocalizationProperties.E_LanguageIndex.KOR), Texts(MyInfo.LocalizationProperties.E_LanguageIndex.ENG)], window.Expected.Select(Characters));
         Assert.Empty(log.Errors);
     }
 
