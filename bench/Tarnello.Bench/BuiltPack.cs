@@ -9,7 +9,10 @@ internal static class BuiltPack
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <exception cref="InvalidOperationException">The pack is missing or does not boot; the message says where it stopped.</exception>
-    public static void Boot(HeadlessHost host)
+    public static void Boot(HeadlessHost host) => Boot(host.Host);
+
+    /// <exception cref="InvalidOperationException">The pack is missing or does not boot; the message says where it stopped.</exception>
+    public static void Boot(GameHost host)
     {
         ResourceManager.Storage = new ZipBundleStorage();
         AssetBundleUtility.dataPath = Folder;

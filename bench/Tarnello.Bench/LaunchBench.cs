@@ -1,19 +1,28 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 
 namespace Tarnello.Bench;
 
 /// <summary>
-/// Launch to first frame, a whole process each time: the game (its default scene, one frame) set
-/// against a bare Raylib-cs program that opens the same window and shows one frame. Both close
-/// right after, so the ratio column compares start-up alone. Needs a display (run it under
-/// xvfb-run); build the solution first.
+/// Launch, a whole process each time: the game (its default scene) set against a bare Raylib-cs
+/// program that opens the same window and shows one frame. "first frame" stops the clock when
+/// the program says its first frame is on screen (the game's --say-first-frame); "exit" when
+/// the process has ended after that one frame, quit included. The ratio column compares each
+/// with the bare program's figure of the same kind. Needs a display (run it under xvfb-run);
+/// build the solution first.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 12, invocationCount: 1)]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class LaunchBench
 {
+    private const string FirstFrame = "first frame";
+    private const string Exit = "exit";
+
     private string _repo = "";
     private string _data = "";
+    private Process? _running;
 
     [GlobalSetup]
     public void SetUp()
@@ -29,23 +38,69 @@ public class LaunchBench
     [GlobalCleanup]
     public void CleanUp() => Directory.Delete(_data, true);
 
-    [Benchmark(Baseline = true)]
-    public int BareRaylibWindow() => Run(Path.Combine(_repo, "bench", "Tarnello.BareWindow", "bin", "Release", "net10.0", "Tarnello.BareWindow.dll"), "1");
+    /// <summary>A program timed to its first frame ends outside the clock, and must end well.</summary>
+    [IterationCleanup]
+    public void AwaitExit()
+    {
+        if (_running is not { } process)
+            return;
+        _running = null;
+        using (process)
+            Ended(process);
+    }
 
-    [Benchmark]
-    public int GameToFirstFrame() => Run(Path.Combine(_repo, "src", "Tarnello.Desktop", "bin", "Release", "net10.0", "tarnello.dll"), "--frames", "1", "--data-dir", _data);
+    [Benchmark(Baseline = true), BenchmarkCategory(FirstFrame)]
+    public void BareWindowToFirstFrame() => UntilFirstFrame(Bare());
 
-    private static int Run(string program, params string[] args)
+    [Benchmark, BenchmarkCategory(FirstFrame)]
+    public void GameToFirstFrame() => UntilFirstFrame(Game());
+
+    [Benchmark(Baseline = true), BenchmarkCategory(Exit)]
+    public void BareWindowToExit() => UntilExit(Bare());
+
+    [Benchmark, BenchmarkCategory(Exit)]
+    public void GameToExit() => UntilExit(Game());
+
+    private Process Bare() => Start(Path.Combine(_repo, "bench", "Tarnello.BareWindow", "bin", "Release", "net10.0", "Tarnello.BareWindow.dll"), "1");
+
+    private Process Game() => Start(Path.Combine(_repo, "src", "Tarnello.Desktop", "bin", "Release", "net10.0", "tarnello.dll"), "--frames", "1", "--say-first-frame", "--data-dir", _data);
+
+    private static Process Start(string program, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet", [program, .. args])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        using var process = Process.Start(start)!;
+        var process = Process.Start(start)!;
+        // Read off as it comes, so a full pipe never holds the program up.
+        process.ErrorDataReceived += static (_, _) => { };
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private void UntilFirstFrame(Process process)
+    {
+        _running = process;
+        for (var line = process.StandardOutput.ReadLine(); line is not null; line = process.StandardOutput.ReadLine())
+        {
+            if (line == "first frame shown")
+                return;
+        }
+        throw new InvalidOperationException($"{Path.GetFileName(process.StartInfo.ArgumentList[0])} ended without showing a frame");
+    }
+
+    private static void UntilExit(Process process)
+    {
+        using (process)
+            Ended(process);
+    }
+
+    private static void Ended(Process process)
+    {
         process.StandardOutput.ReadToEnd();
-        process.StandardError.ReadToEnd();
         process.WaitForExit();
-        return process.ExitCode == 0 ? 0 : throw new InvalidOperationException($"{Path.GetFileName(program)} exited with {process.ExitCode}");
+        if (process.ExitCode != 0)
+            throw new InvalidOperationException($"{Path.GetFileName(process.StartInfo.ArgumentList[0])} exited with {process.ExitCode}");
     }
 }

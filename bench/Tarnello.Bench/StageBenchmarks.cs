@@ -6,9 +6,8 @@ namespace Tarnello.Bench;
 
 /// <summary>
 /// A stage of the built pack on the headless host: its set-up from the selected row (maps loaded,
-/// loadout, clock, the first picture's pieces laid) until the first picture is ready, and one frame of a running
-/// stage with every piece laid, two found rings, a hint ring and the HUD counting. The running
-/// frame should allocate nothing.
+/// loadout, clock, the first picture's pieces laid) until the first picture is ready, and one
+/// frame of a running stage (<see cref="RunningStage"/>). The running frame should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class StageBenchmarks
@@ -24,32 +23,13 @@ public class StageBenchmarks
     {
         GameFramework.Reset();
         _host = new HeadlessHost(GameFramework.HostSettings);
-        PrefsStore.Use(PrefsDatabase.InMemory());
-        GameRandom.Current = new RandomSource(5);
-        ShellObjects.Create(_host.Host);
-        BuiltPack.Boot(_host);
-        MyInfo.Instance.account.LoadData();
-        MyInfo.Instance.account.hint = 99;
-        IngameManager? made = null;
-        StageEntry.Enter(_host.Root, Kind, 1, g => made = g);
-        if (!_host.RunUntil(() => made is { IsReady: true, isTouchBlock: false }, 2000))
-            throw new InvalidOperationException("the stage did not get ready");
-        _game = made!;
-        // Two finds leave their rings, the hint ring runs, the score counts up.
-        for (var i = 0; i < 2; i++)
-        {
-            var piece = (Kind == E_GameType.Hide ? _game.OrignalPieceItems : _game.ComparePieceItems)[0];
-            _host.Platform.Tap(piece.btn_obj!.Owner.Rect.WorldBounds().Center);
-            _host.RunFrames(4);
-        }
-        _game.OnClickHintBtn();
-        _host.RunFrames(2);
+        _game = RunningStage.Start(_host.Host, _host.Platform.Tap, Kind);
     }
 
     [Benchmark]
     public int RunningStageFrame()
     {
-        _host.RunFrames(1);
+        RunningStage.PlayFrame(_host.Host, _game);
         return _host.Platform.LastFrame?.Count ?? 0;
     }
 

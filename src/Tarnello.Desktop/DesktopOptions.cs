@@ -23,6 +23,8 @@ internal sealed record DesktopOptions
           --tap-at N:X,Y     a tap in the script: press on frame N, release on N+1 (may be repeated)
           --clock TIME       the device time the game sees: a fixed local time (2026-03-14T23:59:30)
                              or an offset from the real one (+90m, -2h, +1d, +30s)
+          --say-first-frame  print "first frame shown" on standard output once the first frame
+                             is on screen (for timing launches)
           --help             show this text
         """;
 
@@ -35,6 +37,11 @@ internal sealed record DesktopOptions
     public string Scene { get; init; } = Scenes.Default;
 
     public bool Help { get; init; }
+
+    /// <summary>What --say-first-frame prints once the first frame is on screen.</summary>
+    public const string FirstFrameShown = "first frame shown";
+
+    public bool SayFirstFrame { get; init; }
 
     /// <summary>The frame on which a scripted run presses the back key.</summary>
     public int? BackAt { get; init; }
@@ -74,6 +81,7 @@ internal sealed record DesktopOptions
                 "--screenshot" => options with { Screenshot = Path.GetFullPath(Value()) },
                 "--scene" => options with { Scene = Value() },
                 "--gallery" => options with { Scene = "gallery" },
+                "--say-first-frame" => options with { SayFirstFrame = true },
                 "--map" => options with { Map = MapChoice.Parse(Value()) },
                 "--clock" => options with { Clock = ParseClock(Value()) },
                 "--stage" => options with { Stage = StageChoice.Parse(Value()) },

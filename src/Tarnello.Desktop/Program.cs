@@ -73,7 +73,10 @@ using var signals = new VeskSoft.ExitSignals(platform.RequestClose);
 VeskSoft.ContentBoot.OffTheFrameByDefault = true;
 using (platform)
 {
-    var host = new GameHost(options.ScriptSteps() is { } steps ? new ScriptedInput(platform, steps, platform.SaveScreenshot) : platform, VeskSoft.GameFramework.HostSettings);
+    IPlatform window = options.ScriptSteps() is { } steps ? new ScriptedInput(platform, steps, platform.SaveScreenshot) : platform;
+    if (options.SayFirstFrame)
+        window = new FirstFrameSignal(window, static () => Console.WriteLine(DesktopOptions.FirstFrameShown));
+    var host = new GameHost(window, VeskSoft.GameFramework.HostSettings);
     try
     {
         // Texts whose font cannot be read are drawn in the system's Korean font instead.

@@ -23,9 +23,6 @@ public readonly record struct Letterbox(Vector2 FrameSize, float Scale, Vector2 
         return ((int)MathF.Round(frameSize.X * scale), (int)MathF.Round(frameSize.Y * scale));
     }
 
-    /// <summary>The frame's rectangle in the window, top left and size in window pixels.</summary>
-    public (Vector2 TopLeft, Vector2 Size) FrameRect => (Offset, FrameSize * Scale);
-
     /// <summary>A window pixel (the mouse) in the reference space.</summary>
     public Vector2 WindowToReference(Vector2 window)
     {
@@ -33,7 +30,39 @@ public readonly record struct Letterbox(Vector2 FrameSize, float Scale, Vector2 
         return new Vector2(frame.X - FrameSize.X / 2f, FrameSize.Y / 2f - frame.Y);
     }
 
+    /// <summary>The whole pixels of the target the frame covers: what lies outside is bars.</summary>
+    public PixelRect FrameArea => PixelRect.Around(Offset, FrameSize * Scale);
+
+    /// <summary>The scissor of a clip given in the reference space: its pixels on the target, within the frame's.</summary>
+    public PixelRect Scissor(RectF clip) =>
+        PixelRect.Around(ReferenceToTarget(new Vector2(clip.X, clip.YMax)), new Vector2(clip.Width, clip.Height) * Scale).Intersect(FrameArea);
+
+    /// <summary>A reference-space point in the pixels of the target the frame is drawn on (the window).</summary>
+    public Vector2 ReferenceToTarget(Vector2 reference) => Offset + ReferenceToFrame(FrameSize, reference) * Scale;
+
     /// <summary>A reference-space point in the frame's pixels.</summary>
     public static Vector2 ReferenceToFrame(Vector2 frameSize, Vector2 reference) =>
         new(reference.X + frameSize.X / 2f, frameSize.Y / 2f - reference.Y);
+}
+
+/// <summary>Whole pixels of a target, from its top left, as scissors take them.</summary>
+public readonly record struct PixelRect(int X, int Y, int Width, int Height)
+{
+    /// <summary>The whole pixels an area touches.</summary>
+    public static PixelRect Around(Vector2 topLeft, Vector2 size)
+    {
+        int x0 = (int)MathF.Floor(topLeft.X), y0 = (int)MathF.Floor(topLeft.Y);
+        int x1 = (int)MathF.Ceiling(topLeft.X + size.X), y1 = (int)MathF.Ceiling(topLeft.Y + size.Y);
+        return new PixelRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>True when it covers a target of the size from corner to corner.</summary>
+    public bool Covers(Vector2 size) => X <= 0 && Y <= 0 && X + Width >= size.X && Y + Height >= size.Y;
+
+    public PixelRect Intersect(PixelRect o)
+    {
+        int x0 = Math.Max(X, o.X), y0 = Math.Max(Y, o.Y);
+        int x1 = Math.Min(X + Width, o.X + o.Width), y1 = Math.Min(Y + Height, o.Y + o.Height);
+        return new PixelRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
 }

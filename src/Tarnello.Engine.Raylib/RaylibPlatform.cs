@@ -6,15 +6,17 @@ namespace Tarnello.Engine.Raylib;
 /// <summary>
 /// The desktop platform: a resizable window titled "Tarnello" that shows the game's frame
 /// (its reference size in pixels) letterboxed, the mouse as the pointer, Escape as the back key, focus changes as app pause and
-/// the close button as quit. Frames are drawn into an off-screen frame first, which is what
-/// screenshots save.
+/// the close button as quit. Frames are drawn straight onto the window, scaled and placed by the
+/// letterbox; a screenshot draws the last frame again into a picture of the frame's own size.
 /// </summary>
 public sealed class RaylibPlatform : IPlatform, IDisposable
 {
     private readonly TrueTypeMetrics _metrics = new();
     private readonly RaylibRenderer _renderer;
-    private readonly RL.RenderTexture2D _frame;
     private readonly Vector2 _frameSize;
+    // Made at the first screenshot: most runs take none, and a frame shown needs no copy.
+    private RL.RenderTexture2D? _shot;
+    private DrawList? _lastFrame;
     private readonly PointerLatch _button = new();
     private readonly X11RawButtons? _rawButtons;
     private bool _focused;
@@ -48,13 +50,11 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         RL.Raylib.SetWindowMinSize(160, 284);
         // Escape is the game's back key, not a way out.
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
-        _frame = RL.Raylib.LoadRenderTexture((int)frameSize.X, (int)frameSize.Y);
-        RL.Raylib.SetTextureFilter(_frame.Texture, RL.TextureFilter.Bilinear);
         // The usual blending, except that the frame's own alpha adds up instead of being multiplied
         // down: the frame stays opaque under translucent layers, so it neither shows the window's
         // black through them nor saves them see-through in screenshots.
         RL.Rlgl.SetBlendFactorsSeparate(RL.Rlgl.SRC_ALPHA, RL.Rlgl.ONE_MINUS_SRC_ALPHA, RL.Rlgl.ONE, RL.Rlgl.ONE_MINUS_SRC_ALPHA, RL.Rlgl.FUNC_ADD, RL.Rlgl.FUNC_ADD);
-        _renderer = new RaylibRenderer(_metrics, frameSize);
+        _renderer = new RaylibRenderer(_metrics);
         _focused = RL.Raylib.IsWindowFocused();
         _rawButtons = X11RawButtons.Open();
         Audio = RaylibAudioDevice.Open();
@@ -101,15 +101,17 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         }
     }
 
+    /// <summary>Where the frame sits in the window as it is now.</summary>
+    public Letterbox Letterbox => Letterbox.Fit(_frameSize, new Vector2(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight()));
+
     public InputSnapshot PollInput()
     {
         var focused = RL.Raylib.IsWindowFocused();
         var lost = _focused && !focused;
         var gained = !_focused && focused;
         _focused = focused;
-        var box = Letterbox.Fit(_frameSize, new Vector2(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight()));
         return new InputSnapshot(
-            box.WindowToReference(RL.Raylib.GetMousePosition()),
+            Letterbox.WindowToReference(RL.Raylib.GetMousePosition()),
             PointerHeld(),
             BackPressed: BackKeyPressed(),
             FocusLost: lost,
@@ -146,25 +148,13 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     public void Present(DrawList frame)
     {
-        RL.Raylib.BeginTextureMode(_frame);
-        RL.Raylib.ClearBackground(RL.Color.Black);
-        RL.Raylib.BeginBlendMode(RL.BlendMode.CustomSeparate);
-        _renderer.Draw(frame);
-        RL.Raylib.EndBlendMode();
-        RL.Raylib.EndTextureMode();
-
-        var box = Letterbox.Fit(_frameSize, new Vector2(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight()));
-        var (topLeft, size) = box.FrameRect;
+        _lastFrame = frame;
+        var window = new Vector2(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
         RL.Raylib.BeginDrawing();
         RL.Raylib.ClearBackground(RL.Color.Black);
-        // Render textures are stored bottom-up: a negative source height turns them upright.
-        RL.Raylib.DrawTexturePro(
-            _frame.Texture,
-            new RL.Rectangle(0, 0, _frameSize.X, -_frameSize.Y),
-            new RL.Rectangle(topLeft.X, topLeft.Y, size.X, size.Y),
-            Vector2.Zero,
-            0f,
-            RL.Color.White);
+        RL.Raylib.BeginBlendMode(RL.BlendMode.CustomSeparate);
+        _renderer.Draw(frame, Letterbox.Fit(_frameSize, window), window);
+        RL.Raylib.EndBlendMode();
         // Also waits out the rest of the frame at the target frame rate.
         RL.Raylib.EndDrawing();
     }
@@ -181,12 +171,13 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     /// <returns>False when the file could not be written.</returns>
     public bool SaveScreenshot(string path)
     {
+        var shot = DrawLastFrameAgain();
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full) ?? full;
         // Written beside the target and then moved over it, so nobody reads half a picture. The
         // temporary name ends in .png: raylib picks the format by the extension.
         var partial = Path.Combine(folder, $".{Path.GetFileName(full)}.partial.png");
-        var image = RL.Raylib.LoadImageFromTexture(_frame.Texture);
+        var image = RL.Raylib.LoadImageFromTexture(shot.Texture);
         try
         {
             RL.Raylib.ImageFlipVertical(ref image);
@@ -208,6 +199,26 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         }
     }
 
+    /// <summary>
+    /// The last frame shown, drawn again one pixel per unit into a picture of its own: the same
+    /// draw list through the same renderer, so it is the frame as the window showed it, whatever
+    /// the window's size.
+    /// </summary>
+    private RL.RenderTexture2D DrawLastFrameAgain()
+    {
+        var shot = _shot ??= RL.Raylib.LoadRenderTexture((int)_frameSize.X, (int)_frameSize.Y);
+        RL.Raylib.BeginTextureMode(shot);
+        RL.Raylib.ClearBackground(RL.Color.Black);
+        if (_lastFrame is { } frame)
+        {
+            RL.Raylib.BeginBlendMode(RL.BlendMode.CustomSeparate);
+            _renderer.Draw(frame, new Letterbox(_frameSize, 1f, Vector2.Zero), _frameSize, again: true);
+            RL.Raylib.EndBlendMode();
+        }
+        RL.Raylib.EndTextureMode();
+        return shot;
+    }
+
     public void Dispose()
     {
         if (_disposed)
@@ -216,7 +227,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         (Audio as IDisposable)?.Dispose();
         _rawButtons?.Dispose();
         _renderer.Dispose();
-        RL.Raylib.UnloadRenderTexture(_frame);
+        if (_shot is { } shot)
+            RL.Raylib.UnloadRenderTexture(shot);
         RL.Raylib.CloseWindow();
     }
 }

@@ -5,9 +5,10 @@ using RL = Raylib_cs;
 namespace Tarnello.Engine.Raylib;
 
 /// <summary>
-/// Draws the engine's draw list into the frame (the reference size in pixels). Every command
-/// becomes textured quads through rlgl, so rects, sprites and glyphs all follow their full
-/// transform (scale, rotation).
+/// Draws the engine's draw list onto a target (the window, or a picture of the frame's own size)
+/// where a letterbox places the frame. Every command becomes textured quads through rlgl, so
+/// rects, sprites and glyphs all follow their full transform (scale, rotation); nothing is drawn
+/// outside the letterbox.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IDisposable
 {
@@ -25,28 +26,44 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<int> _uploadOrder = [];
     private const int UploadsAheadPerFrame = 4;
 
-    private readonly Vector2 _frameSize;
+    private Letterbox _target;
+    private PixelRect? _bars;
 
-    public RaylibRenderer(TrueTypeMetrics metrics, Vector2 frameSize)
+    public RaylibRenderer(TrueTypeMetrics metrics)
     {
         _glyphs = new GlyphAtlases(metrics);
-        _frameSize = frameSize;
         Texture.Created += StartDecoding;
         Font.Created += metrics.CheckAhead;
     }
 
-    public void Draw(DrawList frame)
+    /// <summary>Draws a frame onto the current target.</summary>
+    /// <param name="frame">The frame's draw list.</param>
+    /// <param name="target">Where the frame sits on the target.</param>
+    /// <param name="targetSize">The target's size in pixels.</param>
+    /// <param name="again">
+    /// The frame was drawn before (a screenshot of it): textures released since are still drawn,
+    /// so it comes out as it was shown.
+    /// </param>
+    public void Draw(DrawList frame, Letterbox target, Vector2 targetSize, bool again = false)
     {
         while (_arrivals.TryDequeue(out var arrival))
         {
             _decoding[arrival.Id] = arrival.Decoding;
             _uploadOrder.Add(arrival.Id);
         }
-        FreeReleasedTextures();
-        UploadAhead();
+        if (!again)
+        {
+            FreeReleasedTextures();
+            UploadAhead();
+        }
+        _target = target;
+        // What spills off the frame would show in the bars; a frame that fills the target needs no scissor.
+        _bars = target.FrameArea.Covers(targetSize) ? null : target.FrameArea;
         // Mirrored transforms (a negative scale) would otherwise lose their back-facing quads.
         RL.Rlgl.DisableBackfaceCulling();
         _clips.Clear();
+        if (_bars is not null)
+            Scissor();
         var commands = frame.Span;
         // Every text of the frame names its missing characters first, so each atlas rasterises
         // once per frame however many new texts appear.
@@ -82,7 +99,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     break;
             }
         }
-        if (_clips.Count > 0)
+        if (_clips.Count > 0 || _bars is not null)
             RL.Raylib.EndScissorMode();
     }
 
@@ -107,7 +124,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private void DrawSprite(in DrawCommand command)
     {
         var texture = command.Texture;
-        if (texture is null || texture.IsReleased || !TryUpload(texture, out var uploaded))
+        // Released textures leave the uploads at the start of the next frame, so those still
+        // there belong to the frame being drawn.
+        if (texture is null || !(_textures.TryGetValue(texture.Id, out var uploaded) || (!texture.IsReleased && TryUpload(texture, out uploaded))))
             return;
         var source = command.Source.Width == 0 || command.Source.Height == 0
             ? new RectF(0, 0, texture.Width, texture.Height)
@@ -175,25 +194,21 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private void Vertex(Matrix3x2 transform, Vector2 local, float u, float v)
     {
-        var p = Letterbox.ReferenceToFrame(_frameSize, Vector2.Transform(local, transform));
+        var p = _target.ReferenceToTarget(Vector2.Transform(local, transform));
         RL.Rlgl.TexCoord2f(u, v);
         RL.Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private static byte Byte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
 
+    /// <summary>The innermost clip, inside the letterbox.</summary>
     private void Scissor()
     {
-        if (_clips.Count == 0)
-        {
+        var area = _clips.Count > 0 ? _target.Scissor(_clips.Peek()) : _bars;
+        if (area is { } a)
+            RL.Raylib.BeginScissorMode(a.X, a.Y, a.Width, a.Height);
+        else
             RL.Raylib.EndScissorMode();
-            return;
-        }
-        var clip = _clips.Peek();
-        var topLeft = Letterbox.ReferenceToFrame(_frameSize, new Vector2(clip.X, clip.YMax));
-        int x0 = (int)MathF.Floor(topLeft.X), y0 = (int)MathF.Floor(topLeft.Y);
-        int x1 = (int)MathF.Ceiling(topLeft.X + clip.Width), y1 = (int)MathF.Ceiling(topLeft.Y + clip.Height);
-        RL.Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private bool TryUpload(Texture texture, out RL.Texture2D uploaded)

@@ -1,3 +1,9 @@
+using System.Collections;
+using System.Numerics;
+using Tarnello.Engine.Tests.UI;
+using Tarnello.Engine.Tweening;
+using Tarnello.Engine.UI;
+
 namespace Tarnello.Engine.Tests;
 
 public class FrameLoopTests
@@ -112,6 +118,61 @@ public class FrameLoopTests
         Assert.Contains(reported, w => w.Contains("Throws.Update"));
     }
 
+    public static TheoryData<string> SteadyScenes =>
+        ["nothing", "components updating", "tasks waiting", "a tween looping for ever", "pictures, a text and a mask drawn", "a drag over a button"];
+
+    [Theory]
+    [MemberData(nameof(SteadyScenes))]
+    public void ASteadyFrameAllocatesNothing(string scene)
+    {
+        var root = _h.Root;
+        Dragged? dragged = null;
+        switch (scene)
+        {
+            case "components updating":
+                new SceneObject("busy", root).AddComponent<Busy>();
+                break;
+            case "tasks waiting":
+                var waiter = new SceneObject("waiter", root).AddComponent<Busy>();
+                waiter.StartTask(Forever(new WaitForSeconds(0.3f)));
+                waiter.StartTask(Forever(new WaitForFixedUpdate()));
+                waiter.StartTask(Forever(new WaitForEndOfFrame()));
+                break;
+            case "a tween looping for ever":
+                Tweens.MoveLocalX(new SceneObject("mover", root), 100f, 0.25f).SetLoops(-1, LoopType.Yoyo);
+                break;
+            case "pictures, a text and a mask drawn":
+                var masked = Fixtures.Box(root, "masked", new Vector2(300f, 300f));
+                masked.Owner.AddComponent<RectMask>();
+                var sliced = Fixtures.Box(masked.Owner, "inside", new Vector2(400f, 100f));
+                sliced.Sprite = Fixtures.Sprite(64, 64, new Vector4(8f));
+                sliced.Type = ImageType.Sliced;
+                var text = new SceneObject("label", masked.Owner).AddComponent<Text>();
+                text.Owner.Rect.SizeDelta = new Vector2(200f, 100f);
+                text.Value = "two lines of text\n가나다";
+                break;
+            case "a drag over a button":
+                dragged = Fixtures.Button(root, "button", new Vector2(400f, 400f)).Button.Owner.AddComponent<Dragged>();
+                // Held for all three seconds, the settling one and the two measured.
+                _h.Platform.Drag(new Vector2(-100f, -100f), new Vector2(150f, 200f), 130);
+                break;
+        }
+        // A second to settle (starts, first layouts, lists growing to size), then two measured:
+        // 80 frames and 10 fixed steps.
+        _h.RunSeconds(1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _h.RunSeconds(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The drag went on through the frames measured.
+        Assert.True(dragged is null || dragged.Drags > 110, $"{dragged?.Drags} drag events");
+
+        static IEnumerator Forever(Wait wait)
+        {
+            while (true)
+                yield return wait;
+        }
+    }
+
     private sealed class AppEvents : Component
     {
         public List<string> Events { get; } = [];
@@ -124,5 +185,35 @@ public class FrameLoopTests
     private sealed class Throws : Component
     {
         protected override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class Busy : Component
+    {
+        private float _sum;
+
+        protected override void Update() => _sum += 1f;
+
+        protected override void FixedUpdate() => _sum += 2f;
+
+        protected override void LateUpdate() => _sum += 3f;
+    }
+
+    private sealed class Dragged : Component, IDragHandler
+    {
+        public void OnBeginDrag(PointerEvent e)
+        {
+        }
+
+        public int Drags { get; private set; }
+
+        public void OnDrag(PointerEvent e)
+        {
+            Drags++;
+            Rect.LocalPosition += e.Delta;
+        }
+
+        public void OnEndDrag(PointerEvent e)
+        {
+        }
     }
 }

@@ -26,6 +26,15 @@ public sealed class StartUpWindowTests : IDisposable
         Assert.True(title.Count(FramePicture.Band(-330f), FramePicture.Bright) > 400, "no touch line on the title");
     }
 
+    [SkippableFact]
+    public void AskedToTheGameSaysOnceThatItsFirstFrameIsShown()
+    {
+        // What the launch benchmark stops its clock at.
+        var (exit, stderr, stdout) = GameRun.InWindowWithOutput("--frames", "3", "--say-first-frame", "--data-dir", Path.Combine(_folder, "data"));
+        Assert.True(exit == 0, $"the game exited with {exit}: {stderr}");
+        Assert.Single(stdout.Split('\n'), line => line == "first frame shown");
+    }
+
     private FramePicture Shot(int frames)
     {
         var shot = Path.Combine(_folder, $"start-{frames}.png");

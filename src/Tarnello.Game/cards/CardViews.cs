@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarnello.Engine;
+using Tarnello.Engine.Animation;
 using Tarnello.Engine.Templates;
 using Tarnello.Engine.UI;
 
@@ -57,14 +58,8 @@ public static class CardParts
     private static void DrawSkillBox(SceneObject owner, SkillBoxPaths box, VKData_skillRow? skill, float value, bool shown)
     {
         owner.Find(box.Box.Path)?.SetActive(shown);
-        if (!shown)
-            return;
-        if (box.Icon.Find(owner) is { } icon && skill is not null)
-            icon.Sprite = GlobalManager.Instance.skillIconList?.GetSkillIcon(skill.filter_category);
-        if (box.Description.Find(owner) is { } description)
-            description.ChangeText = skill?.desc_ref?.GetLocalString() ?? "";
-        if (box.Value.Find(owner) is { } text)
-            text.ChangeText = CardFace.SkillText(skill, value);
+        if (shown)
+            CardFace.DrawSkillBox(box.Icon.Find(owner), box.Description.Find(owner), box.Value.Find(owner), skill, value);
     }
 }
 
@@ -101,7 +96,11 @@ public class CardInfo
     public readonly VKText text_skill2_dec;
     public readonly VKText text_skill2_value;
 
-    private readonly SceneObject _skill2Box;
+    /// <summary>
+    /// The card face: picture, stars, name and the skill icons on it (the second hidden with its
+    /// box for a card without one). The read-only panel shows no level; the owned one adds it.
+    /// </summary>
+    protected readonly CardFace face;
 
     /// <summary>Binds the panel of <paramref name="paths"/> under the screen's root.</summary>
     public CardInfo(SceneObject panel, CardInfoPaths paths)
@@ -117,27 +116,29 @@ public class CardInfo
         icon_skill1_dec = Get(panel, paths.Skill1.Icon);
         text_skill1_dec = Get(panel, paths.Skill1.Description);
         text_skill1_value = Get(panel, paths.Skill1.Value);
-        _skill2Box = Get(panel, paths.Skill2.Box);
         icon_skill2_dec = Get(panel, paths.Skill2.Icon);
         text_skill2_dec = Get(panel, paths.Skill2.Description);
         text_skill2_value = Get(panel, paths.Skill2.Value);
+        face = new CardFace
+        {
+            picture = photoCardImg,
+            stars = starList,
+            name = text_card_name,
+            skill1Icon = icon_skill1,
+            skill2Icon = icon_skill2,
+            skill2Objects = [Get(panel, paths.Skill2.Box), .. new[] { icon_skill2?.Owner }.OfType<SceneObject>()],
+        };
     }
 
     public virtual void SetPhotoSkillCard(VKData_photo_cardRow row)
     {
         var account = MyInfo.Instance.account;
-        photoCardImg.Sprite = GlobalManager.Instance.photoImgBundle?.GetSpriteByName(row.image_name);
-        starList.SetStarImage(row.fusion_result);
-        starList.SetStarGrade(row.grade);
-        text_card_name.ChangeText = row.name_ref?.GetLocalString() ?? "";
+        face.Draw(row, account.GetPhotoCardPlus(row.id));
         var copies = account.GetPhotoCardCount(row.id);
         text_card_count.ChangeText = copies <= 0 ? LocalText(NotOwnedText) : string.Format(CultureInfo.InvariantCulture, LocalText(CopiesText), copies);
-        DrawSkill(row.skill_1_ref, row.GetCurrentSkill1Value, icon_skill1, icon_skill1_dec, text_skill1_dec, text_skill1_value);
-        var second = row.skill_2 != VKDataManager.EMPTY;
-        _skill2Box.SetActive(second);
-        icon_skill2?.Owner.SetActive(second);
-        if (second)
-            DrawSkill(row.skill_2_ref, row.GetCurrentSkill2Value, icon_skill2, icon_skill2_dec, text_skill2_dec, text_skill2_value);
+        CardFace.DrawSkillBox(icon_skill1_dec, text_skill1_dec, text_skill1_value, row.skill_1_ref, row.GetCurrentSkill1Value);
+        if (row.skill_2 != VKDataManager.EMPTY)
+            CardFace.DrawSkillBox(icon_skill2_dec, text_skill2_dec, text_skill2_value, row.skill_2_ref, row.GetCurrentSkill2Value);
     }
 
     protected static string LocalText(int id) => VKDataManager.Instance.GetstringtableRow(id)?.GetLocalString() ?? "";
@@ -147,16 +148,6 @@ public class CardInfo
 
     /// <summary>The panel's root object.</summary>
     public SceneObject Root => photoCardImg.Owner.Parent!;
-
-    private static void DrawSkill(VKData_skillRow? skill, float value, Image? faceIcon, Image boxIcon, VKText description, VKText valueText)
-    {
-        var icon = skill is null ? null : GlobalManager.Instance.skillIconList?.GetSkillIcon(skill.filter_category);
-        if (faceIcon is not null)
-            faceIcon.Sprite = icon;
-        boxIcon.Sprite = icon;
-        description.ChangeText = skill?.desc_ref?.GetLocalString() ?? "";
-        valueText.ChangeText = PhotoCardRules.SkillValueText(skill, value);
-    }
 }
 
 /// <summary>The paths a read-only detail panel binds, relative to the panel.</summary>
@@ -226,6 +217,82 @@ public sealed class CardEquipPaths : CardInfoPaths
 }
 
 /// <summary>
+/// The paths of a card screen's detail layer ("mini_popup"): its dimmed backdrop, the owned
+/// card's panel with the animator of its level-up pop, and the read-only panel. The album, the
+/// collection and the composition lay it out alike under their root.
+/// </summary>
+public sealed class CardDetailPaths
+{
+    public CardDetailPaths(BoundPaths paths, string root)
+    {
+        Layer = paths.Add<SceneObject>(root + "mini_popup");
+        Backdrop = paths.Add<Button>(Layer.Path + "/bg");
+        EquipPanel = paths.Add<Animator>(Layer.Path + "/AnimationRoot/card_equip");
+        InfoPanel = paths.Add<SceneObject>(Layer.Path + "/AnimationRoot/card_info");
+        Equip = new CardEquipPaths(paths, EquipPanel.Path);
+        Info = new CardInfoPaths(paths, InfoPanel.Path);
+    }
+
+    public BoundPath<SceneObject> Layer { get; }
+    public BoundPath<Button> Backdrop { get; }
+    public BoundPath<Animator> EquipPanel { get; }
+    public BoundPath<SceneObject> InfoPanel { get; }
+    public CardEquipPaths Equip { get; }
+    public CardInfoPaths Info { get; }
+}
+
+/// <summary>
+/// A card screen's detail layer, bound once: it opens on one card with the owned panel or the
+/// read-only one, and levels the owned card up from its button. The screen wires the buttons and
+/// redraws what else shows the card.
+/// </summary>
+public sealed class CardDetail
+{
+    private readonly SceneObject _layer;
+    private readonly Animator? _pop;
+
+    /// <summary>Binds the layer of <paramref name="paths"/> under the screen's root; it starts closed.</summary>
+    public CardDetail(SceneObject screen, CardDetailPaths paths)
+    {
+        _layer = paths.Layer.Find(screen) ?? throw new InvalidOperationException($"the card screen lacks {paths.Layer}");
+        _pop = paths.EquipPanel.Find(screen);
+        Info = new CardInfo(screen, paths.Info);
+        Equip = new CardEquip(screen, paths.Equip);
+        _layer.SetActive(false);
+    }
+
+    /// <summary>The read-only panel, for a card the player does not own.</summary>
+    public CardInfo Info { get; }
+
+    /// <summary>The owned card's panel.</summary>
+    public CardEquip Equip { get; }
+
+    public bool IsOpen => _layer.ActiveSelf;
+
+    /// <summary>Opens the layer on the card: the owned panel from its idle look, or the read-only one.</summary>
+    public void Show(VKData_photo_cardRow row, bool owned)
+    {
+        _layer.SetActive(true);
+        Equip.Root.SetActive(owned);
+        Info.Root.SetActive(!owned);
+        if (owned)
+        {
+            _pop?.Play("idle");
+            Equip.SetPhotoSkillCard(row);
+        }
+        else
+        {
+            Info.SetPhotoSkillCard(row);
+        }
+    }
+
+    public void Hide() => _layer.SetActive(false);
+
+    /// <summary>The owned panel's level-up: true when the card gained a level, which the panel already shows.</summary>
+    public bool LevelUp() => PhotoCardLevelUp.InDetail(Equip, _pop);
+}
+
+/// <summary>
 /// The detail of an owned card: besides the read-only parts, the level gauge, the values after the
 /// next level and at level 10, the level-up button with its price and the deck button.
 /// </summary>
@@ -285,6 +352,8 @@ public sealed class CardEquip : CardInfo
         _priceLook = Get(panel, paths.PriceLook);
         _maxLook = Get(panel, paths.MaxLook);
         _price = Get(panel, paths.Price);
+        face.level = text_plus_value_card;
+        face.maxMark = obj_max;
     }
 
     public void SetBtnImage(List<Sprite>? list) => _btnImgList = list;
@@ -302,7 +371,6 @@ public sealed class CardEquip : CardInfo
 
         var level = account.GetPhotoCardPlus(row.id);
         var atMax = level == GameConfig.MAX_SKILL_PLUS;
-        obj_max?.SetActive(atMax);
         obj_max_ability.SetActive(atMax);
         // At level 10 the level box has nothing to compare; the gauge's MAX says it instead.
         text_plus_current.Owner.Parent?.SetActive(!atMax);
@@ -311,18 +379,13 @@ public sealed class CardEquip : CardInfo
         if (atMax)
         {
             text_plus_value.ChangeText = "";
-            if (text_plus_value_card is not null)
-                text_plus_value_card.ChangeText = "";
             text_plus_current.ChangeText = "";
             text_plus_next.ChangeText = "";
             _price.ChangeText = "";
         }
         else
         {
-            var levelText = PhotoCardRules.LevelText(level);
-            text_plus_value.ChangeText = levelText;
-            if (text_plus_value_card is not null)
-                text_plus_value_card.ChangeText = levelText;
+            text_plus_value.ChangeText = PhotoCardRules.LevelText(level);
             text_plus_current.ChangeText = level.ToString(CultureInfo.InvariantCulture);
             text_plus_next.ChangeText = level == GameConfig.MAX_SKILL_PLUS - 1 ? "MAX" : (level + 1).ToString(CultureInfo.InvariantCulture);
             text_skill1_next_value.ChangeText = PhotoCardRules.SkillValueText(row.skill_1_ref, row.GetNextSkill1Value);
@@ -333,16 +396,10 @@ public sealed class CardEquip : CardInfo
         img_gauge.FillAmount = level / (float)GameConfig.MAX_SKILL_PLUS;
         obj_max_gauge.SetActive(img_gauge.FillAmount >= 1f);
 
-        img_max_skill1_icon.Sprite = icon_skill1_dec.Sprite;
-        text_max_skill1_dec.ChangeText = text_skill1_dec.text;
-        text_max_skill1_value.ChangeText = PhotoCardRules.SkillValueText(row.skill_1_ref, row.GetSkill1ValueMAX);
+        CardFace.DrawSkillBox(img_max_skill1_icon, text_max_skill1_dec, text_max_skill1_value, row.skill_1_ref, row.GetSkill1ValueMAX);
         var second = row.skill_2 != VKDataManager.EMPTY;
         _maxSkill2.SetActive(second);
         if (second)
-        {
-            img_max_skill2_icon.Sprite = icon_skill2_dec.Sprite;
-            text_max_skill2_dec.ChangeText = text_skill2_dec.text;
-            text_max_skill2_value.ChangeText = PhotoCardRules.SkillValueText(row.skill_2_ref, row.GetSkill2ValueMAX);
-        }
+            CardFace.DrawSkillBox(img_max_skill2_icon, text_max_skill2_dec, text_max_skill2_value, row.skill_2_ref, row.GetSkill2ValueMAX);
     }
 }

@@ -123,6 +123,20 @@ public sealed class CardFace
     public static Sprite? SkillIcon(VKData_skillRow? skill) =>
         skill is null ? null : GlobalManager.Instance.skillIconList?.GetSkillIcon(skill.filter_category);
 
+    /// <summary>
+    /// A skill's box beside a card: the skill's icon, its description and its value at that level;
+    /// no icon and no text without a skill. Every panel that explains a card's skills draws them so.
+    /// </summary>
+    public static void DrawSkillBox(Image? icon, VKText? description, VKText? value, VKData_skillRow? skill, float amount)
+    {
+        if (icon is not null)
+            icon.Sprite = SkillIcon(skill);
+        if (description is not null)
+            description.ChangeText = skill?.desc_ref?.GetLocalString() ?? "";
+        if (value is not null)
+            value.ChangeText = SkillText(skill, amount);
+    }
+
     private static void DrawSkill(VKData_skillRow? skill, float value, Image? icon, VKText? text)
     {
         if (icon is not null && skill is not null)

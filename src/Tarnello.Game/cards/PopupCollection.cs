@@ -51,12 +51,7 @@ public sealed class PopupCollection : AbstractPopup, ICardListScreen
     public static readonly BoundPath<SceneObject> GachaSaleTag = Paths.Add(GachaButton.Child<SceneObject>("event_tag"));
     public static readonly BoundPath<RecyclingScrollList> ScrollView = Paths.Add<RecyclingScrollList>(Root + "RightUI/scrollView");
     public static readonly BoundPath<SceneObject> RowPool = Paths.Add<SceneObject>(Root + "RightUI/scrollView/pool");
-    public static readonly BoundPath<SceneObject> MiniPopup = Paths.Add<SceneObject>(Root + "mini_popup");
-    public static readonly BoundPath<Button> MiniBackdrop = Paths.Add<Button>(Root + "mini_popup/bg");
-    public static readonly BoundPath<Animator> EquipPanel = Paths.Add<Animator>(Root + "mini_popup/AnimationRoot/card_equip");
-    public static readonly BoundPath<SceneObject> InfoPanel = Paths.Add<SceneObject>(Root + "mini_popup/AnimationRoot/card_info");
-    public static readonly CardEquipPaths EquipPaths = new(Paths, EquipPanel.Path);
-    public static readonly CardInfoPaths InfoPaths = new(Paths, InfoPanel.Path);
+    public static readonly CardDetailPaths Detail = new(Paths, Root);
 
     /// <summary>True: every card; false: the owned ones. The card rows read it while the collection's list is up.</summary>
     public static bool isCategoryTotal = true;
@@ -71,8 +66,9 @@ public sealed class PopupCollection : AbstractPopup, ICardListScreen
 
     private RecyclingScrollList? _list;
     private RecyclingScrollList? _steps;
+    private CardDetail? _detail;
 
-    public bool IsDetailOpen => MiniPopup.Find(Owner)?.ActiveSelf == true;
+    public bool IsDetailOpen => _detail?.IsOpen == true;
 
     public bool IsStepListOpen => StepPopup.Find(Owner)?.ActiveSelf == true;
 
@@ -96,12 +92,13 @@ public sealed class PopupCollection : AbstractPopup, ICardListScreen
         Bind(ComposeTab, () => CardScreenHandBack.HandOver(this, ScreenNames.Compose, () => isClearStar = false));
         Bind(MyCardTab, () => CardScreenHandBack.HandOver(this, ScreenNames.PhotoCard, () => isClearStar = false));
         Bind(GachaButton, OnClickBtnGacha);
-        Bind(MiniBackdrop, OnClickBtnMiniPopupClose);
+        Bind(Detail.Backdrop, OnClickBtnMiniPopupClose);
 
-        card_info = new CardInfo(Owner, InfoPaths);
+        _detail = new CardDetail(Owner, Detail);
+        card_info = _detail.Info;
         card_info.btn_x.OnClick.AddListener(OnClickBtnMiniPopupClose);
         card_info.btn_default.OnClick.AddListener(OnClickBtnMiniPopupClose);
-        card_equip_info = new CardEquip(Owner, EquipPaths);
+        card_equip_info = _detail.Equip;
         card_equip_info.btn_x.OnClick.AddListener(OnClickBtnMiniPopupClose);
         card_equip_info.btn_plus.OnClick.AddListener(OnClickBtnPlus);
         // The collection puts no card into a deck: its owned detail has no deck button.
@@ -111,7 +108,6 @@ public sealed class PopupCollection : AbstractPopup, ICardListScreen
         _steps = StepList.Find(Owner);
         ScrollPools.Use(_list, RowPool.Find(Owner));
         ScrollPools.Use(_steps, StepPool.Find(Owner));
-        MiniPopup.Find(Owner)?.SetActive(false);
         StepPopup.Find(Owner)?.SetActive(false);
         ShowCategories(false);
     }
@@ -131,7 +127,7 @@ public sealed class PopupCollection : AbstractPopup, ICardListScreen
         BoxEffect.Find(Owner)?.SetActive(false);
         isCategoryTotal = true;
         SetText(CategoryCaption, LocalText(PopupPhotoCard.AllCardsText));
-        MiniPopup.Find(Owner)?.SetActive(false);
+        _detail?.Hide();
         StepPopup.Find(Owner)?.SetActive(false);
         ShowCategories(false);
         Refresh(true);
@@ -200,25 +196,14 @@ public sealed class PopupCollection : AbstractPopup, ICardListScreen
     {
         VKSound.Instance.effect.Play(SoundFileName.popup_open);
         popupCardInfo = row;
-        MiniPopup.Find(Owner)?.SetActive(true);
-        card_equip_info?.Root.SetActive(isGetCard);
-        card_info?.Root.SetActive(!isGetCard);
         BoxEffect.Find(Owner)?.SetActive(false);
-        if (isGetCard)
-        {
-            EquipPanel.Find(Owner)?.Play("idle");
-            card_equip_info?.SetPhotoSkillCard(row);
-        }
-        else
-        {
-            card_info?.SetPhotoSkillCard(row);
-        }
+        _detail?.Show(row, isGetCard);
     }
 
     public void OnClickBtnMiniPopupClose()
     {
         VKSound.Instance.effect.Play(SoundFileName.menu_select);
-        MiniPopup.Find(Owner)?.SetActive(false);
+        _detail?.Hide();
         UpdateRewardCount();
         var account = MyInfo.Instance.account;
         if (popupCardInfo is { } row && account.newPhotoCardList.Contains(row.id))
@@ -230,7 +215,7 @@ public sealed class PopupCollection : AbstractPopup, ICardListScreen
 
     public void OnClickBtnPlus()
     {
-        if (!PhotoCardLevelUp.InDetail(card_equip_info, EquipPanel.Find(Owner)))
+        if (_detail?.LevelUp() != true)
             return;
         LoadScrollView(false);
     }

@@ -47,12 +47,7 @@ public sealed class PopupCompose : AbstractPopup
     public static readonly BoundPath<SceneObject> RowPool = Paths.Add<SceneObject>(Root + "RightUI/scrollView/pool");
     public static readonly BoundPath<Button> CollectionTab = Paths.Add<Button>(Root + "BottomUI/toggleList/btn_collection");
     public static readonly BoundPath<Button> MyCardTab = Paths.Add<Button>(Root + "BottomUI/toggleList/btn_mycard");
-    public static readonly BoundPath<SceneObject> MiniPopup = Paths.Add<SceneObject>(Root + "mini_popup");
-    public static readonly BoundPath<Button> MiniBackdrop = Paths.Add<Button>(Root + "mini_popup/bg");
-    public static readonly BoundPath<Animator> EquipPanel = Paths.Add<Animator>(Root + "mini_popup/AnimationRoot/card_equip");
-    public static readonly BoundPath<SceneObject> InfoPanel = Paths.Add<SceneObject>(Root + "mini_popup/AnimationRoot/card_info");
-    public static readonly CardEquipPaths EquipPaths = new(Paths, EquipPanel.Path);
-    public static readonly CardInfoPaths InfoPaths = new(Paths, InfoPanel.Path);
+    public static readonly CardDetailPaths Detail = new(Paths, Root);
     public static readonly BoundPath<SceneObject> ComposeOpen = Paths.Add<SceneObject>(Root + "compose_open");
     public static readonly BoundPath<Image>[] AnimationCards =
         [.. Enumerable.Range(1, CardCompose.SlotCount).Select(i => Paths.Add<Image>(ComposeOpen.Path + "/card/card" + Number(i)))];
@@ -85,6 +80,7 @@ public sealed class PopupCompose : AbstractPopup
     private Animator? _screen;
     private Animator? _button;
     private RecyclingScrollList? _list;
+    private CardDetail? _detail;
 
     public static int SelectSlot1Index { get => SelectSlots[0]; set => SelectSlots[0] = value; }
 
@@ -96,7 +92,7 @@ public sealed class PopupCompose : AbstractPopup
 
     public bool IsResultShown => Result.Find(Owner)?.ActiveInHierarchy == true;
 
-    public bool IsDetailOpen => MiniPopup.Find(Owner)?.ActiveSelf == true;
+    public bool IsDetailOpen => _detail?.IsOpen == true;
 
     protected override void VeskWake()
     {
@@ -121,20 +117,20 @@ public sealed class PopupCompose : AbstractPopup
         Bind(CategoryAll, OnClickBtnCategoryAll);
         Bind(CategoryMaterials, OnClickBtnCategoryCompose);
         Bind(Help, OnClickBtnHelp);
-        Bind(MiniBackdrop, HideMiniPopup);
-        card_equip_info = new CardEquip(Owner, EquipPaths);
+        Bind(Detail.Backdrop, HideMiniPopup);
+        _detail = new CardDetail(Owner, Detail);
+        card_equip_info = _detail.Equip;
         card_equip_info.SetBtnImage(btnImgList);
         card_equip_info.btn_x.OnClick.AddListener(HideMiniPopup);
         card_equip_info.btn_plus.OnClick.AddListener(OnClickBtnPlus);
         // The composition puts no card into a deck: the detail has no deck button here.
         card_equip_info.btn_default.Owner.SetActive(false);
-        card_info = new CardInfo(Owner, InfoPaths);
+        card_info = _detail.Info;
         card_info.btn_x.OnClick.AddListener(HideMiniPopup);
         card_info.btn_default.OnClick.AddListener(HideMiniPopup);
         _list = ScrollView.Find(Owner);
         ScrollPools.Use(_list, RowPool.Find(Owner));
         ShowCategories(false);
-        MiniPopup.Find(Owner)?.SetActive(false);
     }
 
     public override void Show()
@@ -156,7 +152,7 @@ public sealed class PopupCompose : AbstractPopup
         AnimatorTriggers.Fire(_button, IdleTrigger, Triggers);
         AnimatorTriggers.Fire(_screen, IdleTrigger, Triggers);
         SetText(CategoryCaption, LocalText(MaterialsText));
-        MiniPopup.Find(Owner)?.SetActive(false);
+        _detail?.Hide();
         ShowCategories(false);
         FilterPhotoCardList();
         LoadScrollView(true);
@@ -290,23 +286,19 @@ public sealed class PopupCompose : AbstractPopup
     public void ShowMiniPopup(VKData_photo_cardRow row)
     {
         VKSound.Instance.effect.Play(SoundFileName.popup_open);
-        MiniPopup.Find(Owner)?.SetActive(true);
-        card_info?.Root.SetActive(false);
-        card_equip_info?.Root.SetActive(true);
-        EquipPanel.Find(Owner)?.Play("idle");
-        card_equip_info?.SetPhotoSkillCard(row);
+        _detail?.Show(row, owned: true);
     }
 
     public void HideMiniPopup()
     {
         VKSound.Instance.effect.Play(SoundFileName.menu_select);
-        MiniPopup.Find(Owner)?.SetActive(false);
+        _detail?.Hide();
         LoadScrollView(false);
     }
 
     public void OnClickBtnPlus()
     {
-        if (!PhotoCardLevelUp.InDetail(card_equip_info, EquipPanel.Find(Owner)))
+        if (_detail?.LevelUp() != true)
             return;
         LoadScrollView(false);
     }

@@ -65,12 +65,7 @@ public sealed partial class PopupPhotoCard : AbstractPopup, ICardListScreen
     public static readonly BoundPath<Button> ComposeTab = Paths.Add<Button>(Root + "BottomUI/toggleList/btn_composite");
     public static readonly BoundPath<Button> GachaButton = Paths.Add<Button>(Root + "BottomUI/btn_gacha");
     public static readonly BoundPath<SceneObject> GachaSaleTag = Paths.Add(GachaButton.Child<SceneObject>("event_tag"));
-    public static readonly BoundPath<SceneObject> MiniPopup = Paths.Add<SceneObject>(Root + "mini_popup");
-    public static readonly BoundPath<Button> MiniBackdrop = Paths.Add<Button>(Root + "mini_popup/bg");
-    public static readonly BoundPath<Animator> EquipPanel = Paths.Add<Animator>(Root + "mini_popup/AnimationRoot/card_equip");
-    public static readonly BoundPath<SceneObject> InfoPanel = Paths.Add<SceneObject>(Root + "mini_popup/AnimationRoot/card_info");
-    public static readonly CardEquipPaths EquipPaths = new(Paths, EquipPanel.Path);
-    public static readonly CardInfoPaths InfoPaths = new(Paths, InfoPanel.Path);
+    public static readonly CardDetailPaths Detail = new(Paths, Root);
 
     /// <summary>The cards the list shows, filtered and sorted; the list rows read it.</summary>
     public static List<VKData_photo_cardRow>? AllPhotoCardList;
@@ -92,9 +87,10 @@ public sealed partial class PopupPhotoCard : AbstractPopup, ICardListScreen
     /// <summary>The card of the detail just closed into the swap choice; the choice acts on it.</summary>
     private VKData_photo_cardRow? _swapCard;
     private RecyclingScrollList? _list;
+    private CardDetail? _detail;
 
     /// <summary>Whether the card detail is open.</summary>
-    public bool IsDetailOpen => MiniPopup.Find(Owner)?.ActiveSelf == true;
+    public bool IsDetailOpen => _detail?.IsOpen == true;
 
     /// <summary>Whether the deck's swap choice is open.</summary>
     public bool IsSwapOpen => SwapChoice.Find(Owner)?.ActiveSelf == true;
@@ -138,7 +134,7 @@ public sealed partial class PopupPhotoCard : AbstractPopup, ICardListScreen
         Bind(CollectionTab, OnClickBtnCollection);
         Bind(ComposeTab, OnClickBtnComposite);
         Bind(GachaButton, OnClickBtnGacha);
-        Bind(MiniBackdrop, CloseMiniPopup);
+        Bind(Detail.Backdrop, CloseMiniPopup);
         for (var i = 0; i < DeckCount; i++)
         {
             var deck = i + 1;
@@ -152,10 +148,11 @@ public sealed partial class PopupPhotoCard : AbstractPopup, ICardListScreen
         }
         Bind(SwapBackground, CloseSwap);
 
-        card_info = new CardInfo(Owner, InfoPaths);
+        _detail = new CardDetail(Owner, Detail);
+        card_info = _detail.Info;
         card_info.btn_x.OnClick.AddListener(CloseMiniPopup);
         card_info.btn_default.OnClick.AddListener(CloseMiniPopup);
-        card_equip_info = new CardEquip(Owner, EquipPaths);
+        card_equip_info = _detail.Equip;
         card_equip_info.btn_x.OnClick.AddListener(CloseMiniPopup);
         card_equip_info.btn_default.OnClick.AddListener(OnClickBtnEquip);
         card_equip_info.btn_plus.OnClick.AddListener(OnClickBtnPlus);
@@ -166,7 +163,6 @@ public sealed partial class PopupPhotoCard : AbstractPopup, ICardListScreen
 
         _list = ScrollView.Find(Owner);
         ScrollPools.Use(_list, RowPool.Find(Owner));
-        MiniPopup.Find(Owner)?.SetActive(false);
         SwapChoice.Find(Owner)?.SetActive(false);
         FilterBackdrop.Find(Owner)?.Owner.SetActive(false);
     }
@@ -219,18 +215,7 @@ public sealed partial class PopupPhotoCard : AbstractPopup, ICardListScreen
     {
         VKSound.Instance.effect.Play(SoundFileName.popup_open);
         popupCardInfo = row;
-        MiniPopup.Find(Owner)?.SetActive(true);
-        card_equip_info?.Root.SetActive(isGetCard);
-        card_info?.Root.SetActive(!isGetCard);
-        if (isGetCard)
-        {
-            EquipPanel.Find(Owner)?.Play("idle");
-            card_equip_info?.SetPhotoSkillCard(row);
-        }
-        else
-        {
-            card_info?.SetPhotoSkillCard(row);
-        }
+        _detail?.Show(row, isGetCard);
     }
 
     private void CloseMiniPopup()
@@ -245,11 +230,11 @@ public sealed partial class PopupPhotoCard : AbstractPopup, ICardListScreen
         }
     }
 
-    private void HideMiniPopup() => MiniPopup.Find(Owner)?.SetActive(false);
+    private void HideMiniPopup() => _detail?.Hide();
 
     public void OnClickBtnPlus()
     {
-        if (!PhotoCardLevelUp.InDetail(card_equip_info, EquipPanel.Find(Owner)))
+        if (_detail?.LevelUp() != true)
             return;
         LoadScrollView(false);
         RedrawDecks();

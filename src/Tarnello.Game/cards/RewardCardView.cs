@@ -71,16 +71,9 @@ public sealed class RewardCardView
         var account = MyInfo.Instance.account;
         face.Draw(row, account.GetPhotoCardPlus(row.id));
         obj_new?.SetActive(account.newPhotoCardList.Contains(row.id));
-        DrawBox(row.skill_1_ref, row.GetCurrentSkill1Value, img_icon_skill1_dec, text_skill1_dec, text_skill1_value);
+        CardFace.DrawSkillBox(img_icon_skill1_dec, text_skill1_dec, text_skill1_value, row.skill_1_ref, row.GetCurrentSkill1Value);
         if (row.skill_2 != VKDataManager.EMPTY)
-            DrawBox(row.skill_2_ref, row.GetCurrentSkill2Value, img_icon_skill2_dec, text_skill2_dec, text_skill2_value);
-    }
-
-    private static void DrawBox(VKData_skillRow? skill, float value, Image icon, VKText description, VKText valueText)
-    {
-        icon.Sprite = skill is null ? null : GlobalManager.Instance.skillIconList?.GetSkillIcon(skill.filter_category);
-        description.ChangeText = skill?.desc_ref?.GetLocalString() ?? "";
-        valueText.ChangeText = PhotoCardRules.SkillValueText(skill, value);
+            CardFace.DrawSkillBox(img_icon_skill2_dec, text_skill2_dec, text_skill2_value, row.skill_2_ref, row.GetCurrentSkill2Value);
     }
 
     private static T Get<T>(SceneObject root, BoundPath<T> path) where T : class =>

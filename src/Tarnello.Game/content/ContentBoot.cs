@@ -83,19 +83,31 @@ public sealed class ContentBoot
     }
 
     /// <summary>
-    /// Reads the data bundles' platform manifest once and throws the result away; safe on any
-    /// thread, and silent: what is missing or damaged is left for the boot to report. The first
-    /// bundle a process opens and the first JSON text it reads pay for loading the zip and JSON
-    /// code, tens of milliseconds; the desktop program has a worker pay that while its window
-    /// opens, so the boot's first step does not.
+    /// Reads the data bundles' platform manifest once, and has the storage read ahead that
+    /// manifest and every data bundle it lists; safe on any thread, and silent: what is missing
+    /// or damaged is left for the boot to report. The first bundle a process opens and the first
+    /// JSON text it reads pay for loading the zip and JSON code, tens of milliseconds, and the
+    /// tables' bundle is most of a megabyte unpacked; the desktop program has a worker pay for
+    /// both while its window opens, so the boot's first steps do not.
     /// </summary>
     public static void WarmUp()
     {
-        var path = Path.Combine(AssetBundleUtility.BUNDLE_JSON_DATA_REAL_PATH, AssetBundleUtility.PLATFORM_ANDROID);
+        var folder = AssetBundleUtility.BUNDLE_JSON_DATA_REAL_PATH;
+        var path = Path.Combine(folder, AssetBundleUtility.PLATFORM_ANDROID);
+        var storage = ResourceManager.Storage as ZipBundleStorage;
+        storage?.ReadAhead(path);
         var bytes = OutsideFile.ReadBytes(path, ZipBundleStorage.MaxBundleBytes, out _);
         var entries = bytes is null ? null : ZipBundleStorage.ReadEntries(bytes);
-        if (entries?.FirstOrDefault(e => e.Name == AssetBundleUtility.PLATFORM_MANIFEST_ASSET) is { } manifest)
-            PlatformBundleManifest.Parse(System.Text.Encoding.UTF8.GetString(manifest.Bytes));
+        if (entries?.FirstOrDefault(e => e.Name == AssetBundleUtility.PLATFORM_MANIFEST_ASSET) is not { } text
+            || PlatformBundleManifest.Parse(System.Text.Encoding.UTF8.GetString(text.Bytes)) is not { } manifest)
+        {
+            return;
+        }
+        foreach (var bundle in manifest.bundles)
+        {
+            if (AssetBundleUtility.BundleFilePath(folder, bundle.name) is { } file)
+                storage?.ReadAhead(file);
+        }
     }
 
     /// <summary>
@@ -153,7 +165,12 @@ public sealed class ContentBoot
         // resources are in.
         var scripts = OffTheFrame ? Task.Run(GameScripts) : null;
         if (OffTheFrame)
+        {
             ReadAhead();
+            // The frame that started the boot goes on screen before the boot's first step: at
+            // launch that is the first frame, which then waits on no bundle.
+            yield return new WaitForEndOfFrame();
+        }
 
         yield return LoadFamily(json);
         if (Error is not null)

@@ -76,7 +76,7 @@ public sealed class PrefsDatabase : IDisposable
         }
         if (failure.Kind == Failure.Unusable)
             return LogInMemory(path, failure.Message);
-        var aside = MoveAside(path);
+        var aside = DamagedFile.MoveAside(path, "-journal", "-wal", "-shm");
         VKDebug.LogError($"prefs file {path} is damaged ({failure.Message}); {(aside is null ? "it could not be moved aside" : $"moved to {aside}")}; starting from defaults");
         existed = File.Exists(path);
         store = TryOpen(path, out failure);
@@ -254,34 +254,6 @@ public sealed class PrefsDatabase : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-        }
-    }
-
-    /// <summary>
-    /// Renames the file (and its journal) to a dated name beside it that no earlier copy has; null
-    /// when there was nothing to move or the move failed.
-    /// </summary>
-    private static string? MoveAside(string path)
-    {
-        if (!File.Exists(path))
-            return null;
-        var stamp = $"{path}.damaged-{GameClock.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}";
-        var aside = stamp;
-        for (var n = 2; File.Exists(aside) || File.Exists(aside + "-journal"); n++)
-            aside = $"{stamp}-{n}";
-        try
-        {
-            File.Move(path, aside);
-            foreach (var suffix in new[] { "-journal", "-wal", "-shm" })
-            {
-                if (File.Exists(path + suffix))
-                    File.Move(path + suffix, aside + suffix);
-            }
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
         }
     }
 

@@ -48,7 +48,7 @@ public sealed partial class IngameManager : IStageFlow
         isTouchBlock = true;
         isHintAni = false;
         FrozenAniOff();
-        Clock.Continue(StageScore.ContinueTime(remainWrongCount));
+        Clock.Continue(GameConfig.ContinueFitTime(remainWrongCount));
         hurry_up_caution?.SetActive(false);
         if (IsSpeedMode)
         {

@@ -105,21 +105,6 @@ public sealed class StageScore
     /// <summary>The time bonus at the clear: stage and bonus seconds left, times the weight.</summary>
     public float TimeBonus(float remain, float bonus) => (remain + Math.Max(bonus, 0f)) * TimeWeight;
 
-    /// <summary>The time a continue gives when <paramref name="findsLeft"/> finds are left.</summary>
-    public static int ContinueTime(int findsLeft) => findsLeft switch
-    {
-        1 => GameConfig.continue_fit_time_1,
-        2 => GameConfig.continue_fit_time_2,
-        3 => GameConfig.continue_fit_time_3,
-        4 => GameConfig.continue_fit_time_4,
-        5 => GameConfig.continue_fit_time_5,
-        6 => GameConfig.continue_fit_time_6,
-        7 => GameConfig.continue_fit_time_7,
-        8 => GameConfig.continue_fit_time_8,
-        9 => GameConfig.continue_fit_time_9,
-        _ => GameConfig.continue_fit_time_10,
-    };
-
     /// <summary>The miss penalty: the stage's minus time less the card discount, never below 0.</summary>
     public static float MissPenalty(int minusTime, float discount) =>
         Math.Max(0f, discount > 0f ? minusTime * (1f - discount) : minusTime);

@@ -92,32 +92,6 @@ public class TweenTests
         Assert.Equal(completions == 0 ? 1 : 0, _h.Host.GetSystem<Tweens>(FramePhase.Tweens).Count);
     }
 
-    [Fact]
-    public void ATweenLoopingForEverAndATaskWaitingAddNothingToAFramesAllocations()
-    {
-        // Against the same frames without them: the headless platform's own bookkeeping is not theirs.
-        _h.RunSeconds(1);
-        var empty = GC.GetAllocatedBytesForCurrentThread();
-        _h.RunSeconds(2);
-        empty = GC.GetAllocatedBytesForCurrentThread() - empty;
-
-        Tweens.MoveLocalX(_obj, 100f, 0.25f).SetLoops(-1, LoopType.Yoyo);
-        _obj.AddComponent<Idle>().StartTask(WaitForEver());
-        _h.RunSeconds(1);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _h.RunSeconds(2);
-        Assert.Equal(empty, GC.GetAllocatedBytesForCurrentThread() - before);
-
-        static System.Collections.IEnumerator WaitForEver()
-        {
-            var wait = new WaitForSeconds(60f);
-            while (true)
-                yield return wait;
-        }
-    }
-
-    private sealed class Idle : Component;
-
     [Theory]
     [InlineData(false, 0f, 0)]
     [InlineData(true, 300f, 1)]

@@ -59,15 +59,15 @@ public sealed class MyCardsScenarios : IDisposable
 
         world.Tap<PopupPhotoCard>(List + "row_0/CardItem_0/card_equip");
         world.Check("the owned detail is open", () => Assert.True(world.Popup<PopupPhotoCard>().IsDetailOpen));
-        world.Tap<PopupPhotoCard>(PopupPhotoCard.EquipPaths.LevelButton.Path);
-        world.Tap<PopupPhotoCard>(PopupPhotoCard.EquipPaths.LevelButton.Path);
+        world.Tap<PopupPhotoCard>(PopupPhotoCard.Detail.Equip.LevelButton.Path);
+        world.Tap<PopupPhotoCard>(PopupPhotoCard.Detail.Equip.LevelButton.Path);
         world.Check("the card is at level 10 for 3150 coins and counts for the mission", () =>
         {
             Assert.Equal(10, Account.GetPhotoCardPlus(Card));
             Assert.Equal(5000 - 1350 - 1800, Account.coin);
             Assert.Equal(1, Account.specialPhotoCardMax);
         });
-        world.Tap<PopupPhotoCard>(PopupPhotoCard.EquipPaths.LevelButton.Path);
+        world.Tap<PopupPhotoCard>(PopupPhotoCard.Detail.Equip.LevelButton.Path);
         world.Check("a press at level 10 does nothing", () => Assert.Equal(5000 - 1350 - 1800, Account.coin));
         world.Wait(30);
         Save("detail-max");
@@ -77,7 +77,7 @@ public sealed class MyCardsScenarios : IDisposable
         world.Tap<PopupPhotoCard>(PopupPhotoCard.DeckButtons[1].Path);
         world.Wait(20);
         world.Tap<PopupPhotoCard>(List + "row_0/CardItem_0/card_equip");
-        world.Tap<PopupPhotoCard>(PopupPhotoCard.EquipPaths.Main.Path);
+        world.Tap<PopupPhotoCard>(PopupPhotoCard.Detail.Equip.Main.Path);
         world.Check("deck 2 is selected and holds the card", () =>
         {
             Assert.Equal(2, Account.selectDeckIndex);
@@ -122,7 +122,7 @@ public sealed class MyCardsScenarios : IDisposable
         Save("deck-full");
 
         world.Tap<PopupPhotoCard>(List + "row_0/CardItem_0/card_equip");
-        world.Tap<PopupPhotoCard>(PopupPhotoCard.EquipPaths.Main.Path);
+        world.Tap<PopupPhotoCard>(PopupPhotoCard.Detail.Equip.Main.Path);
         world.Check("the swap choice is open", () => Assert.True(world.Popup<PopupPhotoCard>().IsSwapOpen));
         Save("deck-swap");
         world.Tap<PopupPhotoCard>(PopupPhotoCard.SwapButtons[1].Path);

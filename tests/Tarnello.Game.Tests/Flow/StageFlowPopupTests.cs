@@ -362,6 +362,19 @@ public sealed class StageFlowPopupTests : IDisposable
     [InlineData(E_GameMode.Focus, null)]
     public void EachModeFamilyHasItsTutorialKey(E_GameMode mode, string? key) => Assert.Equal(key, PopupIngameTutorial.TutorialKey(mode));
 
+    [Theory]
+    [InlineData(E_GameMode.Normal, "Tap where the pictures differ!")]
+    [InlineData(E_GameMode.Hide, "Tap the hidden objects!")]
+    public void TheNormalFamilysTutorialAsksForWhatItsStageHides(E_GameMode mode, string shown)
+    {
+        var tutorial = _world.Open<PopupIngameTutorial>();
+        tutorial.SetTutorualMode(mode);
+        _world.Host.RunFrames(2);
+
+        var captions = tutorial.normalObj!.GetComponentsInChildren<Tarnello.Engine.UI.Text>().Select(t => t.Value);
+        Assert.Equal([shown], captions);
+    }
+
     [Fact]
     public void TheNormalTutorialClosesAtTheFirstPressAnywhereAndTheSpeedOneOnlyThroughItsCover()
     {

@@ -79,10 +79,10 @@ public sealed class HostileFileTests : IDisposable
             }, "state.json cannot be read ("),
         ["the game-services stand-in's state with null lists"] = new(
             Put(Path.Combine(DesktopGameServices.FolderName, DesktopGameServices.StateFileName), "{\"achievements\": null, \"leaderboards\": null}"),
-            ShowServiceScreens, "state.json cannot be read (it holds no list of achievements or leaderboards); read as empty"),
+            ShowServiceScreens, "state.json cannot be read (it holds no list of achievements or leaderboards); moved to "),
         ["the game-services stand-in's state with an achievement of no date"] = new(
             Put(Path.Combine(DesktopGameServices.FolderName, DesktopGameServices.StateFileName), "{\"achievements\": {\"tarnello_difference_1\": \"2026\"}}"),
-            ShowServiceScreens, "state.json cannot be read (achievement 'tarnello_difference_1' has no date); read as empty"),
+            ShowServiceScreens, "state.json cannot be read (achievement 'tarnello_difference_1' has no date); moved to "),
         ["the saved-game copy of random bytes"] = new(Put(VKUtility.SAVE_FILE_NAME_IOS, Garbage), _ =>
         {
             Assert.False(VKUtility.LoadAllUserDataServer_ios());

@@ -170,6 +170,53 @@ public sealed class StandInScreenTests : IDisposable
         Assert.Null(Screen<StandInListScreen>());
     }
 
+    /// <summary>State files the game-services stand-in cannot use, and the reason it gives.</summary>
+    public static TheoryData<string, string> DamagedStates => new()
+    {
+        { "{\"signed_in\": tru", "'tru' is an invalid" },
+        { "{\"leaderboards\": 5}", "The JSON value could not be converted" },
+        { "{\"achievements\": null, \"leaderboards\": null}", "it holds no list of achievements or leaderboards" },
+        { "{\"achievements\": {\"tarnello_difference_1\": \"2026\"}}", "achievement 'tarnello_difference_1' has no date" },
+        { "null", "it holds null" },
+        { "{\"pad\": \"" + new string('x', (int)DesktopGameServices.MaxStateBytes) + "\"}", "more than the 262144 read" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedStates))]
+    public void AStateFileThatCannotBeUsedIsSetAsideWholeAndTheServicesStartAfresh(string content, string reason)
+    {
+        var services = new DesktopGameServices(_folder, StandInSettings.Parse("""{"game_services": {"sign_in": "auto"}}"""));
+        Directory.CreateDirectory(services.Folder);
+        File.WriteAllText(services.StatePath, content);
+        bool? signedIn = null;
+
+        services.Authenticate(ok => signedIn = ok);
+
+        Assert.True(_world.Await(() => signedIn is not null));
+        Assert.True(signedIn);
+        Assert.True(services.ReadState().signed_in);
+        var aside = Assert.Single(Directory.GetFiles(services.Folder, DesktopGameServices.StateFileName + ".damaged-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        var logged = Assert.Single(_world.Errors);
+        Assert.Contains(reason, logged, StringComparison.Ordinal);
+        Assert.Contains("moved to " + aside, logged, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AStateThatCanBeNeitherReadNorSetAsideIsNotWrittenOver()
+    {
+        var services = new DesktopGameServices(_folder, StandInSettings.Parse("""{"game_services": {"sign_in": "auto"}}"""));
+        Directory.CreateDirectory(services.StatePath);
+        bool? signedIn = null;
+
+        services.Authenticate(ok => signedIn = ok);
+
+        Assert.True(_world.Await(() => signedIn is not null));
+        Assert.False(signedIn);
+        Assert.Equal([services.StatePath], Directory.GetFileSystemEntries(services.Folder));
+        Assert.Contains(_world.Errors, e => e.Contains("is not a regular file) nor moved aside", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string, string, string> BadSettings => new()
     {
         { """{"ads": {"rewarded": "sometimes"}}""", "ok", "expected one of" },

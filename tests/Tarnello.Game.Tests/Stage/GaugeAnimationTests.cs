@@ -59,7 +59,7 @@ public sealed class GaugeAnimationTests
         Assert.True(game.isTouchBlock);
         Assert.True(game.IsGaugeCharging);
         Assert.True(world.Host.RunUntil(() => !game.isTouchBlock, 120), "the game never started again");
-        Assert.InRange(game.Clock.RemainTime, StageScore.ContinueTime(game.RemainWrongCount) - 1f, StageScore.ContinueTime(game.RemainWrongCount));
+        Assert.InRange(game.Clock.RemainTime, GameConfig.ContinueFitTime(game.RemainWrongCount) - 1f, GameConfig.ContinueFitTime(game.RemainWrongCount));
         Assert.False(game.isGameDone);
         Assert.Equal(1f, game.remainTimeImage!.FillAmount, 0.02f);
     }

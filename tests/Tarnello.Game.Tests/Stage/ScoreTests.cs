@@ -107,7 +107,7 @@ public sealed class ScoreTests : IDisposable
     [InlineData(12, 30)]
     [InlineData(0, 30)]
     public void AContinueGivesTheTimeOfTheFindsLeft(int findsLeft, int seconds) =>
-        Assert.Equal(seconds, StageScore.ContinueTime(findsLeft));
+        Assert.Equal(seconds, GameConfig.ContinueFitTime(findsLeft));
 
     [Fact]
     public void TheTimeBonusCountsStageAndBonusSecondsButNoNegativeBonus()

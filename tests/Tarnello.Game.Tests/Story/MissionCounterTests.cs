@@ -82,6 +82,17 @@ public sealed class MissionCounterTests
             ["specialGacha", "specialPhotoCardGet"]
         },
         {
+            "a composition of three level-10 cards",
+            a =>
+            {
+                a.UpdateGetPhotoCardInfo(1, 4, 0);
+                a.UpdateGetPhotoCardInfo(1, 0, CardCompose.MaterialLevel - 1);
+                a.coin = 100000;
+            },
+            a => Assert.Equal(E_COMPOSE_RESULT.COMPOSED, CardCompose.Compose(a, [1, 1, 1], CardCompose.Price(1), new ScriptedRandom(0), out _)),
+            ["specialPhotoCardGet"]
+        },
+        {
             "a collection step claimed",
             a =>
             {

@@ -30,8 +30,9 @@ public sealed class GameWorld : IDisposable
     public const int DefaultBudget = 120;
 
     private readonly FreshGame _fresh = new();
-    private readonly FrameRasteriser _rasteriser;
     private readonly bool _ownsDataFolder;
+    private readonly string _culture;
+    private FrameRasteriser _rasteriser;
     private int _errorsSeen;
 
     /// <param name="dataFolder">
@@ -53,24 +54,13 @@ public sealed class GameWorld : IDisposable
         if (!Directory.Exists(Path.Combine(PackFolder, "AssetBundles")))
             throw new DirectoryNotFoundException($"no built content pack under {PackFolder}: a test project using the world sets UsesContentPack");
         _ownsDataFolder = dataFolder is null;
+        _culture = culture;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("tarnello-world-").FullName;
         beforeStart?.Invoke(DataFolder);
-        GameFramework.Start(DataFolder);
-        // After the start, which points crash reports at the data folder's file.
-        Log = new LogCapture();
-        UrlOpener.Current = Links;
-        AssetBundleUtility.dataPath = PackFolder;
-        Headless = new HeadlessHost(GameFramework.HostSettings);
-        Headless.Platform.NullAudio.StartedClips = Sounds;
-        _rasteriser = new FrameRasteriser(Headless.Platform.Metrics);
+        (Log, Headless, _rasteriser) = Open();
         if (startUp)
         {
-            Clock = new HostClock(FirstDay, Headless.Host.Time);
-            GameClock.Current = Clock;
-            GameRandom.Current = new RandomSource(7);
-            GlobalManager.SystemCulture = () => System.Globalization.CultureInfo.GetCultureInfo(culture);
-            Shell = GlobalManager.Instance;
-            Shell.StartUp();
+            (Clock, Shell) = StartUp(FirstDay);
             return;
         }
         Shell = ShellObjects.Create(Host);
@@ -79,6 +69,54 @@ public sealed class GameWorld : IDisposable
         Check("the content pack booted", () => boot.Succeeded ? true : throw new InvalidOperationException(boot.Error));
         Shell.isLoadComplete = true;
     }
+
+    /// <summary>The data folder opened as the program opens it, and a new headless host over it.</summary>
+    private (LogCapture Log, HeadlessHost Headless, FrameRasteriser Rasteriser) Open()
+    {
+        GameFramework.Start(DataFolder);
+        // After the start, which points crash reports at the data folder's file.
+        var log = new LogCapture();
+        UrlOpener.Current = Links;
+        AssetBundleUtility.dataPath = PackFolder;
+        var headless = new HeadlessHost(GameFramework.HostSettings);
+        headless.Platform.NullAudio.StartedClips = Sounds;
+        return (log, headless, new FrameRasteriser(headless.Platform.Metrics));
+    }
+
+    private (HostClock Clock, GlobalManager Shell) StartUp(DateTime day)
+    {
+        var clock = new HostClock(day, Headless.Host.Time);
+        GameClock.Current = clock;
+        GameRandom.Current = new RandomSource(7);
+        GlobalManager.SystemCulture = () => System.Globalization.CultureInfo.GetCultureInfo(_culture);
+        var shell = GlobalManager.Instance;
+        shell.StartUp();
+        return (clock, shell);
+    }
+
+    /// <summary>
+    /// The player quits the started game and opens it again <paramref name="later"/> on the same
+    /// data folder: the game gets its quit, stops, and starts afresh as the program starts it, on a
+    /// new host whose device clock goes on from the last one's time plus <paramref name="later"/>.
+    /// Nothing has run yet: the next steps run the logos.
+    /// </summary>
+    public void StartAgain(TimeSpan later) => Step($"quit and start again {later} later", () =>
+    {
+        var last = Clock ?? throw new InvalidOperationException("only a world started as the player starts it can start again");
+        var day = last.Now + later;
+        Host.Quit();
+        // The quit's errors are the last the old log holds: they fail the step like any other.
+        var quitting = Log.Errors.Skip(_errorsSeen).ToList();
+        if (quitting.Count > 0 && !AllowErrors)
+            throw new InvalidOperationException($"the game logged {string.Join(" | ", quitting)} as it quit");
+        _rasteriser.Dispose();
+        Log.Dispose();
+        GameFramework.Stop();
+        GameFramework.Reset();
+        _errorsSeen = 0;
+        (Log, Headless, _rasteriser) = Open();
+        (Clock, Shell) = StartUp(day);
+    });
 
     /// <summary>The day a started world's device clock begins on.</summary>
     public static readonly DateTime FirstDay = new(2026, 3, 14, 10, 0, 0);
@@ -93,22 +131,22 @@ public sealed class GameWorld : IDisposable
         new(startUp: true, dataFolder: null, culture, beforeStart);
 
     /// <summary>The device clock of a started world; null when the world only booted the pack.</summary>
-    public HostClock? Clock { get; }
+    public HostClock? Clock { get; private set; }
 
     /// <summary>The built pack the test project carries in its output.</summary>
     public static string PackFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
     public string DataFolder { get; }
 
-    public HeadlessHost Headless { get; }
+    public HeadlessHost Headless { get; private set; }
 
     public GameHost Host => Headless.Host;
 
-    public GlobalManager Shell { get; }
+    public GlobalManager Shell { get; private set; }
 
     public PopupSingleton Popups => PopupSingleton.Instance;
 
-    public LogCapture Log { get; }
+    public LogCapture Log { get; private set; }
 
     /// <summary>The names of the clips started so far, oldest first (nothing is heard).</summary>
     public List<string> Sounds { get; } = [];

@@ -9,7 +9,7 @@ namespace Tarnello.WholeGame.Tests.Map;
 /// and what the back key then does.
 /// </summary>
 [Collection(GlobalState.Name)]
-public sealed class ScreenMapTests
+public sealed partial class ScreenMapTests
 {
     /// <summary>What the back key does on a screen once it is reached.</summary>
     private enum Back
@@ -33,7 +33,13 @@ public sealed class ScreenMapTests
     private static Screen Popup<TPopup>(Action<MapWalk> reach, Back back, Dictionary<string, string>? files = null) where TPopup : AbstractPopup =>
         new(reach, w => w.World.Shows<TPopup>(), back, files);
 
-    private static readonly Dictionary<string, Screen> Screens = new()
+    /// <summary>Every row of the map, by screen class; each file of the map adds its own rows.</summary>
+    private static readonly Dictionary<string, Screen> Screens = new[] { StartAndLobbyRows(), StageRows(), ShopAndCardRows(), StoryAndMissionRows() }
+        .SelectMany(rows => rows)
+        .ToDictionary();
+
+    /// <summary>Start-up, the lobby's own screens and the menus.</summary>
+    private static Dictionary<string, Screen> StartAndLobbyRows() => new()
     {
         [nameof(PopupCI)] = new(w => w.World.RunUntil("the logos", () => w.World.Shell.PopupCI is { ActiveSelf: true }, 60),
             w => w.World.Shell.PopupCI is { ActiveSelf: true }, Back.Stays),
@@ -75,7 +81,11 @@ public sealed class ScreenMapTests
         [nameof(PopupShop)] = Popup<PopupShop>(w => w.FromLobby<PopupShop>(LobbyUI.ShopButton), Back.Closes),
         [nameof(PopupHeartShop)] = Popup<PopupHeartShop>(w => w.FromLobby<PopupHeartShop>(LobbyUI.HeartIcon), Back.Closes),
         [nameof(PopupOrderReward)] = Popup<PopupOrderReward>(w => w.FromLobby<PopupOrderReward>(LobbyUI.OrderRewardButton), Back.Closes),
+    };
 
+    /// <summary>A stage's screens, from its start sequence to its results.</summary>
+    private static Dictionary<string, Screen> StageRows() => new()
+    {
         [nameof(PopupGameMission)] = Popup<PopupGameMission>(w =>
         {
             w.Play();
@@ -164,7 +174,7 @@ public sealed class ScreenMapTests
     }
 
     /// <summary>A fresh game and the ways from its logos to each place a screen opens from.</summary>
-    private sealed class MapWalk(Dictionary<string, string>? files) : IDisposable
+    private sealed partial class MapWalk(Dictionary<string, string>? files) : IDisposable
     {
         public GameWorld World { get; } = GameWorld.StartedAsThePlayerStartsIt(beforeStart: folder =>
         {

@@ -59,7 +59,7 @@ public sealed class CardScreens : IContentSource
             BottomUI(),
             Inactive(SwapChoice()),
             Inactive(Filters()),
-            Inactive(MiniPopup(PopupPhotoCard.MiniPopup.Name, PopupPhotoCard.MiniBackdrop.Name, PopupPhotoCard.EquipPaths, PopupPhotoCard.InfoPaths)));
+            Inactive(MiniPopup(PopupPhotoCard.Detail)));
         return AnimatedPopup<PopupPhotoCard>(Bundle, null, [DeckSlide(), LevelPop()], root);
     }
 
@@ -231,11 +231,11 @@ public sealed class CardScreens : IContentSource
     // ---- The card detail ----
 
     /// <summary>The card detail over a card screen: the dimmed backdrop, the owned card's panel and the read-only one.</summary>
-    internal static TemplateNode MiniPopup(string name, string backdrop, CardEquipPaths equip, CardInfoPaths info) => Group(name, At(0, 0), Size(640, 1136),
-        HitArea(backdrop, At(0, 0), Size(640, 1136), Dim),
+    internal static TemplateNode MiniPopup(CardDetailPaths detail) => Group(detail.Layer.Name, At(0, 0), Size(640, 1136),
+        HitArea(detail.Backdrop.Name, At(0, 0), Size(640, 1136), Dim),
         Layer("AnimationRoot",
-            Animated(EquipPanel(equip), LevelPop()),
-            Inactive(InfoPanel(info))));
+            Animated(EquipPanel(detail.Equip), LevelPop()),
+            Inactive(InfoPanel(detail.Info))));
 
     private static TemplateNode DetailBase(string name, CardInfoPaths paths, params TemplateNode[] more) =>
         Panel(name, PanelLook.Cream, At(0, 10), Size(584, 940), [

@@ -96,7 +96,7 @@ public sealed class DrawScreens : IContentSource
             CardScreens.BottomUI(1, draw: true),
             Inactive(Categories(PopupCollection.CategoryBlock, PopupCollection.CategoryAll, PopupCollection.CategoryOwned, PopupPhotoCard.AllCardsText, PopupPhotoCard.OwnedCardsText)),
             Inactive(StepList()),
-            Inactive(CardScreens.MiniPopup(PopupCollection.MiniPopup.Name, PopupCollection.MiniBackdrop.Name, PopupCollection.EquipPaths, PopupCollection.InfoPaths)));
+            Inactive(CardScreens.MiniPopup(PopupCollection.Detail)));
         return Screen(new ScriptData { Name = nameof(PopupCollection) }, null, [BoxAnimator(), CardScreens.LevelPop()], root);
     }
 
@@ -194,7 +194,7 @@ public sealed class DrawScreens : IContentSource
             MaterialList(),
             CardScreens.BottomUI(2, draw: false),
             Inactive(Categories(PopupCompose.CategoryBlock, PopupCompose.CategoryAll, PopupCompose.CategoryMaterials, PopupCompose.AllText, PopupCompose.MaterialsText)),
-            Inactive(CardScreens.MiniPopup(PopupCompose.MiniPopup.Name, PopupCompose.MiniBackdrop.Name, PopupCompose.EquipPaths, PopupCompose.InfoPaths)),
+            Inactive(CardScreens.MiniPopup(PopupCompose.Detail)),
             Inactive(ComposeOpen()));
         return Screen(new ScriptData { Name = nameof(PopupCompose) }, ComposeAnimator(), [ComposeButtonAnimator(), CardScreens.LevelPop()], root);
     }

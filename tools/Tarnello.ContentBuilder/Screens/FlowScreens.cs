@@ -39,6 +39,7 @@ public sealed class FlowScreens : IContentSource
     public const int ReadyText = 21123;
     public const int ReadyCallText = 82000;
     public const int GoText = 82001;
+    public const int HiddenTapHintText = 88501;
 
     private const string Bundle = StockBoxScreens.Bundle;
     private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
@@ -186,7 +187,8 @@ public sealed class FlowScreens : IContentSource
             Cover(PopupIngameTutorial.BackgroundButton, Dim),
             Group(PopupIngameTutorial.NormalPointer.Name, At(0, 0), Size(220, 160),
                 Icon("finger", "ui_heart", At(0, 0), Size(90, 90)),
-                Label("text", At(0, -90), Size(420, 80), TapHintText, 30, Color.White)),
+                Label(PopupIngameTutorial.DifferenceHint.Name, At(0, -90), Size(420, 80), TapHintText, 30, Color.White),
+                Label(PopupIngameTutorial.HiddenHint.Name, At(0, -90), Size(420, 80), HiddenTapHintText, 30, Color.White).Off()),
             PassThrough(Group("scratch", At(0, 0), Size(520, 300),
                 Panel("box", PanelLook.Cream, At(0, 0), Size(520, 220), Label("text", At(0, 0), Size(460, 180), ScratchHintText, 32)))),
             PassThrough(Group("speed", At(0, 0), Size(520, 300),

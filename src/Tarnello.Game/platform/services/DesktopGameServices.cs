@@ -8,7 +8,8 @@ namespace VeskSoft;
 /// "game_services" folder. Sign-in, unlocked achievements, best leaderboard scores and the saved
 /// game's description and played time live in "state.json"; the saved game's data is
 /// "TarnelloSaveData.txt" there (apart from the game's own local save of that name). Both are written
-/// atomically, so a kill mid-save leaves the old or the new copy. Our own screens stand for the
+/// atomically, so a kill mid-save leaves the old or the new copy, and a state file that cannot be
+/// used is set aside, never written over. Our own screens stand for the
 /// platform's built-in ones. The "game_services" section of the stand-in settings: "sign_in"
 /// ("ask": asked once in an overlay; "auto": signed in without asking; "fail"), "ui" (the status
 /// the screens end with instead of opening: "valid" opens them), and "open", "commit", "read"
@@ -178,34 +179,43 @@ public sealed class DesktopGameServices(string dataFolder, StandInSettings setti
         return hidden >= 0 ? $"Hidden pictures: past stage {VKGpgs.AchievementThresholds[hidden]}" : id;
     }
 
-    internal GameServicesState ReadState()
+    internal GameServicesState ReadState() => ReadState(out _);
+
+    /// <summary>
+    /// The state file's contents. A file that cannot be used (not a regular file, too large, not
+    /// JSON, or holding what the screens cannot show) is set aside under a dated name and read as
+    /// a fresh state, so the next write does not replace the player's file; when it cannot be set
+    /// aside either, <paramref name="writable"/> is false and nothing may be written over it.
+    /// </summary>
+    private GameServicesState ReadState(out bool writable)
     {
         lock (_lock)
         {
+            writable = true;
+            var text = Tarnello.Engine.OutsideFile.ReadText(StatePath, MaxStateBytes, out var problem);
+            if (text is null)
+                return problem is null ? new GameServicesState() : SetAside(problem, out writable);
             try
             {
-                var file = new FileInfo(StatePath);
-                if (!file.Exists)
-                    return new GameServicesState();
-                if (file.Length > MaxStateBytes)
-                {
-                    VKDebug.LogError($"{StateFileName} is larger than {MaxStateBytes} bytes; read as empty");
-                    return new GameServicesState();
-                }
-                var state = JsonSerializer.Deserialize<GameServicesState>(Tarnello.Engine.OutsideFile.ReadAllText(StatePath)) ?? new GameServicesState();
-                if (Fault(state) is { } fault)
-                {
-                    VKDebug.LogError($"{StateFileName} cannot be read ({fault}); read as empty");
-                    return new GameServicesState();
-                }
-                return state;
+                var state = JsonSerializer.Deserialize<GameServicesState>(text);
+                var fault = state is null ? "it holds null" : Fault(state);
+                return fault is null ? state! : SetAside(fault, out writable);
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            catch (JsonException e)
             {
-                VKDebug.LogError($"{StateFileName} cannot be read ({e.Message}); read as empty");
-                return new GameServicesState();
+                return SetAside(e.Message, out writable);
             }
         }
+    }
+
+    private GameServicesState SetAside(string problem, out bool writable)
+    {
+        var aside = DamagedFile.MoveAside(StatePath);
+        writable = aside is not null;
+        VKDebug.LogError(aside is null
+            ? $"{StateFileName} cannot be read ({problem}) nor moved aside; read as empty, and left as it is: nothing is saved over it"
+            : $"{StateFileName} cannot be read ({problem}); moved to {aside}; the game services start afresh, signed out with no achievements or scores");
+        return new GameServicesState();
     }
 
     private bool SignIn()
@@ -253,12 +263,14 @@ public sealed class DesktopGameServices(string dataFolder, StandInSettings setti
         _ => E_SavedGameRequestStatus.Success,
     };
 
-    /// <summary>Reads, changes and writes back the state file; false (logged) when it cannot be written.</summary>
+    /// <summary>Reads, changes and writes back the state file; false (logged) when it cannot be written or read.</summary>
     private bool Update(Action<GameServicesState> change)
     {
         lock (_lock)
         {
-            var state = ReadState();
+            var state = ReadState(out var writable);
+            if (!writable)
+                return false;
             change(state);
             try
             {

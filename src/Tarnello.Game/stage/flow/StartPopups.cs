@@ -268,7 +268,9 @@ public sealed class PopupIngameItemSkill : AbstractPopup, INamedActions
 
 /// <summary>
 /// The first-game tutorial of a mode family. Scratch and speed close through their background
-/// button; the normal one lets touches through and closes at the first new press anywhere.
+/// button; the normal one lets touches through and closes at the first new press anywhere. The
+/// normal family's pointer carries two captions, one for spotting differences and one for finding
+/// hidden objects, and shows the one that fits the stage.
 /// </summary>
 public sealed class PopupIngameTutorial : AbstractPopup
 {
@@ -276,6 +278,8 @@ public sealed class PopupIngameTutorial : AbstractPopup
     public static readonly BoundPath<Image> Background = Paths.Add<Image>("black");
     public static readonly BoundPath<Button> BackgroundButton = Paths.Add<Button>("black");
     public static readonly BoundPath<SceneObject> NormalPointer = Paths.Add<SceneObject>("normal");
+    public static readonly BoundPath<SceneObject> DifferenceHint = Paths.Add<SceneObject>("normal/text");
+    public static readonly BoundPath<SceneObject> HiddenHint = Paths.Add<SceneObject>("normal/text_hide");
     public static readonly BoundPath<Text> SpeedCount = Paths.Add<Text>("speed/ingame_clock/clock/text");
 
     public Animator? ani;
@@ -283,6 +287,8 @@ public sealed class PopupIngameTutorial : AbstractPopup
     public Button? btnBackGround;
     public SceneObject? normalObj;
     public Text? text_speed_count;
+    private SceneObject? _differenceHint;
+    private SceneObject? _hiddenHint;
 
     /// <summary>The stored keys of the three families' seen flags: normal, scratch, speed.</summary>
     public static readonly string[] StoredKeys = ["tutorial_normal", "tutorial_scratch", "tutorial_speed"];
@@ -313,6 +319,8 @@ public sealed class PopupIngameTutorial : AbstractPopup
                 Trigger("normal");
                 backgroundBG!.Alpha = 0f;
                 CoverTakesTouches(false);
+                _differenceHint!.SetActive(mode != E_GameMode.Hide);
+                _hiddenHint!.SetActive(mode == E_GameMode.Hide);
                 if (StageFlow.Current?.FirstPieceAnchor is { } anchor)
                     normalObj!.Rect.Position = anchor;
                 break;
@@ -329,6 +337,8 @@ public sealed class PopupIngameTutorial : AbstractPopup
         normalObj = Bind(NormalPointer);
         text_speed_count = Bind(SpeedCount);
         text_speed_count.Value = "";
+        _differenceHint = Bind(DifferenceHint);
+        _hiddenHint = Bind(HiddenHint);
         btnBackGround.OnClick.AddListener(Hide);
     }
 
