@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnello.Engine.Templates;
 using Tarnello.Engine.UI;
 using VeskSoft;
 
@@ -18,6 +19,12 @@ public sealed partial class ScreenMapTests
         [StandInSettings.FileName] = """{ "app_services": { "remote": { "is_coinshop_randombox": 20260320 } } }""",
     };
 
+    /// <summary>The coin bank's event running (until a day after the start), and ads without their countdown.</summary>
+    private static Dictionary<string, string> CoinBankEvent => new()
+    {
+        [StandInSettings.FileName] = """{ "app_services": { "remote": { "is_coin_bank": 20260320 } }, "ads": { "seconds": 0 } }""",
+    };
+
     private const int FirstPack = 0;
     private const int BiggestPack = 4;
 
@@ -27,7 +34,7 @@ public sealed partial class ScreenMapTests
     /// <summary>Draws a collection walk may take before its step must be complete.</summary>
     private const int MaxDraws = 40;
 
-    /// <summary>The shops' and the cards' screens that no lobby button opens straight away.</summary>
+    /// <summary>The daily bonus, and the shops' and the cards' screens that no lobby button opens straight away.</summary>
     private static Dictionary<string, Screen> ShopAndCardRows() => new()
     {
         [nameof(PopupCard)] = Popup<PopupCard>(w =>
@@ -56,8 +63,7 @@ public sealed partial class ScreenMapTests
         {
             w.FromLobby<PopupShop>(LobbyUI.ShopButton);
             w.World.Tap<PopupShop>(PopupShop.FreeCoinsButton.Path);
-            w.WatchTheAd();
-            w.World.RunUntilOpen<PopupADReward>();
+            w.ClosingAds("the ad's reward", () => w.World.Shows<PopupADReward>() && w.World.Idle);
         }, Back.Closes, ShortAds),
         [nameof(PopupCompose)] = Popup<PopupCompose>(w =>
         {
@@ -86,10 +92,81 @@ public sealed partial class ScreenMapTests
             w.ClaimCollectionStep(3);
             w.GoodsShown<PopupGiftBox>();
         }, Back.Closes),
+        // The bank opens its event once ten stages of both kinds together are cleared: on the
+        // results of the tenth clear it takes in the coins of the stars just earned. Six
+        // hidden-picture stages (past the episode the fifth opens), then four of the other kind.
+        [nameof(PopupCoinBank)] = Popup<PopupCoinBank>(w =>
+        {
+            w.Lobby();
+            w.ClearStages(LobbyUI.DifferentButton, 6);
+            w.LeaveTheResults();
+            w.ClearStages(LobbyUI.HideButton, 4);
+            w.World.RunUntilOpen<PopupCoinBank>(400);
+            // The bank takes the back key once the coins have dropped in and its close button shows.
+            w.World.RunUntil("the coins drop into the bank", () => PopupCoinBank.CloseGroup.Find(w.World.Popup<PopupCoinBank>().Owner)?.Alpha == 1f, 400);
+        }, Back.Closes, CoinBankEvent),
     };
 
     private sealed partial class MapWalk
     {
+        /// <summary>
+        /// From the lobby, plays the stages of one kind from its open one on, one after another
+        /// through the results' next button, finding everything in each; ends on the results of the last.
+        /// </summary>
+        public void ClearStages(BoundPath<Button> kind, int count)
+        {
+            World.Tap(LobbyUI.Instance!.Owner.Find(kind.Path)!);
+            World.RunUntilOpen<PopupReady>();
+            for (var stage = 1; ; stage++)
+            {
+                World.Tap<PopupReady>(PopupReady.PlayButton.Path);
+                World.RunUntil("the stage takes taps or shows how to play", () => World.Shows<PopupIngameTutorial>() || (IngameManager.Registered is { } game && TakesTaps(game)), 800);
+                if (World.Shows<PopupIngameTutorial>())
+                {
+                    World.Wait(20);
+                    World.Tap(World.Popup<PopupIngameTutorial>().Owner);
+                    StageTakesTaps();
+                }
+                FindEverything();
+                World.RunUntilOpen<PopupGameClear>(800);
+                if (stage == count)
+                    return;
+                ResultsSettle();
+                World.Tap<PopupGameClear>(PopupGameClear.NextButton.Path);
+                ClosingAds("the next stage's ready screen", () => World.Shows<PopupReady>() && World.Idle);
+            }
+        }
+
+        /// <summary>Closes the results of a clear once they have settled: back in the lobby.</summary>
+        public void LeaveTheResults()
+        {
+            ResultsSettle();
+            World.Tap<PopupGameClear>(PopupGameClear.CloseButton.Path);
+            ClosingAds("the lobby", () => World.Shell.currentScene == E_Scene.Lobby && World.Idle && !(PopupSingleton.Instance.currentPopup is { } open && !open.IsHide()));
+        }
+
+        /// <summary>
+        /// Runs until something holds, closing each ad that comes meanwhile as soon as it lets the
+        /// player (ads come between the results and what follows them). Ads load on a worker
+        /// thread, so the frames leave it a little real time to answer.
+        /// </summary>
+        public void ClosingAds(string what, Func<bool> condition) =>
+            World.RunUntil(what, () =>
+            {
+                if (condition())
+                    return true;
+                if (ClosableAd() is { } ad)
+                    World.Tap(ad.Owner.Find(StandInAdScreen.CloseButton.Path)!);
+                else
+                    Thread.Sleep(1);
+                return false;
+            }, 4000);
+
+        /// <summary>The results have played their follow-ups: they take the back key, or offer the episode a clear opened.</summary>
+        private void ResultsSettle() =>
+            World.RunUntil("the results settle", () => PopupSingleton.Instance.currentPopup is PopupGameClear results && World.Idle
+                && (results.isBackBtn || PopupGameClear.StoryCard.Find(results.Owner)?.ActiveSelf == true), 400);
+
         /// <summary>A coin pack of the lobby's shop pressed: the store asks whether to buy it.</summary>
         public void CoinPackQuestion(int pack)
         {
@@ -164,24 +241,10 @@ public sealed partial class ScreenMapTests
         {
             var gacha = World.Popup<PopupGacha>().Owner;
             return gacha.Find(PopupGacha.RedrawButton.Path) is { ActiveInHierarchy: true } redraw && redraw.Rect.LocalScale == Vector2.One
-                && gacha.Find(PopupGacha.ResultButtons.Path)?.GetComponent<CanvasGroup>()?.Alpha == 1f && World.Idle;
+                && PopupGacha.ResultButtons.Find(gacha)?.Alpha == 1f && World.Idle;
         }
 
-        /// <summary>
-        /// Waits for the ad that was asked for and closes it once it lets the player. The ad loads
-        /// on a worker thread, so the frames leave it a little real time to answer.
-        /// </summary>
-        public void WatchTheAd()
-        {
-            StandInAdScreen? Ad() => World.Host.Root.Children.Select(c => c.GetComponent<StandInAdScreen>()).FirstOrDefault(a => a is { CanClose: true, Owner.IsDestroyed: false });
-            World.RunUntil("the ad can be closed", () =>
-            {
-                if (Ad() is not null)
-                    return true;
-                Thread.Sleep(1);
-                return false;
-            }, 4000);
-            World.Tap(Ad()!.Owner.Find(StandInAdScreen.CloseButton.Path)!);
-        }
+        private StandInAdScreen? ClosableAd() =>
+            World.Host.Root.Children.Select(c => c.GetComponent<StandInAdScreen>()).FirstOrDefault(a => a is { CanClose: true, Owner.IsDestroyed: false });
     }
 }
