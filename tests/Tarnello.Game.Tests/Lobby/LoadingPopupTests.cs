@@ -139,19 +139,23 @@ public sealed class LoadingPopupTests
         var resources = ResourceManager.Instance.assetBundleLoaderResource!;
         resources.MayReadOffTheFrame = offTheFrame;
         world.Tap(ready.Owner, PopupReady.PlayButton);
-        // A worker's read takes wall-clock time, and a headless frame next to none.
-        var budget = offTheFrame ? 1_000_000 : 400;
-        world.Step("the loading popup is up", () => PopupLoading.Shown is not null, budget);
+        world.Step("the loading popup is up", () => PopupLoading.Shown is not null, 400);
         var maps = resources.Records.Where(r => r.assetBundleName.StartsWith("differentstage_", StringComparison.Ordinal)).ToList();
         var waited = false;
         var gauge = new List<float>();
         world.Step("the stage is set up behind the popup", () =>
         {
-            waited |= maps.Exists(m => m.assetBundleDataState == AssetBundleData.E_AssetBundleDataState.LOADING && m.assetbundle is null);
+            if (maps.Exists(m => m.assetBundleDataState == AssetBundleData.E_AssetBundleDataState.LOADING && m.assetbundle is null))
+            {
+                waited = true;
+                // A worker's read takes wall-clock time and a headless frame next to none: the
+                // frames wait for it a little, so the set-up runs through a few hundred of them.
+                Thread.Sleep(2);
+            }
             if (PopupLoading.Shown is { } up && !gauge.Contains(up.Amount))
                 gauge.Add(up.Amount);
             return PopupLoading.Shown is null;
-        }, budget);
+        }, offTheFrame ? 4000 : 400);
         waitedForARead = waited;
         var game = IngameManager.Registered!;
         Assert.True(game.IsReady);

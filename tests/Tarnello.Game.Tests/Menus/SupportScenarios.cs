@@ -80,9 +80,7 @@ public sealed class SupportScenarios : IDisposable
         {
             GameSettings.Current = GameSettings.Parse($$"""{"support_server_url":"http://127.0.0.1:{{local.Port}}/"}""");
             Account.coin = 1000;
-            // Only the silent server needs the time-out to run out soon; a loaded machine can take
-            // longer than that to put a reply through.
-            PopupNotice.requestTimeoutMilliseconds = server == "silent" ? 300 : 10_000;
+            PopupNotice.requestTimeoutMilliseconds = 300;
             PopupNotice.allowLoopbackHttp = server != "plain http";
         });
 
