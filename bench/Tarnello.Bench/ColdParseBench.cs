@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
 using Tarnello.Engine;
 using Tarnello.Engine.Templates;
 using VeskSoft;
@@ -8,15 +10,26 @@ namespace Tarnello.Bench;
 
 /// <summary>
 /// Parsing the 22 tables and a popup template of the built pack, the first time in a fresh
-/// process (the cold job: one call per launch) and again and again in a warm one. The texts are
-/// read out of their bundles beforehand, so only the parsing is timed. Compare each method's cold
-/// mean with its warm mean.
+/// process (the cold jobs: one call per launch) and again and again in a warm one. The texts are
+/// read out of their bundles beforehand, so only the parsing is timed. "Cold" runs the code as
+/// the runtime compiles it at first call; "Cold ReadyToRun" as the game ships it, compiled ahead
+/// of time. The ratio column sets each job against the warm one.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.ColdStart, launchCount: 12, warmupCount: 0, iterationCount: 1, invocationCount: 1, id: "Cold")]
-[SimpleJob(RunStrategy.Throughput, id: "Warm")]
+[Config(typeof(Jobs))]
 public class ColdParseBench
 {
+    private sealed class Jobs : ManualConfig
+    {
+        public Jobs()
+        {
+            var cold = Job.Default.WithStrategy(RunStrategy.ColdStart).WithLaunchCount(12).WithWarmupCount(0).WithIterationCount(1).WithInvocationCount(1).WithUnrollFactor(1);
+            AddJob(Job.Default.WithStrategy(RunStrategy.Throughput).WithId("Warm").AsBaseline());
+            AddJob(cold.WithId("Cold"));
+            AddJob(cold.WithArguments([new MsBuildArgument("-p:ReadyToRunAfterBuild=true")]).WithId("Cold ReadyToRun"));
+        }
+    }
+
     private static readonly (string Name, Func<string, object?> Parse)[] Tables =
     [
         ("ads", t => VKDataJson.Parse<VKData_ads>("ads", t)),

@@ -36,6 +36,8 @@ var starting = Task.Run(() =>
     }
     VeskSoft.ContentBoot.WarmUp();
 });
+// So is the account's first read, which nothing waits for before the boot's last step.
+_ = Task.Run(VeskSoft.MyInfo.AccountProperties.WarmUp);
 RaylibPlatform? platform = null;
 string? windowProblem = null;
 try

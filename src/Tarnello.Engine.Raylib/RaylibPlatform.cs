@@ -45,8 +45,12 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         if (!RL.Raylib.IsWindowReady())
             throw new InvalidOperationException("no window could be opened; is a display (DISPLAY) available?");
         var monitor = RL.Raylib.GetCurrentMonitor();
-        var (width, height) = Letterbox.WindowSizeFor(frameSize, new Vector2(RL.Raylib.GetMonitorWidth(monitor), RL.Raylib.GetMonitorHeight(monitor)));
+        var screen = new Vector2(RL.Raylib.GetMonitorWidth(monitor), RL.Raylib.GetMonitorHeight(monitor));
+        var (width, height) = Letterbox.WindowSizeFor(frameSize, screen);
         RL.Raylib.SetWindowSize(width, height);
+        // Growing keeps the small window's top left, which would push the bottom off the screen.
+        var corner = RL.Raylib.GetMonitorPosition(monitor) + (screen - new Vector2(width, height)) / 2f;
+        RL.Raylib.SetWindowPosition((int)corner.X, (int)corner.Y);
         RL.Raylib.SetWindowMinSize(160, 284);
         // Escape is the game's back key, not a way out.
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);

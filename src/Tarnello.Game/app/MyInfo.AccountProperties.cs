@@ -109,6 +109,21 @@ public sealed partial class MyInfo
             GamePrefs.CurrentUserId = static () => Instance.account.user_id;
         }
 
+        /// <summary>
+        /// Runs the account's readers once over texts of their stored forms and throws the results
+        /// away; safe on any thread, as it touches neither the store nor a record. The first read
+        /// of a date, of a list and of the episode list pays for loading their code, some 20 ms in
+        /// the frame that loads the account; the desktop program has a worker pay it at launch.
+        /// </summary>
+        public static void WarmUp()
+        {
+            VKDate.GetDateTimeByYYYYMMDDHHMMSS(VKDate.GetDateTimeToString(new DateTime(2026, 1, 1, 12, 0, 0)));
+            AccountText.TryReadIntList("warm-up", AccountText.WriteIntList("warm-up", [1, 2]), out var numbers, out _);
+            StoryRules.RepairedEpisodeList(numbers);
+            AccountText.TryReadStageRecords("warm-up", AccountText.WriteStageRecords("warm-up", [new StageClearInfo(1, 1, 1)]), out _, out _);
+            AccountText.TryReadCards("warm-up", AccountText.WriteCards("warm-up", [new PhotoCardInfo(1, 1, 1)]), out _, out _);
+        }
+
         /// <summary>Writes all 64 keys in table order and saves the store once; does nothing for any record but the live one.</summary>
         public void SaveData()
         {
