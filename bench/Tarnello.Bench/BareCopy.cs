@@ -21,6 +21,9 @@ internal static class BareCopy
         var clips = new Stack<RectF>();
         foreach (ref readonly var c in frame.Span)
         {
+            // The game leaves out what cannot be seen; so does a bare program.
+            if (c.Kind is DrawKind.Rect or DrawKind.Sprite or DrawKind.Text && c.Color.A <= 0f)
+                continue;
             var color = Bytes(c.Color);
             switch (c.Kind)
             {

@@ -8,7 +8,8 @@ internal sealed record DesktopOptions
 
           --data-dir DIR     where saves and settings live (default: $XDG_DATA_HOME/tarnello,
                              or ~/.local/share/tarnello)
-          --frames N         quit after N frames
+          --frames N         quit after N frames; a run with --frames or a script moves the game
+                             on by one frame's time (1/40 s) a frame, however long it really took
           --screenshot FILE  write the last frame to FILE as a 640x1136 PNG
           --scene NAME       start a scene by name instead of the game ({0})
           --gallery          the same as --scene gallery

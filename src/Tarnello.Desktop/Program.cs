@@ -75,7 +75,8 @@ using var signals = new VeskSoft.ExitSignals(platform.RequestClose);
 VeskSoft.ContentBoot.OffTheFrameByDefault = true;
 using (platform)
 {
-    IPlatform window = options.ScriptSteps() is { } steps ? new ScriptedInput(platform, steps, platform.SaveScreenshot) : platform;
+    var script = options.ScriptSteps();
+    IPlatform window = script is not null ? new ScriptedInput(platform, script, platform.SaveScreenshot) : platform;
     if (options.SayFirstFrame)
         window = new FirstFrameSignal(window, static () => Console.WriteLine(DesktopOptions.FirstFrameShown));
     var host = new GameHost(window, VeskSoft.GameFramework.HostSettings);
@@ -98,7 +99,8 @@ using (platform)
         VeskSoft.GameFramework.Stop();
         return 1;
     }
-    platform.Run(host, options.Frames);
+    // A scripted or counted run is frame-locked, so its screenshots do not depend on the machine's load.
+    platform.Run(host, options.Frames, frameLocked: options.Frames is not null || script is not null);
     // Stopping after --frames is a quit as well: the scene gets to save.
     host.Quit();
     VeskSoft.GameFramework.Stop();

@@ -45,8 +45,12 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         if (!RL.Raylib.IsWindowReady())
             throw new InvalidOperationException("no window could be opened; is a display (DISPLAY) available?");
         var monitor = RL.Raylib.GetCurrentMonitor();
-        var (width, height) = Letterbox.WindowSizeFor(frameSize, new Vector2(RL.Raylib.GetMonitorWidth(monitor), RL.Raylib.GetMonitorHeight(monitor)));
+        var screen = new Vector2(RL.Raylib.GetMonitorWidth(monitor), RL.Raylib.GetMonitorHeight(monitor));
+        var (width, height) = Letterbox.WindowSizeFor(frameSize, screen);
         RL.Raylib.SetWindowSize(width, height);
+        // Growing keeps the small window's top left, which would push the bottom off the screen.
+        var corner = RL.Raylib.GetMonitorPosition(monitor) + (screen - new Vector2(width, height)) / 2f;
+        RL.Raylib.SetWindowPosition((int)corner.X, (int)corner.Y);
         RL.Raylib.SetWindowMinSize(160, 284);
         // Escape is the game's back key, not a way out.
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
@@ -85,7 +89,14 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     /// Runs the host's frames at its target frame rate until it quits, or until
     /// <paramref name="maxFrames"/> frames have run.
     /// </summary>
-    public void Run(GameHost host, int? maxFrames = null)
+    /// <param name="host">The game to run.</param>
+    /// <param name="maxFrames">The frames to run before stopping; null runs until the game quits.</param>
+    /// <param name="frameLocked">
+    /// Whether each frame moves game time on by exactly one frame at the target rate instead of by
+    /// the time it really took. A scripted or counted run then shows the same picture on the same
+    /// frame however busy the machine is.
+    /// </param>
+    public void Run(GameHost host, int? maxFrames = null, bool frameLocked = false)
     {
         for (var frame = 0; !host.QuitRequested && (maxFrames is null || frame < maxFrames); frame++)
         {
@@ -97,7 +108,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             // The window can be resized at any time; screen set-up code reads its current shape.
             host.Screen = new ScreenInfo(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight(), 96f * RL.Raylib.GetWindowScaleDPI().X);
             var delta = RL.Raylib.GetFrameTime();
-            host.RunFrame(delta > 0f ? delta : 1f / Math.Max(1, _targetFrameRate));
+            host.RunFrame(delta > 0f && !frameLocked ? delta : 1f / Math.Max(1, _targetFrameRate));
         }
     }
 

@@ -32,23 +32,46 @@ public sealed partial class ScreenMapTests
             w.SpotTheDifference();
             w.FindDifferencesUntil("the praise", () => w.World.Shows<PopupImageConvert>());
         }, Back.Stays),
-        // The story's first episode opens at the first clear of a spot-the-difference stage that
-        // carries one; the results then offer it, and it plays its reward at the end.
+        // The story's first episode opens at the first clear of the first spot-the-difference stage
+        // that carries one; the results then offer it, and it plays its reward at the end.
         [nameof(PopupEpisode)] = Popup<PopupEpisode>(w =>
         {
-            w.SpotTheDifference();
-            for (var stage = 1; !w.ResultsOfferAnEpisode(); stage++)
-            {
-                w.World.Check("an episode opens within the first stages", () => stage < 20);
-                w.World.Tap<PopupGameClear>(PopupGameClear.NextButton.Path);
-                w.PastTheAdTo<PopupReady>();
-                w.World.Tap<PopupReady>(PopupReady.PlayButton.Path);
-                w.StageTakesTaps();
-            }
-            w.World.Tap<PopupGameClear>(PopupGameClear.StoryButton.Path);
-            w.World.RunUntilOpen<PopupEpisode>();
+            w.Lobby();
+            w.ClearStages(LobbyUI.HideButton, FirstStageWithAnEpisode());
+            w.EpisodeOfTheResults();
         }, Back.Stays),
     };
+
+    /// <summary>The first spot-the-difference stage whose first clear opens an episode.</summary>
+    private static int FirstStageWithAnEpisode()
+    {
+        var data = VKDataManager.Instance;
+        return Enumerable.Range(1, data.GetstageDDatabase()!.Rows.Count).First(id => data.GetstageDRow(id)!.episode != VKDataManager.EMPTY);
+    }
+
+    /// <summary>Screens the game carries that nothing in it opens, each with why.</summary>
+    private static readonly string[] UnreachableByDesign =
+    [
+        // The consent question is the consent service's own form; nothing calls this dialog's set-up.
+        nameof(PopupGDPR),
+        // The slate of the rotation and pair modes, and no stage of the pack plays those modes.
+        nameof(PopupSlateReady),
+        // The star gift box of the templates: no screen opens it, by type or by name.
+        nameof(PopupStarBox),
+    ];
+
+    [Fact]
+    public void EveryPopupOfTheGameHasARowOrIsNamedUnreachableByDesign()
+    {
+        var popups = typeof(AbstractPopup).Assembly.GetTypes()
+            .Where(t => t is { IsAbstract: false } && t.IsSubclassOf(typeof(AbstractPopup)))
+            .Select(t => t.Name)
+            .ToHashSet();
+        var missing = popups.Except(Screens.Keys).Except(UnreachableByDesign).Order().ToList();
+        Assert.True(missing.Count == 0, $"popups without a row in the map: {string.Join(", ", missing)}");
+        // A screen that gained a way in leaves the list for a row.
+        Assert.Empty(UnreachableByDesign.Intersect(Screens.Keys));
+    }
 
     private sealed partial class MapWalk
     {
@@ -83,25 +106,12 @@ public sealed partial class ScreenMapTests
             }
         }
 
-        /// <summary>Clears the stage and waits for its results to settle: true when they offer the episode the clear opened.</summary>
-        public bool ResultsOfferAnEpisode()
+        /// <summary>The episode the results offer once they have settled, opened from their story card.</summary>
+        public void EpisodeOfTheResults()
         {
-            FindDifferencesUntil("the results", () => World.Shows<PopupGameClear>());
-            var results = World.Popup<PopupGameClear>();
-            var storyCard = PopupGameClear.StoryButton.Find(results.Owner)!.Owner;
-            World.RunUntil("the results take taps", () => World.Idle && (results.isBackBtn || storyCard.ActiveInHierarchy), 400);
-            return storyCard.ActiveInHierarchy;
-        }
-
-        /// <summary>Past the ad that leaving the results may show (from the third stage on), watched and closed, to the next screen.</summary>
-        public void PastTheAdTo<TPopup>() where TPopup : AbstractPopup
-        {
-            StandInAdScreen? ad = null;
-            World.RunUntil($"an ad or {typeof(TPopup).Name}", () => (World.Shows<TPopup>() && World.Idle) || (ad = World.Host.Root.GetComponentInChildren<StandInAdScreen>()) is { CanClose: true }, 400);
-            if (ad is null)
-                return;
-            World.Tap(StandInAdScreen.CloseButton.Find(ad.Owner)!.Owner);
-            World.RunUntilOpen<TPopup>();
+            ResultsSettle();
+            World.Tap<PopupGameClear>(PopupGameClear.StoryButton.Path);
+            World.RunUntilOpen<PopupEpisode>();
         }
 
         public void StageTakesTaps() => World.RunUntil("the stage takes taps", () => IngameManager.Registered is { } game && TakesTaps(game), 800);
