@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tarnello.Engine;
@@ -44,20 +45,32 @@ internal static class MapScene
         var background = new SceneObject("Background", host.Root);
         background.Rect.Fill();
         background.AddComponent<Image>().Color = new Color(0.16f, 0.18f, 0.3f);
-        new ContentBoot { OffTheFrame = true, Finished = boot => Show(boot, map) }.Start();
+        new ContentBoot { OffTheFrame = true, Finished = boot => ResourceManager.Instance.StartTask(Show(boot, map)) }.Start();
+        // The map's bundle is read and unpacked on a worker while the content boots.
+        if (AssetBundleUtility.BundleFilePath(AssetBundleUtility.BUNDLE_RESOURCE_REAL_PATH, StageMapNames.BundleName(map.Kind, map.Number)) is { } bundle)
+            ResourceManager.Storage.PrepareBundle(bundle);
     }
 
-    private static void Show(ContentBoot boot, MapChoice map)
+    private static IEnumerator Show(ContentBoot boot, MapChoice map)
     {
         if (!boot.Succeeded)
-            return;
+            yield break;
         var loader = ResourceManager.Instance.assetBundleLoaderResource!;
+        // Every picture is made a frame before it shows: the window decodes each on a worker from
+        // the moment it is made, so the frame that shows them only uploads them.
+        foreach (var level in StageMapNames.Levels)
+        {
+            for (var k = 0; k < StageMapNames.PieceCount(level); k++)
+                loader.GetAssetFromAssetBundle<Sprite>(StageMapNames.Piece(map.Kind, map.Number, level, k), true, true);
+        }
+        loader.GetAssetFromAssetBundle<Sprite>(StageMapNames.WholePicture(map.Kind, map.Number), true, true);
+        yield return null;
         var whole = loader.GetAssetFromAssetBundle<Sprite>(StageMapNames.WholePicture(map.Kind, map.Number), true, true);
         if (whole is null)
         {
             // A bundle that is there but damaged has been reported as such by now.
             VKDebug.LogError($"the pack gives no map {StageMapNames.AssetName(map.Kind, map.Number)}; if the pack was never built, build the content first");
-            return;
+            yield break;
         }
         var scale = Math.Min(600f / whole.Size.X, 500f / whole.Size.Y);
         if (map.Kind == E_GameType.Different)

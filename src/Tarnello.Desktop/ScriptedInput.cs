@@ -11,19 +11,15 @@ namespace Tarnello.Desktop;
 /// presses leaves the real mouse to the person (or the tool) at the window. A shot step saves the
 /// frame it is on, once it is shown, through <paramref name="saveScreenshot"/>.
 /// </summary>
-internal sealed class ScriptedInput(IPlatform window, IReadOnlyDictionary<int, InputScript.Step> steps, Func<string, bool> saveScreenshot) : IPlatform
+internal sealed class ScriptedInput(IPlatform window, IReadOnlyDictionary<int, InputScript.Step> steps, Func<string, bool> saveScreenshot) : WindowLayer(window)
 {
     private readonly bool _ownsPointer = steps.Values.Any(s => s.Action is not (InputScript.Back or InputScript.Shot));
     private int _polled;
     private InputSnapshot _resting;
 
-    public IFontMetrics Metrics => window.Metrics;
-
-    public IAudioDevice Audio => window.Audio;
-
-    public InputSnapshot PollInput()
+    public override InputSnapshot PollInput()
     {
-        var real = window.PollInput();
+        var real = base.PollInput();
         var frame = ++_polled;
         var back = false;
         if (steps.TryGetValue(frame, out var step))
@@ -45,9 +41,9 @@ internal sealed class ScriptedInput(IPlatform window, IReadOnlyDictionary<int, I
         return back ? input with { BackPressed = true } : input;
     }
 
-    public void Present(DrawList frame)
+    public override void Present(DrawList frame)
     {
-        window.Present(frame);
+        base.Present(frame);
         if (steps.TryGetValue(_polled, out var step) && step.Action == InputScript.Shot && !saveScreenshot(step.File!))
             Console.Error.WriteLine($"tarnello: the screenshot of frame {_polled} could not be written to {step.File}");
     }

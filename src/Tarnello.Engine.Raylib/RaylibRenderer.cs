@@ -33,6 +33,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         _glyphs = new GlyphAtlases(metrics);
         Texture.Created += StartDecoding;
+        Font.Created += metrics.CheckAhead;
     }
 
     /// <summary>Draws a frame onto the current target.</summary>
@@ -108,6 +109,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Dispose()
     {
         Texture.Created -= StartDecoding;
+        Font.Created -= _glyphs.Metrics.CheckAhead;
         while (_arrivals.TryDequeue(out var arrival))
             _decoding[arrival.Id] = arrival.Decoding;
         foreach (var decoding in _decoding.Values)

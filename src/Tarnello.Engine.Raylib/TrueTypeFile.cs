@@ -164,6 +164,10 @@ public sealed class TrueTypeMetrics : IFontMetrics
 {
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Font, TrueTypeFile?> _files = new();
 
+    // Fonts being read and checked on a worker since they were made; a font nobody draws is let
+    // go with its entry.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Font, Task<(TrueTypeFile? File, string? Problem)>> _ahead = new();
+
     /// <summary>The font that stands in for one that cannot be read.</summary>
     public Font? DefaultFont { get; set; }
 
@@ -195,16 +199,31 @@ public sealed class TrueTypeMetrics : IFontMetrics
     // for every glyph drawn.
     private TrueTypeFile? Read(Font font) => _files.TryGetValue(font, out var file) ? file : _files.GetValue(font, Check);
 
+    /// <summary>
+    /// Starts reading and checking a font on a worker: its first use takes the result if the
+    /// worker is done by then, and checks the font itself if not, so a frame never waits.
+    /// </summary>
+    public void CheckAhead(Font font) => _ahead.TryAdd(font, Task.Run(() => Open(font)));
+
     private TrueTypeFile? Check(Font font)
+    {
+        var (file, problem) = _ahead.TryGetValue(font, out var ahead) && ahead.IsCompleted ? FinishedTask.ResultOf(ahead) : Open(font);
+        _ahead.Remove(font);
+        // Reported where the font is first used, as if it had been checked there.
+        if (problem is not null)
+            EngineErrors.Report(new InvalidDataException($"font '{font.Name}' cannot be used: {problem}; its texts are drawn with the default font"), "font check");
+        return file;
+    }
+
+    private static (TrueTypeFile? File, string? Problem) Open(Font font)
     {
         try
         {
-            return new TrueTypeFile(font.Data);
+            return (new TrueTypeFile(font.Data), null);
         }
         catch (InvalidDataException e)
         {
-            EngineErrors.Report(new InvalidDataException($"font '{font.Name}' cannot be used: {e.Message}; its texts are drawn with the default font"), "font check");
-            return null;
+            return (null, e.Message);
         }
     }
 }

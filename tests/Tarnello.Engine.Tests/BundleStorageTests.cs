@@ -116,8 +116,10 @@ public sealed class BundleStorageTests
         var reported = new List<string>();
         using (EngineErrors.Capture((e, _) => reported.Add(e.Message)))
         {
-            storage.ReadAhead(path);
-            Assert.True(SpinWait.SpinUntil(() => storage.IsReadAhead(path), TimeSpan.FromSeconds(10)));
+            // As a step-wise load asks, through the storage seam, frame after frame.
+            IBundleStorage asking = storage;
+            Assert.True(SpinWait.SpinUntil(() => asking.PrepareBundle(path), TimeSpan.FromSeconds(10)));
+            Assert.True(storage.IsReadAhead(path));
             Assert.Empty(reported);
             // The file changes after the worker read it: the first open still gets what was read.
             File.WriteAllBytes(path, damagedAhead ? Zip("note.json") : "not a zip"u8.ToArray());

@@ -119,7 +119,7 @@ public class FrameLoopTests
     }
 
     public static TheoryData<string> SteadyScenes =>
-        ["nothing", "components updating", "tasks waiting", "a tween looping for ever", "pictures, a text and a mask drawn", "a drag over a button"];
+        ["nothing", "components updating", "tasks waiting", "a tween looping for ever", "a tween replayed now and then", "pictures, a text and a mask drawn", "a drag over a button"];
 
     [Theory]
     [MemberData(nameof(SteadyScenes))]
@@ -140,6 +140,9 @@ public class FrameLoopTests
                 break;
             case "a tween looping for ever":
                 Tweens.MoveLocalX(new SceneObject("mover", root), 100f, 0.25f).SetLoops(-1, LoopType.Yoyo);
+                break;
+            case "a tween replayed now and then":
+                new SceneObject("pulser", root).AddComponent<Pulser>();
                 break;
             case "pictures, a text and a mask drawn":
                 var masked = Fixtures.Box(root, "masked", new Vector2(300f, 300f));
@@ -196,6 +199,26 @@ public class FrameLoopTests
         protected override void FixedUpdate() => _sum += 2f;
 
         protected override void LateUpdate() => _sum += 3f;
+    }
+
+    /// <summary>A reminder pulse: one short tween, replayed every half second.</summary>
+    private sealed class Pulser : Component
+    {
+        private Tween? _pulse;
+        private float _wait;
+
+        protected override void Update()
+        {
+            _wait -= Host.Time.DeltaTime;
+            if (_wait > 0f)
+                return;
+            _wait = 0.5f;
+            Owner.Rect.LocalScale = new Vector2(1.25f);
+            if (_pulse is null)
+                _pulse = Tweens.Scale(Owner, Vector2.One, 0.2f);
+            else
+                _pulse.Replay();
+        }
     }
 
     private sealed class Dragged : Component, IDragHandler

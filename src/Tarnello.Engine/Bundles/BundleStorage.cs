@@ -9,6 +9,14 @@ public interface IBundleStorage
     /// <summary>Opens the bundle file at <paramref name="path"/> synchronously; null when it cannot be opened.</summary>
     IAssetBundle? OpenBundle(string path);
 
+    /// <summary>
+    /// Starts reading the bundle file at <paramref name="path"/> away from the frame, for an
+    /// <see cref="OpenBundle"/> of it on a later frame; true once that open will not read the file
+    /// itself. A caller waiting step-wise asks again each frame. A storage with nothing to read
+    /// ahead is ready at once.
+    /// </summary>
+    bool PrepareBundle(string path) => true;
+
     /// <summary>Starts reading a text file; the read completes on a later frame (the platform's URL reader).</summary>
     AsyncRead<string> ReadText(string path);
 }

@@ -24,6 +24,9 @@ public abstract class BundleStorageBase : IBundleStorage
         return bundle;
     }
 
+    /// <summary>Nothing is read ahead unless a storage says otherwise: ready at once.</summary>
+    public virtual bool PrepareBundle(string path) => true;
+
     public AsyncRead<string> ReadText(string path)
     {
         var text = ReadTextFile(path, out var error);

@@ -86,6 +86,13 @@ public sealed class ZipBundleStorage : BundleStorageBase
 
     internal bool IsReadAhead(string path) => _ahead.TryGetValue(path, out var ahead) && ahead.IsCompleted;
 
+    /// <summary>Reads the file ahead on a worker (<see cref="ReadAhead"/>); true once that read is done.</summary>
+    public override bool PrepareBundle(string path)
+    {
+        ReadAhead(path);
+        return IsReadAhead(path);
+    }
+
     protected override IReadOnlyList<BundleEntry>? ReadBundle(string path)
     {
         var (entries, problem) = _ahead.TryRemove(path, out var ahead) && ahead.IsCompleted ? FinishedTask.ResultOf(ahead) : Read(path);

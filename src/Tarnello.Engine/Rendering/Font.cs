@@ -1,11 +1,25 @@
 namespace Tarnello.Engine;
 
 /// <summary>A TrueType or OpenType font by name and file bytes. The renderer rasterises it on demand.</summary>
-public sealed class Font(string name, byte[] data)
+public sealed class Font
 {
-    public string Name { get; } = name;
+    public Font(string name, byte[] data)
+    {
+        Name = name;
+        Data = data;
+        Created?.Invoke(this);
+    }
 
-    public byte[] Data { get; } = data;
+    /// <summary>
+    /// Raised, on the thread that made it, for every font made: a window backend starts reading
+    /// and checking the file then, away from the frame, so the first text measured in it does not
+    /// pay for checking megabytes of glyph outlines.
+    /// </summary>
+    public static event Action<Font>? Created;
+
+    public string Name { get; }
+
+    public byte[] Data { get; }
 }
 
 /// <summary>

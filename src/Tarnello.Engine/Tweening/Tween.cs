@@ -18,6 +18,12 @@ public sealed class Tween
     // Plays still to come after this one; negative for ever.
     private int _playsLeft;
     private bool _backwards;
+    // What a replay starts again with: the delay and plays as they were set.
+    private float _setDelay;
+    private int _setPlays;
+
+    /// <summary>Whether the tween is in its system's lists: from its start until the sweep after it ends.</summary>
+    internal bool Listed { get; set; } = true;
 
     internal Tween(object target, SceneObject owner, float duration, Func<Action<float>> begin)
     {
@@ -45,6 +51,7 @@ public sealed class Tween
     public Tween SetDelay(float seconds)
     {
         Delay = MathF.Max(0f, seconds);
+        _setDelay = Delay;
         return this;
     }
 
@@ -66,7 +73,26 @@ public sealed class Tween
     public Tween SetLoops(int plays, LoopType loop = LoopType.Restart)
     {
         _playsLeft = plays < 0 ? -1 : Math.Max(0, plays - 1);
+        _setPlays = _playsLeft;
         Loop = loop;
+        return this;
+    }
+
+    /// <summary>
+    /// Plays the tween again from its start, whether it is running, over or killed: with its delay
+    /// and plays as set, between the values its first play read (they are not read again). An
+    /// animation that comes back in steady play, such as a reminder pulse, is one tween replayed,
+    /// so it allocates nothing each time. The completion ran at most once and does not run again.
+    /// </summary>
+    public Tween Replay()
+    {
+        _elapsed = 0f;
+        _backwards = false;
+        Delay = _setDelay;
+        _playsLeft = _setPlays;
+        IsDone = false;
+        if (!Listed)
+            Tweens.Rejoin(this);
         return this;
     }
 
@@ -254,6 +280,8 @@ public sealed class Tweens : IFrameSystem
             var tween = _running[i];
             if (!tween.Step(dt))
                 _running[kept++] = tween;
+            else
+                tween.Listed = false;
         }
         _running.RemoveRange(kept, _running.Count - kept);
     }
@@ -281,6 +309,13 @@ public sealed class Tweens : IFrameSystem
             obj.Rect.LocalPosition = value;
         else
             obj.Rect.Position = value;
+    }
+
+    /// <summary>Lists a tween swept out after it ended again, for its replay.</summary>
+    internal static void Rejoin(Tween tween)
+    {
+        tween.Owner.Host.GetSystem<Tweens>(FramePhase.Tweens)._added.Add(tween);
+        tween.Listed = true;
     }
 
     private static Tween Start(object target, SceneObject owner, float duration, Func<Action<float>> begin)

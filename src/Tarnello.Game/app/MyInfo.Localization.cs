@@ -46,6 +46,8 @@ public sealed partial class MyInfo : VKSingleton<MyInfo>
             {
                 _currentLanguage = value;
                 GamePrefs.SetLanguageIndex((int)value);
+                // Set after the tables loaded, the new language's glyphs are prepared ahead too.
+                VKDataManager.Registered?.ExpectLanguageCharacters();
             }
         }
 

@@ -41,7 +41,8 @@ public sealed class ContentBoot
     /// Keeps the boot's heavy work out of the frames it runs in, for a window that must not stall:
     /// the 22 tables are parsed, the script table built and the templates and first bundles read
     /// ahead on workers while frames go on, and the steps after the tables each get a frame of
-    /// their own. Off unless
+    /// their own; later, bundles loaded behind the loading screen (a stage's) are read on workers
+    /// too (<see cref="AssetBundleLoaderBase.MayReadOffTheFrame"/>). Off unless
     /// <see cref="OffTheFrameByDefault"/> says otherwise: headless worlds count their steps in
     /// frames, and a worker's wall-clock time would make that count vary.
     /// </summary>
@@ -110,10 +111,11 @@ public sealed class ContentBoot
     }
 
     /// <summary>
-    /// The resource bundles the title and the lobby open first, read ahead in the window: the
-    /// fonts alone are megabytes, read and checked in the frame that opened them.
+    /// The resource bundles the title and the lobby open first, and those their first screens
+    /// depend on, read ahead in the window: the fonts alone are megabytes, read and checked in the
+    /// frame that opened them, and the title's first popups opened five more of their own.
     /// </summary>
-    private static readonly string[] StartUpBundles = ["font_default", "ui_title", "lookup", "icon", "ui_lobby", "bgm"];
+    private static readonly string[] StartUpBundles = ["font_default", "ui_title", "lookup", "icon", "ui_lobby", "ui", "photocard", "lobby_art", "story_face", "story_icon", "bgm"];
 
     /// <summary>On workers: the start-up bundles and every template of the resource bundles.</summary>
     private static void ReadAhead()
@@ -158,6 +160,7 @@ public sealed class ContentBoot
         resources.Initialize();
         var json = resources.assetBundleLoaderJsonData!;
         var resource = resources.assetBundleLoaderResource!;
+        json.MayReadOffTheFrame = resource.MayReadOffTheFrame = OffTheFrame;
         // Registering the scripts loads every script class; begun now, it is over by the time the
         // resources are in.
         var scripts = OffTheFrame ? Task.Run(GameScripts) : null;

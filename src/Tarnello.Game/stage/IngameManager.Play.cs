@@ -427,7 +427,11 @@ public sealed partial class IngameManager
     {
         var hint = Bind(HintButton).Owner;
         hint.Rect.LocalScale = new Vector2(1.25f);
-        Tweens.Scale(hint, Vector2.One, 0.4f).SetEase(Ease.OutBack);
+        // The pulse comes back every few seconds of a quiet stage: one tween replayed, so it costs nothing.
+        if (_hintPulse is null)
+            _hintPulse = Tweens.Scale(hint, Vector2.One, 0.4f).SetEase(Ease.OutBack);
+        else
+            _hintPulse.Replay();
     }
 
     public void OnSpeedFlip(int from)

@@ -4,6 +4,7 @@ using System.Numerics;
 using Tarnello.Engine;
 using Tarnello.Engine.Animation;
 using Tarnello.Engine.Templates;
+using Tarnello.Engine.Tweening;
 using Tarnello.Engine.UI;
 
 namespace VeskSoft;
@@ -82,6 +83,7 @@ public sealed partial class IngameManager : VKSingletonForSceneObject<IngameMana
     public StageLoadout loadout = new();
     public readonly ScratchBrush scratch = new();
     private StageClock? _clock;
+    private Tween? _hintPulse;
 
     public SceneObject? different_picture;
     public SceneObject? hide_picture;

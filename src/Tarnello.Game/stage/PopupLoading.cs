@@ -100,6 +100,7 @@ public sealed class PopupLoading : AbstractPopup
             Tweens.Value(Owner, 0f, 1f, LobbySeconds, UpdateAmountValue).SetEase(Ease.Linear).OnComplete(Hide);
             return;
         }
+        CoverLoads(true);
         SwitchTrees(scene);
         StartTask(WaitGameSetting());
     }
@@ -159,8 +160,22 @@ public sealed class PopupLoading : AbstractPopup
         UpdateAmountValue(0f);
         while (GlobalManager.Instance.isChangeScene)
             yield return WaitCache.WaitForSeconds(0.1f);
+        CoverLoads(false);
         UpdateAmountValue(1f);
         Hide();
+    }
+
+    protected override void VeskOnDisable()
+    {
+        CoverLoads(false);
+        base.VeskOnDisable();
+    }
+
+    /// <summary>While the popup hides the stage's set-up, the stage's bundles may be read on workers.</summary>
+    private static void CoverLoads(bool covered)
+    {
+        if (ResourceManager.Registered?.assetBundleLoaderResource is { } resources)
+            resources.BehindLoadingScreen = covered;
     }
 
     /// <summary>

@@ -93,6 +93,31 @@ public class TweenTests
     }
 
     [Theory]
+    [InlineData("running")]
+    [InlineData("over and swept out")]
+    [InlineData("killed on this frame")]
+    public void AReplayedTweenPlaysOnceMoreFromItsStartBetweenItsFirstValues(string state)
+    {
+        var done = 0;
+        var tween = Tweens.MoveLocalX(_obj, 100f, 1f).SetEase(Ease.Linear).SetDelay(0.5f).OnComplete(() => done++);
+        _h.RunSeconds(state == "over and swept out" ? 2.0 : 1.0);
+        if (state == "killed on this frame")
+            tween.Kill();
+        // Moved away: a replay does not read its start again.
+        _obj.Rect.LocalPosition = new Vector2(300f, 0f);
+        Assert.Same(tween, tween.Replay());
+        // The delay again, then half the play: listed twice, it would run at double pace.
+        _h.RunSeconds(1.0);
+        Assert.Equal(50f, _obj.Rect.LocalPosition.X, 1);
+        Assert.Equal(1, _h.Host.GetSystem<Tweens>(FramePhase.Tweens).Count);
+        _h.RunSeconds(1.0);
+        Assert.Equal(100f, _obj.Rect.LocalPosition.X, 1);
+        Assert.Equal(0, _h.Host.GetSystem<Tweens>(FramePhase.Tweens).Count);
+        // The completion ran once, at the end of the first play or of the replay, never twice.
+        Assert.Equal(1, done);
+    }
+
+    [Theory]
     [InlineData(false, 0f, 0)]
     [InlineData(true, 300f, 1)]
     public void KillingByTargetStopsTheTweenAndCompletesItOnlyWhenAsked(bool complete, float x, int completions)

@@ -1,5 +1,6 @@
 using Tarnello.Engine;
 using Tarnello.Game.Tests.Support;
+using VeskSoft;
 using State = VeskSoft.AssetBundleData.E_AssetBundleDataState;
 
 namespace Tarnello.Game.Tests.Content;
@@ -17,6 +18,23 @@ public sealed class AsyncLoadTests
         world.Storage.CompletionDelayFrames = delayFrames;
         return world;
     }
+
+    /// <summary>The same pack, its resource bundles read as if on a worker that finishes when the test says.</summary>
+    private static (ContentWorld World, WorkerReads Reads) ReadOnAWorker(bool offTheFrame)
+    {
+        var world = new ContentWorld()
+            .ResourceBundle("pictures", [], ("D_007_o.txt", "o"))
+            .ResourceBundle("stage", ["pictures"], ("DifferentStage_7.txt", "map"), ("gauge_full.txt", "g"))
+            .ResourceBundle("popup", ["stage"], ("PopupReady.txt", "ready"));
+        var reads = new WorkerReads(world.Storage);
+        ResourceManager.Storage = reads;
+        world.Start();
+        world.Resource.MayReadOffTheFrame = offTheFrame;
+        world.Resource.BehindLoadingScreen = true;
+        return (world, reads);
+    }
+
+    private static string Bundle(string name) => $"{ContentWorld.ResourceFolder}/{name}";
 
     private static void Load(ContentWorld world, string name, List<string> events, bool dependencies = true) =>
         world.Resource.GetAssetFromAssetBundleAsync<TextAsset>(name, dependencies, a => events.Add($"{name}={a?.Text ?? "null"}"));
@@ -85,6 +103,50 @@ public sealed class AsyncLoadTests
             world.Log.Errors);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // as in the window
+    public void OffTheFrameABundleOpensOnlyOnceItsFileIsReadWithItsDependencyReadAlongside(bool offTheFrame)
+    {
+        var (world, reads) = ReadOnAWorker(offTheFrame);
+        using var _ = world;
+        var events = new List<string>();
+        Load(world, "PopupReady", events);
+        world.Host.RunFrames(5);
+        if (offTheFrame)
+        {
+            Assert.Empty(events);
+            Assert.Equal(State.LOADING, world.Resource.GetAssetBundleData("popup")!.assetBundleDataState);
+            Assert.Equal(0, world.Storage.OpenCount(Bundle("popup")));
+            Assert.Equal([Bundle("stage"), Bundle("popup")], reads.Asked);
+            reads.Done.UnionWith([Bundle("popup"), Bundle("stage"), Bundle("pictures")]);
+        }
+
+        Assert.True(world.Host.RunUntil(() => events.Count == 1, 100));
+        Assert.Equal(["PopupReady=ready"], events);
+        Assert.All(["popup", "stage", "pictures"], b => Assert.Equal(1, world.Storage.OpenCount(Bundle(b))));
+        Assert.Equal(offTheFrame ? [Bundle("stage"), Bundle("popup"), Bundle("pictures")] : [], reads.Asked);
+        Assert.Empty(world.Log.Errors);
+    }
+
+    [Fact]
+    public void ALoadAtOnceWhileAStepWiseOneWaitsForTheReadOpensTheBundleItselfAndOnlyOnce()
+    {
+        var (world, reads) = ReadOnAWorker(offTheFrame: true);
+        using var _ = world;
+        var events = new List<string>();
+        Load(world, "DifferentStage_7", events);
+        world.Host.RunFrames(2);
+
+        Assert.Equal("g", world.Resource.GetAssetFromAssetBundle<TextAsset>("gauge_full", true, true)?.Text);
+        reads.Done.UnionWith([Bundle("stage"), Bundle("pictures")]);
+        Assert.True(world.Host.RunUntil(() => events.Count == 1, 100));
+        Assert.Equal(["DifferentStage_7=map"], events);
+        Assert.Equal(1, world.Storage.OpenCount(Bundle("stage")));
+        Assert.Equal(State.LOADED, world.Resource.GetAssetBundleData("stage")!.assetBundleDataState);
+        Assert.Empty(world.Log.Errors);
+    }
+
     [Fact]
     public void AnUncataloguedNameRunsTheFailActionWhenOneIsGiven()
     {
@@ -94,5 +156,26 @@ public sealed class AsyncLoadTests
 
         world.Host.RunFrames(3);
         Assert.Equal(["fail"], events);
+    }
+
+    /// <summary>The memory pack with a worker's read of each bundle file, finished by the test.</summary>
+    private sealed class WorkerReads(MemoryBundleStorage inner) : IBundleStorage
+    {
+        /// <summary>The files asked to be read ahead, in the order first asked.</summary>
+        public List<string> Asked { get; } = [];
+
+        /// <summary>The files whose read is done.</summary>
+        public HashSet<string> Done { get; } = [];
+
+        public IAssetBundle? OpenBundle(string path) => inner.OpenBundle(path);
+
+        public AsyncRead<string> ReadText(string path) => inner.ReadText(path);
+
+        public bool PrepareBundle(string path)
+        {
+            if (!Asked.Contains(path))
+                Asked.Add(path);
+            return Done.Contains(path);
+        }
     }
 }

@@ -52,6 +52,50 @@ public sealed class ContentBootTests
         Assert.Empty(world.Log.Errors);
     }
 
+    [Fact]
+    public void ALanguageSetAfterTheTablesLoadedHasItsCharactersExpectedOnceLikeTheOneTheyLoadedIn()
+    {
+        using var fresh = new FreshGame();
+        using var log = new LogCapture();
+        var window = new ExpectingPlatform();
+        var host = new GameHost(window, GameFramework.HostSettings);
+        ResourceManager.Storage = new ZipBundleStorage();
+        AssetBundleUtility.dataPath = BuiltPack;
+        MyInfo.LocalizationProperties.currentLanguage = MyInfo.LocalizationProperties.E_LanguageIndex.KOR;
+        var boot = new ContentBoot().Start();
+        for (var frame = 0; frame < 100 && !boot.IsDone; frame++)
+            host.RunFrame(host.Settings.FrameSeconds);
+        Assert.True(boot.Succeeded, boot.Error);
+
+        MyInfo.LocalizationProperties.currentLanguage = MyInfo.LocalizationProperties.E_LanguageIndex.ENG;
+        MyInfo.LocalizationProperties.currentLanguage = MyInfo.LocalizationProperties.E_LanguageIndex.ENG;
+        MyInfo.LocalizationProperties.currentLanguage = MyInfo.LocalizationProperties.E_LanguageIndex.KOR;
+
+        var rows = VKDataManager.Instance.GetAllstringtableRow();
+        static string Characters(string text) => string.Concat(text.EnumerateRunes().Distinct().Order().Select(r => r.ToString()));
+        string Texts(MyInfo.LocalizationProperties.E_LanguageIndex language) => Characters(string.Concat(rows.Select(r => r.GetText((int)language))));
+        Assert.Equal([Texts(MyInfo.LocalizationProperties.E_LanguageIndex.KOR), Texts(MyInfo.LocalizationProperties.E_LanguageIndex.ENG)], window.Expected.Select(Characters));
+        Assert.Empty(log.Errors);
+    }
+
+    /// <summary>A headless window that keeps what it was told to expect.</summary>
+    private sealed class ExpectingPlatform : IPlatform
+    {
+        private readonly HeadlessPlatform _headless = new();
+
+        public List<string> Expected { get; } = [];
+
+        public IFontMetrics Metrics => _headless.Metrics;
+
+        public IAudioDevice Audio => _headless.Audio;
+
+        public InputSnapshot PollInput() => _headless.PollInput();
+
+        public void Present(DrawList frame) => _headless.Present(frame);
+
+        public void ExpectCharacters(string characters) => Expected.Add(characters);
+    }
+
     private static string Fingerprint()
     {
         var data = VKDataManager.Instance;

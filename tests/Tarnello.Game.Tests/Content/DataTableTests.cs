@@ -169,10 +169,18 @@ public sealed class DataTableTests
         Assert.Equal([table + ".json  Parse error[https://jsonlint.com]: " + cell + " is not a finite number"], world.Log.Errors);
     }
 
-    [Fact]
-    public void ARepeatedIdStopsTheLoadWithTheSameTextLoggedAndThrown()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // parsed and indexed on a worker first, as in the window
+    public void ARepeatedIdStopsTheLoadWithTheSameTextLoggedAndThrown(bool parsedAhead)
     {
         using var world = Tables(("stageD", "{\"id\":5},{\"id\":5},{\"id\":6}"));
+        if (parsedAhead)
+        {
+            var prepare = VKDataManager.Instance.PrepareAllData();
+            while (prepare.MoveNext())
+                Thread.Yield();
+        }
         var called = false;
         var e = Assert.Throws<VKDataException>(() => VKDataManager.Instance.LoadAllData(() => called = true));
 

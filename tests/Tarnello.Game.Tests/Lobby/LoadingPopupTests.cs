@@ -108,6 +108,63 @@ public sealed class LoadingPopupTests
         Assert.Empty(world.Log.Errors);
     }
 
+    [Fact]
+    public void AStageWhoseBundlesAreReadOnWorkersSetsUpAsOneWhoseBundlesAreReadInTheFrame()
+    {
+        var inFrame = SetUpStage(offTheFrame: false, out var waitedInFrame);
+        var onWorkers = SetUpStage(offTheFrame: true, out var waitedOnWorkers);
+
+        Assert.False(waitedInFrame);
+        Assert.True(waitedOnWorkers);
+        Assert.Equal(inFrame, onWorkers);
+    }
+
+    /// <summary>
+    /// Enters stage 3 from the lobby and says what its set-up made: the maps of its picture set,
+    /// what each holds, and the gauge values the loading popup went through.
+    /// <paramref name="waitedForARead"/> is whether a map's bundle stood loading without a bundle
+    /// on some frame: its file was being read on a worker.
+    /// </summary>
+    private static string SetUpStage(bool offTheFrame, out bool waitedForARead)
+    {
+        using var world = new LobbyWorld(w =>
+        {
+            OutsideServices.Ads = new Services.ScriptedAds(new Services.Delivery());
+            w.Account.open_different_no = 4;
+        });
+        world.ShowLobby();
+        world.Tap(world.Tree, LobbyUI.HideButton);
+        var ready = world.Open<PopupReady>();
+        ready.InitData(3, true);
+        var resources = ResourceManager.Instance.assetBundleLoaderResource!;
+        resources.MayReadOffTheFrame = offTheFrame;
+        world.Tap(ready.Owner, PopupReady.PlayButton);
+        world.Step("the loading popup is up", () => PopupLoading.Shown is not null, 400);
+        var maps = resources.Records.Where(r => r.assetBundleName.StartsWith("differentstage_", StringComparison.Ordinal)).ToList();
+        var waited = false;
+        var gauge = new List<float>();
+        world.Step("the stage is set up behind the popup", () =>
+        {
+            if (maps.Exists(m => m.assetBundleDataState == AssetBundleData.E_AssetBundleDataState.LOADING && m.assetbundle is null))
+            {
+                waited = true;
+                // A worker's read takes wall-clock time and a headless frame next to none: the
+                // frames wait for it a little, so the set-up runs through a few hundred of them.
+                Thread.Sleep(2);
+            }
+            if (PopupLoading.Shown is { } up && !gauge.Contains(up.Amount))
+                gauge.Add(up.Amount);
+            return PopupLoading.Shown is null;
+        }, offTheFrame ? 4000 : 400);
+        waitedForARead = waited;
+        var game = IngameManager.Registered!;
+        Assert.True(game.IsReady);
+        Assert.Empty(world.Log.Errors);
+        var loaded = game._selectMapDataList.Select(m =>
+            $"{m.Number}: {string.Join(" ", m.spriteDicList!.Keys.Order(StringComparer.Ordinal))} / {m.easyData.list.Count} {m.hardData.list.Count} {m.VeryHardData.list.Count}");
+        return $"stage {game.SelectStageData!.index}; gauge {string.Join(" ", gauge)}; " + string.Join("; ", loaded);
+    }
+
     private static PopupLoading Loading(LobbyWorld world)
     {
         world.Step("the loading popup is up", () => PopupLoading.Shown is not null, 60);

@@ -47,6 +47,10 @@ public sealed class AssetBundleData
     public List<string> _listUsingAsset;
     public DependencyAssetBundleLoadState _dependencyAssetBundleLoadState;
 
+    // Set while a step-wise load waits for its file to be read on a worker: a load made at once
+    // meanwhile opens the file itself rather than finding no bundle.
+    private bool _awaitingRead;
+
     public AssetBundleData(AssetBundleLoaderBase.E_AssetBundleType eType_, string strAssetBundleName_, bool bDownloaded_, AssetBundleLoaderBase loader_)
     {
         _eAssetBundleType = eType_;
@@ -126,6 +130,11 @@ public sealed class AssetBundleData
             IncreaseReference(strRequester_);
             return;
         }
+        if (_awaitingRead)
+        {
+            _awaitingRead = false;
+            assetbundle = OpenBundleFile();
+        }
         if (assetBundleDataState == E_AssetBundleDataState.UNLOAD)
         {
             ReadyReferenceList();
@@ -168,7 +177,26 @@ public sealed class AssetBundleData
         assetBundleDataState = E_AssetBundleDataState.LOADING;
         ReadyReferenceList();
         IncreaseReference(strRequester_);
-        assetbundle = OpenBundleFile();
+        _awaitingRead = true;
+        if (_assetBundleLoaderBase.ReadsOffTheFrame)
+        {
+            // The dependencies' files are read alongside; their own loads below then find them read.
+            if (bLoadWithDependencies_)
+            {
+                foreach (var dependency in dependencyNames)
+                {
+                    if (_assetBundleLoaderBase.GetAssetBundleData(dependency) is { assetBundleDataState: E_AssetBundleDataState.UNLOAD } record)
+                        record.PrepareBundleFile();
+                }
+            }
+            while (_awaitingRead && !PrepareBundleFile())
+                yield return null;
+        }
+        if (_awaitingRead)
+        {
+            _awaitingRead = false;
+            assetbundle = OpenBundleFile();
+        }
         var waitList = VKObjectPool<List<AssetBundleData>>.Instance.Get();
         waitList.Clear();
         if (bLoadWithDependencies_)
@@ -214,6 +242,11 @@ public sealed class AssetBundleData
             yield return null;
         delegateAssetLoadComplete_(request.Result as T);
     }
+
+    /// <summary>Starts reading the bundle's file on a worker; true once it is read (or there is no file to read).</summary>
+    private bool PrepareBundleFile() =>
+        AssetBundleUtility.BundleFilePath(_assetBundleLoaderBase.GetLocalPath(), assetBundleName) is not { } path
+        || _assetBundleLoaderBase.Storage.PrepareBundle(path);
 
     private IAssetBundle? OpenBundleFile()
     {

@@ -31,6 +31,24 @@ public abstract class AssetBundleLoaderBase
     /// <summary>Where this family's files are read from.</summary>
     public IBundleStorage Storage { get; }
 
+    /// <summary>
+    /// Whether bundle files may be read on workers at all: the content boot allows it in the
+    /// window (<see cref="ContentBoot.OffTheFrame"/>); headless worlds count their steps in frames.
+    /// </summary>
+    public bool MayReadOffTheFrame { get; set; }
+
+    /// <summary>
+    /// Set while the loading screen covers the game. A bundle loaded step-wise meanwhile (a
+    /// stage's pictures are megabytes) is read and unpacked on a worker while frames go on, and
+    /// opened on the first frame after the read is done, instead of in the frame that asked for
+    /// it. Screens loaded outside it open in the frame they ask, so they appear on the frame they
+    /// always did; loads made at once read in the call either way.
+    /// </summary>
+    public bool BehindLoadingScreen { get; set; }
+
+    /// <summary>Step-wise loads read their files on workers now.</summary>
+    public bool ReadsOffTheFrame => MayReadOffTheFrame && BehindLoadingScreen;
+
     public bool isLoadComplete => _bLoadComplete;
 
     /// <summary>

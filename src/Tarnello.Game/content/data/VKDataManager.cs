@@ -21,6 +21,9 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
     private readonly HashSet<(string Table, int Id)> _missingReported = [];
     private bool _linking;
 
+    // The languages whose characters the window was told of since the tables were loaded.
+    private readonly HashSet<int> _expectedLanguages = [];
+
     private VKData_ads? adsDatabase;
     private VKData_coinRandomBox? coinRandomBoxDatabase;
     private VKData_collection? collectionDatabase;
@@ -153,6 +156,7 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
         stringtableDatabase?.Init();
         upgradeDatabase?.Init();
 
+        _expectedLanguages.Clear();
         ExpectLanguageCharacters();
         OnComplete();
     }
@@ -290,18 +294,18 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
     public VKData_upgrade? GetupgradeDatabase() => upgradeDatabase;
 
     /// <summary>
-    /// Tells the window every character the current language's texts use, while the tables load
-    /// behind the title, so the first screens draw their texts without rasterising glyphs.
+    /// Tells the window every character the current language's texts use, so screens draw their
+    /// texts without rasterising glyphs: while the tables load behind the title, and again when
+    /// the language changes after that (start-up sets it from the system's). A language is told
+    /// once per load; the window keeps what it was told.
     /// </summary>
-    private void ExpectLanguageCharacters()
+    internal void ExpectLanguageCharacters()
     {
         if (stringtableDatabase is null)
             return;
         var language = (int)MyInfo.LocalizationProperties.currentLanguage;
-        var characters = new System.Text.StringBuilder();
-        foreach (var row in stringtableDatabase.Rows)
-            characters.Append(row.GetText(language));
-        Host.Platform.ExpectCharacters(characters.ToString());
+        if (_expectedLanguages.Add(language))
+            Host.Platform.ExpectCharacters(stringtableDatabase.CharactersOf(language));
     }
 
     private void OnComplete()
@@ -355,14 +359,27 @@ public sealed class VKDataManager : VKSingletonForSceneObject<VKDataManager>
         var texts = new (string Name, Func<string, PreparedTable> Parse, string? Text)[TableParsers.Length];
         for (var i = 0; i < texts.Length; i++)
             texts[i] = (TableParsers[i].Name, TableParsers[i].Parse, ReadTableText(TableParsers[i].Name));
-        var parsing = Task.Run(() => texts.ToDictionary(t => t.Name, t => t.Text is null ? PreparedTable.Missing : t.Parse(t.Text)));
+        // Read here: the store is the main thread's.
+        var language = (int)MyInfo.LocalizationProperties.currentLanguage;
+        var parsing = Task.Run(() =>
+        {
+            var prepared = texts.ToDictionary(t => t.Name, t => t.Text is null ? PreparedTable.Missing : t.Parse(t.Text));
+            (prepared[TableName<VKData_stringtable>()].Table as VKData_stringtable)?.CharactersOf(language);
+            return prepared;
+        });
         while (!parsing.IsCompleted)
             yield return null;
         _prepared = FinishedTask.ResultOf(parsing);
     }
 
-    private static (string, Func<string, PreparedTable>) Parser<T>() where T : VKData_Base =>
-        (TableName<T>(), text => new PreparedTable(VKDataJson.TryParse<T>(text, out var where), where, false));
+    private static (string, Func<string, PreparedTable>) Parser<T>() where T : VKData_Base => (TableName<T>(), ParseAhead<T>);
+
+    private static PreparedTable ParseAhead<T>(string text) where T : VKData_Base
+    {
+        var table = VKDataJson.TryParse<T>(text, out var where);
+        table?.PrepareAhead();
+        return new PreparedTable(table, where, false);
+    }
 
     private static string TableName<T>() => typeof(T).Name["VKData_".Length..];
 

@@ -15,6 +15,14 @@ public class VKData_Base
 
     /// <summary>Whether the mapped text left a null where a row belongs.</summary>
     internal virtual bool HasNullRow => false;
+
+    /// <summary>
+    /// Builds ahead, on the worker that parsed the table, what the load's first pass would build
+    /// in its frame: the id index (<see cref="VKData_Table{TRow}.Reflection"/> takes it). Logs nothing.
+    /// </summary>
+    internal virtual void PrepareAhead()
+    {
+    }
 }
 
 /// <summary>What the shared table code needs of a row: its id.</summary>
@@ -45,10 +53,31 @@ public abstract class VKData_Table<TRow> : VKData_Base where TRow : class, IVKDa
 
     private protected abstract Dictionary<int, TRow>? RowIndex { get; set; }
 
+    // The id index built on the worker that parsed the table, for the next Reflection; none when
+    // ids repeat, which Reflection finds again and reports.
+    private Dictionary<int, TRow>? _indexAhead;
+
+    internal override void PrepareAhead()
+    {
+        var index = new Dictionary<int, TRow>();
+        foreach (var row in Rows)
+        {
+            if (!index.TryAdd(row.RowId, row))
+                return;
+        }
+        _indexAhead = index;
+    }
+
     /// <summary>Builds the id index; a repeated id is logged and stops the load.</summary>
     /// <exception cref="VKDataException">Two rows share an id.</exception>
     public void Reflection()
     {
+        if (_indexAhead is { } ahead)
+        {
+            _indexAhead = null;
+            RowIndex = ahead;
+            return;
+        }
         var index = new Dictionary<int, TRow>();
         RowIndex = index;
         foreach (var row in Rows)

@@ -44,6 +44,26 @@ public sealed class VKData_stringtable : VKData_Table<VKData_stringtableRow>
     private protected override List<VKData_stringtableRow>? RowList => liststringtableRow;
 
     private protected override Dictionary<int, VKData_stringtableRow>? RowIndex { get => dicstringtableRow; set => dicstringtableRow = value; }
+
+    // Each language's characters once gathered; the worker that parses the table gathers the
+    // loading language's, so the frame that loads it does not walk every text.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> _characters = new();
+
+    /// <summary>Every character the texts of a language use, each once, in the order they first appear; safe on any thread.</summary>
+    internal string CharactersOf(int language) => _characters.GetOrAdd(language, l =>
+    {
+        var seen = new HashSet<System.Text.Rune>();
+        var characters = new System.Text.StringBuilder();
+        foreach (var row in Rows)
+        {
+            foreach (var rune in row.GetText(l).EnumerateRunes())
+            {
+                if (seen.Add(rune))
+                    characters.Append(rune.ToString());
+            }
+        }
+        return characters.ToString();
+    });
 }
 
 /// <summary>One named setting of the common table.</summary>

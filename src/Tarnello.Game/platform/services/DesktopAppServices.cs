@@ -21,7 +21,7 @@ public sealed class DesktopAppServices(string dataFolder, StandInSettings settin
     public const long MaxPushFileBytes = 64 * 1024;
 
     // Event values are mostly Korean: the lines keep them readable instead of escaping every letter.
-    private static readonly JsonSerializerOptions s_lineOptions = new() { Encoder = JavaScriptEncoder.Create(UnicodeRanges.All) };
+    private static readonly JsonWriterOptions s_lineOptions = new() { Encoder = JavaScriptEncoder.Create(UnicodeRanges.All) };
 
     private static readonly string[] s_statuses = ["available", "disabled", "invalid", "missing", "permission", "updating", "update_required", "other"];
 
@@ -79,8 +79,7 @@ public sealed class DesktopAppServices(string dataFolder, StandInSettings settin
     /// <summary>Like the platform, an event logged while collection is off is dropped.</summary>
     public void LogEvent(string name, string parameter, string value)
     {
-        var line = JsonSerializer.Serialize(new AnalyticsLine(
-            GameClock.Now.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture), name, parameter, value), s_lineOptions);
+        var line = AnalyticsLine(GameClock.Now.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture), name, parameter, value);
         lock (_lock)
         {
             if (!_collecting)
@@ -165,5 +164,23 @@ public sealed class DesktopAppServices(string dataFolder, StandInSettings settin
         }
     }
 
-    internal sealed record AnalyticsLine(string time, string @event, string parameter, string value);
+    /// <summary>
+    /// {"time":…,"event":…,"parameter":…,"value":…}, written field by field: the first event of a
+    /// run would otherwise pay for mapping a type by reflection, tens of milliseconds in the frame
+    /// the title shows.
+    /// </summary>
+    private static string AnalyticsLine(string time, string name, string parameter, string value)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, s_lineOptions))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("time", time);
+            writer.WriteString("event", name);
+            writer.WriteString("parameter", parameter);
+            writer.WriteString("value", value);
+            writer.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 }
