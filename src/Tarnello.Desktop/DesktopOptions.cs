@@ -17,9 +17,10 @@ internal sealed record DesktopOptions
           --stage KIND:N     play stage N straight away (KIND: D spot the difference, H hidden picture)
           --seed N           start the game's random source from N, so a scripted run lays the same
                              pieces every time
-          --input FILE       play a script of pointer presses, drags, releases and back-key presses:
-                             one "FRAME press|drag|release X Y" or "FRAME back" a line, X and Y in
-                             pixels of the 640x1136 frame from its top-left corner
+          --input FILE       play a script of pointer presses, drags, releases, back-key presses and
+                             screenshots: one "FRAME press|drag|release X Y", "FRAME back" or
+                             "FRAME shot FILE" a line, X and Y in pixels of the 640x1136 frame
+                             from its top-left corner
           --back-at N        a script of one line: the back key (Escape) on frame N
           --tap-at N:X,Y     a tap in the script: press on frame N, release on N+1 (may be repeated)
           --clock TIME       the device time the game sees: a fixed local time (2026-03-14T23:59:30)
