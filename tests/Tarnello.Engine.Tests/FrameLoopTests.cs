@@ -119,7 +119,7 @@ public class FrameLoopTests
     }
 
     public static TheoryData<string> SteadyScenes =>
-        ["nothing", "components updating", "tasks waiting", "a tween looping for ever", "a tween replayed now and then", "pictures, a text and a mask drawn", "a drag over a button"];
+        ["nothing", "components updating", "tasks waiting", "a tween looping for ever", "a tween replayed now and then", "a path looked up each frame", "pictures, a text and a mask drawn", "a drag over a button"];
 
     [Theory]
     [MemberData(nameof(SteadyScenes))]
@@ -143,6 +143,11 @@ public class FrameLoopTests
                 break;
             case "a tween replayed now and then":
                 new SceneObject("pulser", root).AddComponent<Pulser>();
+                break;
+            case "a path looked up each frame":
+                var looker = new SceneObject("looker", root);
+                new SceneObject("c", new SceneObject("b", new SceneObject("a", looker)));
+                looker.AddComponent<Looker>();
                 break;
             case "pictures, a text and a mask drawn":
                 var masked = Fixtures.Box(root, "masked", new Vector2(300f, 300f));
@@ -199,6 +204,16 @@ public class FrameLoopTests
         protected override void FixedUpdate() => _sum += 2f;
 
         protected override void LateUpdate() => _sum += 3f;
+    }
+
+    /// <summary>Finds its grandchild's child by path every frame, as a screen finding a button in play does.</summary>
+    private sealed class Looker : Component
+    {
+        protected override void Update()
+        {
+            if (Owner.Find("a/b//c") is null)
+                throw new InvalidOperationException("the path led nowhere");
+        }
     }
 
     /// <summary>A reminder pulse: one short tween, replayed every half second.</summary>

@@ -200,13 +200,17 @@ public sealed class SceneObject
     /// </summary>
     public SceneObject? Find(string path)
     {
+        // Walked as slices of the path: a look-up in play (a reminder finding its button) costs nothing.
         var node = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var range in path.AsSpan().Split('/'))
         {
+            var part = path.AsSpan()[range];
+            if (part.IsEmpty)
+                continue;
             SceneObject? next = null;
             foreach (var child in node._children)
             {
-                if (child.Name == part && !child.IsDestroyed)
+                if (part.SequenceEqual(child.Name) && !child.IsDestroyed)
                 {
                     next = child;
                     break;
